@@ -1,0 +1,14 @@
+namespace Ridevale.Engine;
+
+/// <summary>Bool parameters by name that a procedural animation reads; unknown names read false.</summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public IReadOnlyDictionary<string, bool> Bools => _bools;
+
+    /// <summary>Playback speed multiplier for the animation reading this animator.</summary>
+    public float Speed { get; set; } = 1f;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Ridevale.Engine;
+
+public enum Key
+{
+    None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, P, C, R, F11, H, M, Tab, Backspace,
+    Num1, Num2, Num3, Num4, Num5,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen this frame; positions in pixels with the origin at the lower left.</summary>
+public struct Touch
+{
+    public int FingerId;
+    public TouchPhase Phase;
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+}
+
+/// <summary>The input of the current frame, as the game reads it.</summary>
+public static class Input
+{
+    private static InputState S => EngineCore.Current.Input;
+
+    /// <summary>The primary pointer (left mouse button or first touch) went down this frame.</summary>
+    public static bool PointerWentDown => S.PointerWentDown;
+    public static bool PointerWentUp => S.PointerWentUp;
+    public static bool PointerHeld => S.PointerHeld;
+
+    /// <summary>Pointer position in pixels, origin lower left.</summary>
+    public static Vector2 PointerPosition => S.PointerPosition;
+
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
+
+    public static bool GetKey(Key k) => S.IsHeld(k);
+    public static bool GetKeyDown(Key k) => S.WentDown(k);
+    public static bool GetKeyUp(Key k) => S.WentUp(k);
+
+    /// <summary>Horizontal axis in −1…1 (keys or a stick).</summary>
+    public static float HorizontalAxis => S.HorizontalAxis;
+}
+
+/// <summary>
+/// The snapshot the backend (window or headless host) fills before each frame. Pointer edges are
+/// set explicitly, so a press and a release can fall in one frame; key edges are derived from the
+/// held keys of this frame and the last.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _prev = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly Touch[] _touches = new Touch[10];
+    private int _touchCount;
+    private bool _ignorePointer;
+
+    public bool PointerWentDown;
+    public bool PointerWentUp;
+    public bool PointerHeld;
+    public Vector2 PointerPosition;
+    public bool MultiTouchEnabled = true;
+    public float HorizontalAxis;
+
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void ClearTouches() => _touchCount = 0;
+
+    public void AddTouch(Touch t)
+    {
+        if (_touchCount < _touches.Length) _touches[_touchCount++] = t;
+    }
+
+    public void SetKeyHeld(Key k, bool held) => _held[(int)k] = held;
+    public bool IsHeld(Key k) => _held[(int)k];
+    public bool WentDown(Key k) => _down[(int)k];
+    public bool WentUp(Key k) => _up[(int)k];
+
+    /// <summary>While true (an advert overlay is up) the game sees no pointer, touches or keys.</summary>
+    public bool Swallowed { get => _ignorePointer; set => _ignorePointer = value; }
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _down[i] = _held[i] && !_prev[i];
+            _up[i] = !_held[i] && _prev[i];
+        }
+        if (_ignorePointer)
+        {
+            PointerWentDown = PointerWentUp = PointerHeld = false;
+            _touchCount = 0;
+            Array.Clear(_down);
+            Array.Clear(_up);
+        }
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_held, _prev, KeyCount);
+    }
+}
