@@ -500,6 +500,9 @@ public sealed class EngineOptions
     public string? PrefsPath { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
+
+    /// <summary>Advert networks never report ready (tests and benchmarks).</summary>
+    public bool NoAds { get; init; }
 }
 
 /// <summary>A physics world driven by the engine at the fixed step.</summary>

@@ -23,6 +23,9 @@ public sealed class GameHostOptions
 
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
+
+    /// <summary>Advert networks never report ready.</summary>
+    public bool NoAds { get; init; }
 }
 
 /// <summary>
@@ -63,6 +66,7 @@ public sealed class GameHost : IDisposable
             PrefsPath = prefs,
             CatchExceptions = Options.CatchExceptions,
             EchoLog = Options.EchoLog,
+            NoAds = Options.NoAds,
         });
         if (Options.DataDir != null) Engine.LogSink.OpenFile(Path.Combine(Options.DataDir, "ridevale.log"));
         Options.Install?.Invoke(Engine);
