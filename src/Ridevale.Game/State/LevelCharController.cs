@@ -1,0 +1,34 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The passenger set-up of a level: the animators of the passengers who board (U1 … U4) and leave
+/// (D1 … D4) at stops 1 … 4, plus the count tables shared by every level. Registers on start.
+/// Each group holds at least as many passengers as the tables let board or leave at that stop.
+/// </summary>
+public class LevelCharController : Behaviour
+{
+    /// <summary>Passengers who board at stop k (entry k − 1).</summary>
+    public static int[] numberOfPersonsIntoBus = { 3, 2, 1, 0, 2 };
+
+    /// <summary>Passengers who leave at stop k (entry k − 1).</summary>
+    public static int[] numberOfPersonsOutBus = { 1, 2, 2, 2, 0 };
+
+    /// <summary>Stops of overall level N (entry N − 1), levels 1 … 20 only; free ride (100) has no entry.</summary>
+    public static int[] NumberOfBusStops = { 2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3 };
+
+    /// <summary>The passenger set-up of the level that started last.</summary>
+    public static LevelCharController? mee;
+
+    public Animator[] CharacterAnimU1 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimU2 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimU3 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimU4 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimD1 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimD2 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimD3 = Array.Empty<Animator>();
+    public Animator[] CharacterAnimD4 = Array.Empty<Animator>();
+
+    protected override void Start() => mee = this;
+}

@@ -1,0 +1,99 @@
+namespace Ridevale.Game;
+
+/// <summary>
+/// The persistent store's key strings, in one place: every reader and writer names a key through
+/// these fields. Counts, coins and times are ints; bus flags are the strings "true"/"false".
+/// Fixed when the class is first used; never changed.
+/// </summary>
+public static class gameEnum
+{
+    /// <summary>Coin balance (int).</summary>
+    public static readonly string myTotalDollars = "Score";
+
+    /// <summary>Highest overall level unlocked for the numbered level page (int).</summary>
+    public static readonly string LevelsUnlocked = "00";
+
+    /// <summary>Unlocked levels of theme 1: level k is playable at k or more (int, 6 after the last).</summary>
+    public static readonly string LevelsUnlockedTh_1 = "th1_83";
+    public static readonly string LevelsUnlockedTh_2 = "th2_83";
+    public static readonly string LevelsUnlockedTh_3 = "th3_83";
+    public static readonly string LevelsUnlockedTh_4 = "th4_83";
+
+    /// <summary>Bus 2 bought ("true"/"false"); bus 1 has no key, it is always available.</summary>
+    public static readonly string Truck2UnLocked = "truck2_83";
+    public static readonly string Truck3UnLocked = "truck3_83";
+    public static readonly string Truck4UnLocked = "truck4_83";
+    public static readonly string Truck5UnLocked = "truck5_83";
+
+    // Best time of overall level N: minutes ("oneN_N", 100 = no record) and seconds ("onesecN_N", 600 = no record).
+    public static readonly string bestLevel1Min = "one1_1";
+    public static readonly string bestLevel1Sec = "onesec1_1";
+    public static readonly string bestLevel2Min = "one2_2";
+    public static readonly string bestLevel2Sec = "onesec2_2";
+    public static readonly string bestLevel3Min = "one3_3";
+    public static readonly string bestLevel3Sec = "onesec3_3";
+    public static readonly string bestLevel4Min = "one4_4";
+    public static readonly string bestLevel4Sec = "onesec4_4";
+    public static readonly string bestLevel5Min = "one5_5";
+    public static readonly string bestLevel5Sec = "onesec5_5";
+    public static readonly string bestLevel6Min = "one6_6";
+    public static readonly string bestLevel6Sec = "onesec6_6";
+    public static readonly string bestLevel7Min = "one7_7";
+    public static readonly string bestLevel7Sec = "onesec7_7";
+    public static readonly string bestLevel8Min = "one8_8";
+    public static readonly string bestLevel8Sec = "onesec8_8";
+    public static readonly string bestLevel9Min = "one9_9";
+    public static readonly string bestLevel9Sec = "onesec9_9";
+    public static readonly string bestLevel10Min = "one10_10";
+    public static readonly string bestLevel10Sec = "onesec10_10";
+    public static readonly string bestLevel11Min = "one11_11";
+    public static readonly string bestLevel11Sec = "onesec11_11";
+    public static readonly string bestLevel12Min = "one12_12";
+    public static readonly string bestLevel12Sec = "onesec12_12";
+    public static readonly string bestLevel13Min = "one13_13";
+    public static readonly string bestLevel13Sec = "onesec13_13";
+    public static readonly string bestLevel14Min = "one14_14";
+    public static readonly string bestLevel14Sec = "onesec14_14";
+    public static readonly string bestLevel15Min = "one15_15";
+    public static readonly string bestLevel15Sec = "onesec15_15";
+    public static readonly string bestLevel16Min = "one16_16";
+    public static readonly string bestLevel16Sec = "onesec16_16";
+    public static readonly string bestLevel17Min = "one17_17";
+    public static readonly string bestLevel17Sec = "onesec17_17";
+    public static readonly string bestLevel18Min = "one18_18";
+    public static readonly string bestLevel18Sec = "onesec18_18";
+    public static readonly string bestLevel19Min = "one19_19";
+    public static readonly string bestLevel19Sec = "onesec19_19";
+    public static readonly string bestLevel20Min = "one20_20";
+    public static readonly string bestLevel20Sec = "onesec20_20";
+
+    // Number-to-key lookups for code that holds a theme, bus or level number; they return the fields above.
+    private static readonly string[] ThemeKeys = { LevelsUnlockedTh_1, LevelsUnlockedTh_2, LevelsUnlockedTh_3, LevelsUnlockedTh_4 };
+    private static readonly string[] TruckKeys = { Truck2UnLocked, Truck3UnLocked, Truck4UnLocked, Truck5UnLocked };
+    private static readonly string[] BestMinKeys =
+    {
+        bestLevel1Min, bestLevel2Min, bestLevel3Min, bestLevel4Min, bestLevel5Min, bestLevel6Min, bestLevel7Min,
+        bestLevel8Min, bestLevel9Min, bestLevel10Min, bestLevel11Min, bestLevel12Min, bestLevel13Min, bestLevel14Min,
+        bestLevel15Min, bestLevel16Min, bestLevel17Min, bestLevel18Min, bestLevel19Min, bestLevel20Min,
+    };
+    private static readonly string[] BestSecKeys =
+    {
+        bestLevel1Sec, bestLevel2Sec, bestLevel3Sec, bestLevel4Sec, bestLevel5Sec, bestLevel6Sec, bestLevel7Sec,
+        bestLevel8Sec, bestLevel9Sec, bestLevel10Sec, bestLevel11Sec, bestLevel12Sec, bestLevel13Sec, bestLevel14Sec,
+        bestLevel15Sec, bestLevel16Sec, bestLevel17Sec, bestLevel18Sec, bestLevel19Sec, bestLevel20Sec,
+    };
+
+    /// <summary>Unlock key of theme 1 … 4; null outside that range.</summary>
+    public static string? ThemeUnlockedKey(int theme) => At(ThemeKeys, theme - 1);
+
+    /// <summary>Bought flag of bus 2 … 5; null for bus 1 (always available) and outside the range.</summary>
+    public static string? TruckUnlockedKey(int bus) => At(TruckKeys, bus - 2);
+
+    /// <summary>Best-time minutes key of overall level 1 … 20; null otherwise (free ride is 100).</summary>
+    public static string? BestMinKey(int level) => At(BestMinKeys, level - 1);
+
+    /// <summary>Best-time seconds key of overall level 1 … 20; null otherwise.</summary>
+    public static string? BestSecKey(int level) => At(BestSecKeys, level - 1);
+
+    private static string? At(string[] keys, int i) => (uint)i < (uint)keys.Length ? keys[i] : null;
+}
