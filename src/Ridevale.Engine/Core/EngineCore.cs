@@ -7,7 +7,7 @@ namespace Ridevale.Engine;
 /// One instance is current at a time (<see cref="Current"/>); the static facades (<see cref="Time"/>,
 /// <see cref="Input"/>, <see cref="GameObject.Find"/> …) read it. Everything runs on one thread.
 ///
-/// One frame (<see cref="Step"/>): input snapshot → clock advance → pending starts → fixed physics
+/// One frame (<see cref="Step"/>): input snapshot (an advert overlay takes the pointer first) → clock advance → pending starts → fixed physics
 /// steps for the accrued game time → every-frame calls → due scheduled calls and wait routines →
 /// tweens → late-frame calls → GUI pass (canvas, then immediate-mode) → end-of-frame destroys →
 /// scene switch → store flush. The backend then draws what the engine holds.
@@ -52,6 +52,7 @@ public sealed class EngineCore : IDisposable
         Gui = new ImGuiState(this);
         Canvas = new CanvasInput(this);
         Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write) : PrefFile.InMemory();
+        Ads = new AdService(this, options);
     }
 
     public EngineOptions Options { get; }
@@ -73,8 +74,8 @@ public sealed class EngineCore : IDisposable
     /// <summary>The physics world, when one is attached; stepped at the fixed rate.</summary>
     public IFixedStepper? Physics { get; set; }
 
-    /// <summary>Adverts as the platform provides them; set by the host.</summary>
-    public object? Ads { get; set; }
+    /// <summary>The four advert networks and their overlay; settings come from ads.json beside the store.</summary>
+    public AdService Ads { get; }
 
     /// <summary>Opens an http(s) address outside the game (set by the window; headless it only logs).</summary>
     public Action<string>? UrlOpener { get; set; }
@@ -98,6 +99,7 @@ public sealed class EngineCore : IDisposable
     public void Step(float dt)
     {
         _current = this;
+        Ads.BeginFrame(dt); // an advert overlay takes the pointer first and swallows the game's input while up
         Input.BeginFrame();
         Clock.FrameCount++;
         Clock.Advance(dt);
@@ -478,6 +480,7 @@ public sealed class EngineCore : IDisposable
     /// <summary>Writes pending store changes; the host calls it at exit.</summary>
     public void Shutdown()
     {
+        Ads.Shutdown();
         Prefs.Flush();
         LogSink.Dispose();
     }

@@ -1,0 +1,303 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Engine.Tests.Ads;
+
+public class AdServiceTests
+{
+    private static GameHost Host(AdSettings? settings = null, bool noAds = false, int seed = 1, int w = 1280, int h = 800)
+    {
+        var host = new GameHost(new GameHostOptions { NoAds = noAds, Seed = seed, ScreenWidth = w, ScreenHeight = h });
+        host.Engine.Ads.Settings = settings ?? Always;
+        return host;
+    }
+
+    /// <summary>Every network fills every request after half a second.</summary>
+    private static readonly AdSettings Always = AdSettings.Defaults with
+    {
+        NetworkA = new(0.5f, 1f), NetworkB = new(0.5f, 1f), NetworkC = new(0.5f, 1f), NetworkD = new(0.5f, 1f),
+    };
+
+    private sealed class PointerCounter : Behaviour
+    {
+        public int Downs;
+        protected override void Update() { if (Input.PointerWentDown) Downs++; }
+    }
+
+    /// <summary>Clicks at a point given with the origin at the top left, as the overlay's rectangles are.</summary>
+    private static void ClickTopLeft(GameHost host, float x, float y)
+    {
+        host.PressAt(x, y);
+        host.Step();
+        host.ReleaseAt(x, y);
+        host.Step();
+    }
+
+    private static void ClickClose(GameHost host)
+    {
+        var r = host.Engine.Ads.Overlay!.CloseButton;
+        ClickTopLeft(host, r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Fact]
+    public void A_request_answers_after_the_load_delay_in_real_time()
+    {
+        using var host = Host();
+        var a = host.Engine.Ads.A;
+        a.RequestInterstitial("u");
+        Time.TimeScale = 0;   // the platform's clock is not the game's
+        host.StepOne(0.45f);
+        Assert.False(a.IsInterstitialReady());
+        host.StepOne(0.1f);
+        Assert.True(a.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(99)]
+    public void Fill_follows_the_rate_and_repeats_with_the_seed(int seed)
+    {
+        var half = AdSettings.Defaults with { NetworkC = new(0f, 0.5f) };
+        string Run()
+        {
+            using var host = Host(half, seed: seed);
+            var c = host.Engine.Ads.C;
+            c.Init("k", NetworkCUnit.Interstitial);
+            var fills = new System.Text.StringBuilder();
+            for (int i = 0; i < 200; i++)
+            {
+                c.LoadInterstitial();
+                host.Step();
+                bool ready = c.IsInterstitialReady();
+                fills.Append(ready ? '1' : '0');
+                if (ready) { c.ShowInterstitial(); host.Engine.Ads.Overlay!.SecondsShown = 99; host.Engine.Ads.CloseOverlay(); }
+            }
+            return fills.ToString();
+        }
+        string first = Run();
+        Assert.Equal(first, Run());
+        Assert.InRange(first.Count(ch => ch == '1'), 70, 130);
+    }
+
+    [Fact]
+    public void Without_adverts_no_network_is_ever_ready()
+    {
+        using var host = Host(noAds: true);
+        var ads = host.Engine.Ads;
+        ads.A.RequestInterstitial("u");
+        ads.B.Initialize();
+        var b = ads.B.CreateInterstitial("p");
+        string? failure = null;
+        b.OnFailedToLoad = e => failure = e;
+        b.LoadAd();
+        ads.C.Init("k", NetworkCUnit.Interstitial);
+        ads.C.LoadInterstitial();
+        ads.D.Initialize("g", false);
+        host.StepSeconds(30);
+        Assert.False(ads.A.IsInterstitialReady());
+        Assert.False(b.IsValid());
+        Assert.Equal("adverts are switched off", failure);
+        Assert.False(ads.C.IsInterstitialReady());
+        Assert.False(ads.D.IsReady(ads.Settings.NetworkDPlacementId));
+        Assert.Null(ads.Overlay);
+    }
+
+    [Fact]
+    public void An_interstitial_swallows_input_and_closes_only_by_its_visible_button()
+    {
+        using var host = Host();
+        var game = new GameObject("Game").AddComponent<PointerCounter>();
+        var ads = host.Engine.Ads;
+        int closed = 0;
+        ads.A.InterstitialClosed += () => closed++;
+        ads.A.RequestInterstitial("u");
+        host.StepSeconds(0.6f);
+        ClickTopLeft(host, 640, 400);
+        Assert.Equal(1, game.Downs);
+
+        ads.A.ShowInterstitial();
+        var overlay = ads.Overlay!;
+        Assert.Equal((AdOverlayKind.Interstitial, "A"), (overlay.Kind, overlay.Network));
+        Assert.Equal(0f, overlay.CountdownRemaining);
+        Assert.Equal(HouseAdArt.Width, overlay.Picture.Width);
+        Assert.NotEmpty(overlay.Picture.Commands);
+
+        // Before two seconds the button is hidden and a click on its place does nothing.
+        ClickClose(host);
+        Assert.False(overlay.CloseVisible);
+        Assert.Same(overlay, ads.Overlay);
+
+        Time.TimeScale = 0;   // a paused game does not hold the button back
+        host.Step(120);
+        Assert.True(overlay.CloseVisible);
+        Assert.InRange(overlay.SecondsShown, 2f, 2.2f);
+        ClickClose(host);
+        Assert.Null(ads.Overlay);
+        Assert.Equal(1, closed);
+        Assert.Equal(1, game.Downs);   // nothing reached the game while the advert was up
+
+        ClickTopLeft(host, 640, 400);
+        Assert.Equal(2, game.Downs);
+    }
+
+    [Fact]
+    public void A_click_on_the_picture_counts_as_a_click_and_opens_the_store_page()
+    {
+        using var host = Host();
+        var ads = host.Engine.Ads;
+        ads.B.Initialize();
+        var b = ads.B.CreateInterstitial("p");
+        var seen = new List<string>();
+        b.OnClicked = () => seen.Add("clicked");
+        b.OnImpression = () => seen.Add("impression");
+        b.LoadAd();
+        host.StepSeconds(0.6f);
+        Assert.True(b.Show());
+        host.Step();
+        ClickTopLeft(host, 300, 500);
+        Assert.Equal(new[] { "impression", "clicked" }, seen);
+        Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);
+        Assert.NotNull(ads.Overlay);
+    }
+
+    [Fact]
+    public void Network_B_objects_live_valid_until_failure_or_dispose_and_close_then_destroy()
+    {
+        using var host = Host();
+        var ads = host.Engine.Ads;
+        var early = ads.B.CreateInterstitial("p");
+        string? error = null;
+        early.OnFailedToLoad = e => error = e;
+        early.LoadAd();
+        Assert.True(early.IsValid());   // valid while its load is out
+        host.Step(2);
+        Assert.False(early.IsValid());
+        Assert.Equal("support layer not initialised", error);
+
+        ads.B.Initialize();
+        var ad = ads.B.CreateInterstitial("p");
+        var seen = new List<string>();
+        ad.OnLoaded = () => seen.Add("loaded");
+        ad.OnClosed = () => { seen.Add("closed"); ad.Dispose(); };
+        ad.OnScreenDestroyed = () => seen.Add("destroyed");
+        Assert.False(ad.Show());   // not loaded yet
+        ad.LoadAd();
+        host.StepSeconds(0.6f);
+        Assert.True(ad.Show());
+        Assert.False(ad.Show());   // one show per object
+        host.StepSeconds(2.1f);
+        ClickClose(host);
+        Assert.Equal(new[] { "loaded", "closed", "destroyed" }, seen);
+        Assert.False(ad.IsValid());
+    }
+
+    [Fact]
+    public void Callbacks_stop_when_the_registered_object_is_gone_and_dispose_drops_a_pending_load()
+    {
+        using var host = Host();
+        var ads = host.Engine.Ads;
+        ads.B.Initialize();
+        int loads = 0;
+        var owner = new GameObject("Owner");
+        var registered = ads.B.CreateInterstitial("p");
+        registered.Register(owner);
+        registered.OnLoaded = () => loads++;
+        registered.LoadAd();
+        var disposed = ads.B.CreateInterstitial("p");
+        disposed.OnLoaded = () => loads++;
+        disposed.LoadAd();
+        disposed.Dispose();
+        GameObject.Destroy(owner);
+        host.StepSeconds(1);
+        Assert.Equal(0, loads);
+        Assert.False(disposed.Show());
+    }
+
+    [Fact]
+    public void The_video_counts_down_then_offers_close_and_loads_the_next()
+    {
+        using var host = Host(Always with { VideoLength = 4 });
+        var ads = host.Engine.Ads;
+        var d = ads.D;
+        Assert.False(d.IsReady("video"));   // not initialised
+        d.Initialize("g", true);
+        host.StepSeconds(0.6f);
+        Assert.True(d.IsReady("video"));
+        var content = d.GetPlacementContent("video");
+        var result = new List<ShowResult>();
+        Assert.IsType<ShowAdPlacementContent>(content).Show(new ShowOptions { ResultCallback = result.Add });
+        Assert.False(d.IsReady("video"));
+        var overlay = ads.Overlay!;
+        Assert.Equal(AdOverlayKind.Video, overlay.Kind);
+        Assert.StartsWith("Test advert", overlay.Title);
+        int version = overlay.Picture.Version;
+        host.StepSeconds(1);
+        Assert.InRange(overlay.CountdownRemaining, 2.9f, 3.1f);
+        Assert.True(overlay.Picture.Version > version);   // the picture moves
+        Assert.False(overlay.CloseVisible);
+        host.StepSeconds(3.1f);
+        Assert.True(overlay.CloseVisible);
+        Assert.Equal(0f, overlay.CountdownRemaining);
+        ClickClose(host);
+        Assert.Equal(new[] { ShowResult.Finished }, result);
+        host.StepSeconds(0.6f);
+        Assert.True(d.IsReady("video"));
+        Assert.IsNotType<ShowAdPlacementContent>(d.GetPlacementContent("other"));   // a new placement starts loading when asked
+    }
+
+    [Fact]
+    public void A_second_advert_waits_for_the_first_to_close()
+    {
+        using var host = Host();
+        var ads = host.Engine.Ads;
+        ads.A.RequestInterstitial("u");
+        ads.C.Init("k", NetworkCUnit.Interstitial);
+        ads.C.LoadInterstitial();
+        host.StepSeconds(0.6f);
+        ads.A.ShowInterstitial();
+        ads.C.ShowInterstitial();
+        Assert.Equal("A", ads.Overlay!.Network);
+        Assert.Equal(1, ads.WaitingCount);
+        host.StepSeconds(2.1f);
+        ClickClose(host);
+        Assert.Equal("C", ads.Overlay!.Network);
+        Assert.Equal(0f, ads.Overlay.SecondsShown, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(640, 360)]
+    [InlineData(3840, 2160)]
+    public void The_close_button_sits_in_the_top_right_corner_of_any_screen(int w, int h)
+    {
+        using var host = Host(w: w, h: h);
+        var ads = host.Engine.Ads;
+        ads.A.RequestInterstitial("u");
+        host.StepSeconds(0.6f);
+        ads.A.ShowInterstitial();
+        var r = ads.Overlay!.CloseButton;
+        Assert.InRange(r.Width, 36, 72);
+        Assert.Equal(r.Width, r.Height);
+        Assert.InRange(w - r.XMax, 4, 30);
+        Assert.InRange(r.Y, 4, 30);
+    }
+
+    [Fact]
+    public void At_app_end_an_advert_on_screen_loses_its_screen_without_a_close()
+    {
+        var seen = new List<string>();
+        using (var host = Host())
+        {
+            var ads = host.Engine.Ads;
+            ads.B.Initialize();
+            var ad = ads.B.CreateInterstitial("p");
+            ad.OnClosed = () => seen.Add("closed");
+            ad.OnScreenDestroyed = () => seen.Add("destroyed");
+            ad.LoadAd();
+            host.StepSeconds(0.6f);
+            ad.Show();
+            host.Step();
+        }
+        Assert.Equal(new[] { "destroyed" }, seen);
+    }
+}
