@@ -11,6 +11,8 @@ public static class RidevaleGame
     public static void Install(EngineCore engine)
     {
         engine.Scenes.Register(StartScene, BuildStart);
+        LoadingScene.Register(engine);
+        ButtonTestScene.Register(engine);
     }
 
     private static void BuildStart()

@@ -7,7 +7,8 @@ namespace Ridevale.Game.State;
 /// components or scenes, by "Class.field" name, with how to read it and its value at program start.
 /// <see cref="ResetAll"/> puts every one back (tests only; the game never calls it);
 /// <see cref="Snapshot"/> lists them for the state dump. Adding a shared static means adding its line
-/// here; a test compares this list with every mutable static of the game and with a fresh process.
+/// here (a static that is not shared state is marked <see cref="LocalStaticAttribute"/>); a test compares
+/// this list with every mutable static of the game and with the values of a freshly loaded game.
 /// </summary>
 /// <remarks>
 /// The table is built once; reading and resetting allocate nothing beyond the snapshot list and the

@@ -3,24 +3,35 @@ using Ridevale.Engine;
 namespace Ridevale.Game;
 
 /// <summary>
-/// The loading page: covers the screen with <see cref="LoadingTexture"/>, waits until the target
-/// scene <see cref="levelName"/> is fully available, then one second more (game time), then loads it
-/// directly. The target is requested exactly once; a target that never becomes available keeps the
-/// page up for good (with one log line, so a wrong name is easy to spot).
+/// The loading page: covers the screen with <see cref="LoadingTexture"/>, waits for the first frame
+/// in which the target scene <see cref="levelName"/> is fully available, then one second more of
+/// game time, then loads it directly. The target is requested exactly once. A target that never
+/// becomes available keeps the page up for good; one log line names it so a wrong name is easy to spot.
 /// </summary>
 public class Loading : Behaviour
 {
     /// <summary>The scene the loading page loads next; every caller sets it right before loading "Loading".</summary>
     public static string levelName = "";
 
-    /// <summary>The full-screen loading picture; bound by the scene.</summary>
-    public GuiSprite LoadingTexture = null!;
-
     /// <summary>Seconds between the first frame the target is available and its load.</summary>
     public const float WaitSeconds = 1f;
 
+    /// <summary>The full-screen loading picture; bound by the scene.</summary>
+    public GuiSprite LoadingTexture = null!;
+
     private bool _waitStarted;
+    private double _waitStartedAt;
     private bool _reportedUnavailable;
+
+    /// <summary>How far the page has come, 0 … 1: half for the target being available, half for the wait (for the progress bar).</summary>
+    public float Progress
+    {
+        get
+        {
+            if (!_waitStarted) return 0.5f * SceneManager.StreamProgress(levelName);
+            return 0.5f + 0.5f * MathEx.Clamp01((float)((Time.GameTimeAsDouble - _waitStartedAt) / WaitSeconds));
+        }
+    }
 
     protected override void Start()
     {
@@ -34,6 +45,7 @@ public class Loading : Behaviour
         if (SceneManager.StreamProgress(levelName) == 1f)
         {
             _waitStarted = true;
+            _waitStartedAt = Time.GameTimeAsDouble;
             Invoke(nameof(LoadTarget), WaitSeconds);
         }
         else if (!_reportedUnavailable)
@@ -44,16 +56,4 @@ public class Loading : Behaviour
     }
 
     private void LoadTarget() => SceneManager.LoadScene(levelName);
-
-    /// <summary>Fraction 0…1 of the wait that has passed (for the progress bar); 0 until the target is available.</summary>
-    public float WaitProgress { get; private set; }
-
-    protected override void LateUpdate()
-    {
-        if (!_waitStarted) { WaitProgress = 0f; return; }
-        _waitElapsed += Time.DeltaTime;
-        WaitProgress = MathEx.Clamp01(_waitElapsed / WaitSeconds);
-    }
-
-    private float _waitElapsed;
 }
