@@ -10,14 +10,9 @@ public static class RidevaleGame
 
     public static void Install(EngineCore engine)
     {
-        engine.Scenes.Register(StartScene, BuildStart);
+        global::Ridevale.Game.Scenes.StartScene.Register(engine);
+        MenuPlaceholder.Register(engine);   // first, so the real menu's registration replaces it
         LoadingScene.Register(engine);
         ButtonTestScene.Register(engine);
-    }
-
-    private static void BuildStart()
-    {
-        new GameObject("Main Camera").AddComponent<Camera>();
-        Log.Info("start scene (placeholder until the advert front lands)");
     }
 }
