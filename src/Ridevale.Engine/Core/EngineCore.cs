@@ -53,6 +53,7 @@ public sealed class EngineCore : IDisposable
         Canvas = new CanvasInput(this);
         Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write) : PrefFile.InMemory();
         Ads = new AdService(this, options);
+        Physics = new PhysicsWorld(this);
     }
 
     public EngineOptions Options { get; }

@@ -1,31 +1,76 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Ridevale.Engine;
 
-/// <summary>Base of every collider shape. A collider on a child of a body belongs to that body.</summary>
+/// <summary>
+/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on
+/// its own object or above it and moves with that body; without one it is static scenery. Callbacks
+/// about it name its own object (name and tag), even when it sits on a child of its body.
+/// Shapes are scaled by the object's lossy scale. Changing a shape's size or flags rebuilds it before
+/// the next physics step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal int Generation;
+
+    // Where the collider lives in the physics world, as of the last sync.
+    internal Rigidbody? Owner;
+    internal ColliderShape? Shape;
+    internal JRigidBody? StaticBody;
+    internal int MovableIndex = -1;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal Vector3 SyncedScale;
+
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
-    public bool IsTrigger { get; set; }
-
-    /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
-}
-
-/// <summary>What a contact callback is told about the other party.</summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    public bool IsTrigger
     {
-        Collider = collider;
-        Point = point;
-        Normal = normal;
-        RelativeVelocity = relativeVelocity;
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Generation++; // its overlaps and touches mean something else now
+            ShapeChanged();
+        }
     }
 
-    public Collider Collider { get; }
-    public GameObject GameObject => Collider.GameObject;
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, as of the last physics step; null for static scenery.</summary>
+    public Rigidbody? AttachedRigidbody => Owner;
+
+    /// <summary>Centre of the shape in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    /// <summary>Tells the world to rebuild the shape before the next step or query.</summary>
+    protected void ShapeChanged() => World?.MarkDirty(this);
+
+    /// <summary>The Jitter shape at the given lossy scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Volume at the given scale; weighs the shape in its body's mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>Principal moments of inertia at unit density about the shape's centre, in its own axes.</summary>
+    internal abstract Vector3 UnitInertia(Vector3 scale);
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);
 }
