@@ -87,8 +87,12 @@ public class LoadingTests
     [InlineData(false)]
     public void Loading_through_the_page_sets_the_target_then_loads_it(bool isLevel)
     {
-        using var host = TestGame.Create(install: e => e.Scenes.Register(Target, () => new GameObject("TargetRoot")));
-        host.Boot(RidevaleGameStart);
+        using var host = TestGame.Create(install: e =>
+        {
+            e.Scenes.Register("TestOrigin", () => new GameObject("OriginRoot"));
+            e.Scenes.Register(Target, () => new GameObject("TargetRoot"));
+        });
+        host.Boot("TestOrigin");
         SceneFlow.LoadThroughLoading(Target, isLevel);
         host.Step();
         Assert.Equal(SceneFlow.LoadingScene, host.SceneName);
@@ -97,8 +101,6 @@ public class LoadingTests
         host.StepSeconds(1.2f);
         Assert.Equal(Target, host.SceneName);
     }
-
-    private const string RidevaleGameStart = Ridevale.Game.Scenes.RidevaleGame.StartScene;
 
     [Theory]
     [InlineData(1, 1, "LEVEL1_1")]
