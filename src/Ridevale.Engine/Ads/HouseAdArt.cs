@@ -65,7 +65,7 @@ internal static class HouseAdArt
     private static void Scenery(Texture2D t, Palette pal)
     {
         t.GradientV(new Rect(0, 0, Width, 380), pal.SkyTop, pal.SkyBottom);
-        t.Circle(new Vector2(820, 90), 46, new Color(1f, 0.96f, 0.75f, 0.9f));
+        t.Circle(new Vector2(870, 84), 40, new Color(1f, 0.96f, 0.75f, 0.9f));
         t.Circle(new Vector2(180, 520), 330, pal.HillFar);
         t.Circle(new Vector2(760, 560), 360, pal.HillFar);
         t.Circle(new Vector2(480, 640), 330, pal.HillNear);

@@ -24,8 +24,8 @@ internal sealed class MenuPlaceholderPage : Behaviour
 {
     private static readonly string[] Placements = { "menu", "busselection", "pause", "levelcomplete" };
 
-    private readonly GuiStyle _caption = new() { FontSize = 40, Background = Color.Clear, Borderless = true };
-    private readonly GuiStyle _note = new() { FontSize = 20, Background = Color.Clear, Borderless = true, TextColor = new Color(0.8f, 0.85f, 0.95f) };
+    private readonly GuiStyle _caption = new() { FontSize = 40, Background = Color.Clear, Borderless = true, TextColor = Color.Hex("#1d2b53") };
+    private readonly GuiStyle _note = new() { FontSize = 20, Background = Color.Clear, Borderless = true, TextColor = Color.Hex("#3d4a6b") };
 
     protected override void OnGui()
     {
