@@ -14,5 +14,8 @@ public static class RidevaleGame
         MenuPlaceholder.Register(engine);   // first, so the real menu's registration replaces it
         LoadingScene.Register(engine);
         ButtonTestScene.Register(engine);
+        Art.ArtResources.Install(engine);
+        Art.ArtPreviewCity.Register(engine);
+        Art.ArtPreviews.Register(engine);
     }
 }

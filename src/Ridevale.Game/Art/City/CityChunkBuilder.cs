@@ -1,0 +1,181 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game.Art;
+
+/// <summary>
+/// Which material a piece of city geometry is drawn with. Each surface is one draw per chunk:
+/// <see cref="Plain"/> vertex colours only; <see cref="Atlas"/> facades, roofs, shops and signs from
+/// <see cref="CityAtlas"/>; <see cref="Glow"/> the atlas again, unlit (lit windows, lamp glass,
+/// the bus-stop banner); <see cref="Asphalt"/>, <see cref="Pavement"/> and <see cref="Ground"/> tiling
+/// textures with UVs in tile units.
+/// </summary>
+public enum CitySurface { Plain, Atlas, Glow, Asphalt, Pavement, Ground }
+
+/// <summary>
+/// Collects city geometry into square chunks (default 80 m) so the renderer can cull, one merged
+/// mesh per surface per chunk, plus the colliders and the road keep-out strips that building
+/// placement must respect. A part goes to the chunk holding the anchor point it is asked for with;
+/// a chunk's bounds are its meshes' real bounds, so a large part near an edge only widens them.
+/// Meshes are split before 60 000 vertices so 16-bit index buffers stay valid.
+/// </summary>
+public sealed class CityChunkBuilder
+{
+    private const int MaxVertices = 60_000;
+    private readonly Dictionary<(int, int), Dictionary<CitySurface, MeshBuilder>> _open = new();
+    private readonly List<(int X, int Z, CitySurface Surface, MeshBuilder Builder)> _closed = new();
+    private readonly List<ColliderBox> _colliders = new();
+    private readonly List<KeepOut> _keepOut = new();
+
+    public CityChunkBuilder(CityTheme theme, float chunkSize = 80f)
+    {
+        if (chunkSize <= 1f) throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "chunks must be larger than a metre");
+        Theme = theme;
+        ChunkSize = chunkSize;
+    }
+
+    public CityTheme Theme { get; }
+    public float ChunkSize { get; }
+    public IReadOnlyList<ColliderBox> Colliders => _colliders;
+
+    /// <summary>A capsule-shaped area (a polyline widened by a radius) that buildings must stay out of.</summary>
+    public readonly record struct KeepOut(Vector2[] Line, float Radius);
+
+    public IReadOnlyList<KeepOut> KeepOuts => _keepOut;
+
+    /// <summary>The builder of <paramref name="surface"/> in the chunk holding <paramref name="anchor"/>.</summary>
+    public MeshBuilder Mesh(CitySurface surface, Vector3 anchor)
+    {
+        var key = ((int)MathF.Floor(anchor.X / ChunkSize), (int)MathF.Floor(anchor.Z / ChunkSize));
+        if (!_open.TryGetValue(key, out var bySurface)) _open[key] = bySurface = new Dictionary<CitySurface, MeshBuilder>();
+        if (bySurface.TryGetValue(surface, out var mb))
+        {
+            if (mb.VertexCount < MaxVertices) return mb;
+            _closed.Add((key.Item1, key.Item2, surface, mb));
+        }
+        return bySurface[surface] = new MeshBuilder();
+    }
+
+    public void AddCollider(ColliderBox box) => _colliders.Add(box);
+
+    /// <summary>Marks a strip along <paramref name="line"/> (XZ of the points) of half-width <paramref name="radius"/> as no place for buildings.</summary>
+    public void AddKeepOut(IEnumerable<Vector3> line, float radius)
+    {
+        var pts = line.Select(p => new Vector2(p.X, p.Z)).ToArray();
+        if (pts.Length == 0) return;
+        if (pts.Length == 1) pts = new[] { pts[0], pts[0] };
+        _keepOut.Add(new KeepOut(pts, radius));
+    }
+
+    /// <summary>True when the convex polygon (XZ) stays at least <paramref name="margin"/> clear of every keep-out strip.</summary>
+    public bool IsClear(ReadOnlySpan<Vector2> polygon, float margin = 0f)
+    {
+        foreach (var k in _keepOut)
+            for (int i = 0; i + 1 < k.Line.Length; i++)
+                if (Geometry2D.SegmentPolygonDistance(k.Line[i], k.Line[i + 1], polygon) < k.Radius + margin) return false;
+        return true;
+    }
+
+    /// <summary>Adds a ready-made model (vertex-coloured) at a pose, with its collider when it has one.</summary>
+    public void AddModel(PropModel model, Vector3 position, float yawDegrees, CitySurface surface = CitySurface.Plain)
+    {
+        var xf = Matrix4x4.CreateRotationY(yawDegrees * MathEx.Deg2Rad) * Matrix4x4.CreateTranslation(position);
+        Mesh(surface, position).AddMesh(model.Mesh, xf);
+        if (model.ColliderSize != Vector3.Zero)
+            AddCollider(ColliderBox.Yawed(Vector3.Transform(model.ColliderCenter, xf), model.ColliderSize, yawDegrees, model.Tag));
+    }
+
+    /// <summary>Finishes every chunk. The builder can keep collecting afterwards, but meshes already built are not changed.</summary>
+    public CityBuild Build(string name = "City")
+    {
+        var parts = new List<(int X, int Z, CitySurface Surface, MeshBuilder Builder)>(_closed);
+        foreach (var (key, bySurface) in _open)
+            foreach (var (surface, mb) in bySurface) parts.Add((key.Item1, key.Item2, surface, mb));
+        var chunks = new List<CityChunk>();
+        foreach (var group in parts.Where(p => !p.Builder.IsEmpty).GroupBy(p => (p.X, p.Z)).OrderBy(g => g.Key.Z).ThenBy(g => g.Key.X))
+        {
+            string chunkName = $"{name}_{group.Key.X}_{group.Key.Z}";
+            var meshes = group.OrderBy(p => p.Surface)
+                .Select((p, i) => new CityChunkMesh(p.Surface, p.Builder.Build($"{chunkName}_{p.Surface}_{i}")))
+                .ToList();
+            chunks.Add(new CityChunk(chunkName, group.Key.X, group.Key.Z, meshes));
+        }
+        return new CityBuild(name, Theme, chunks, _colliders.ToList());
+    }
+}
+
+/// <summary>One mesh of a chunk and the surface (material) it draws with.</summary>
+public readonly record struct CityChunkMesh(CitySurface Surface, Mesh Mesh);
+
+/// <summary>A square cell of the city: its meshes (one per surface, rarely more) and their joint bounds.</summary>
+public sealed class CityChunk
+{
+    public CityChunk(string name, int cellX, int cellZ, IReadOnlyList<CityChunkMesh> meshes)
+    {
+        Name = name;
+        CellX = cellX;
+        CellZ = cellZ;
+        Meshes = meshes;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var m in meshes)
+        {
+            min = Vector3.Min(min, m.Mesh.BoundsMin);
+            max = Vector3.Max(max, m.Mesh.BoundsMax);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public string Name { get; }
+    public int CellX { get; }
+    public int CellZ { get; }
+    public IReadOnlyList<CityChunkMesh> Meshes { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+    public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
+}
+
+/// <summary>
+/// A finished city: chunks of merged meshes, the collider boxes, and the materials. <see cref="Spawn"/>
+/// turns it into static scene objects; colliders are left to the level builder, which knows the physics.
+/// </summary>
+public sealed class CityBuild
+{
+    public CityBuild(string name, CityTheme theme, IReadOnlyList<CityChunk> chunks, IReadOnlyList<ColliderBox> colliders)
+    {
+        Name = name;
+        Theme = theme;
+        Chunks = chunks;
+        Colliders = colliders;
+    }
+
+    public string Name { get; }
+    public CityTheme Theme { get; }
+    public IReadOnlyList<CityChunk> Chunks { get; }
+    public IReadOnlyList<ColliderBox> Colliders { get; }
+    public int DrawCount => Chunks.Sum(c => c.Meshes.Count);
+    public int TriangleCount => Chunks.Sum(c => c.TriangleCount);
+
+    /// <summary>
+    /// Creates a static root named <see cref="Name"/> with one child per chunk and one renderer per
+    /// chunk mesh, sharing one material per surface. Scenery casts no blob shadows.
+    /// </summary>
+    public GameObject Spawn(Transform? parent = null)
+    {
+        var materials = CityMaterials.Create(Theme);
+        var root = new GameObject(Name, parent) { IsStatic = true };
+        foreach (var chunk in Chunks)
+        {
+            var cgo = new GameObject(chunk.Name, root.Transform) { IsStatic = true };
+            foreach (var m in chunk.Meshes)
+            {
+                var go = new GameObject(m.Mesh.Name, cgo.Transform) { IsStatic = true };
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = m.Mesh;
+                r.SharedMaterial = materials[m.Surface];
+                r.CastsShadow = false;
+            }
+        }
+        return root;
+    }
+}

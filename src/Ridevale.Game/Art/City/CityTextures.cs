@@ -1,0 +1,127 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game.Art;
+
+/// <summary>
+/// The city's tiling surface textures and the facade atlas, registered by name in
+/// <see cref="ArtResources.Install"/> and painted on first request. Surfaces are neutral in hue
+/// (light, so vertex colours carry each theme's palette) and tile seamlessly.
+/// </summary>
+public static class CityTextures
+{
+    public const string Asphalt = "city_asphalt";
+    public const string Pavement = "city_pavement";
+    public const string Grass = "city_grass";
+    public const string Sand = "city_sand";
+    public const string Snow = "city_snow";
+    public const string Atlas = "city_atlas";
+
+    /// <summary>World metres covered by one repeat of each tiling texture.</summary>
+    public const float AsphaltTile = 6f, PavementTile = 3f, GroundTile = 8f;
+
+    public static void Register(ResourceStore store)
+    {
+        store.RegisterTexture(Asphalt, () => MakeAsphalt(Asphalt));
+        store.RegisterTexture(Pavement, () => MakePavement(Pavement));
+        store.RegisterTexture(Grass, () => MakeGrass(Grass));
+        store.RegisterTexture(Sand, () => MakeSand(Sand));
+        store.RegisterTexture(Snow, () => MakeSnow(Snow));
+        store.RegisterTexture(Atlas, () => CityAtlas.Make(Atlas));
+    }
+
+    public static Texture2D MakeAsphalt(string name)
+    {
+        const int n = 256;
+        var c = new PixelCanvas(n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float v = 0.86f + 0.06f * c.Fractal(x, y, 64, 3, 1) + 0.07f * PixelCanvas.Hash(x, y, 2);
+                // Light aggregate specks and the odd dark stone.
+                float s = PixelCanvas.Hash(x, y, 3);
+                if (s > 0.93f) v += 0.12f;
+                else if (s < -0.95f) v -= 0.12f;
+                c.Set(x, y, new Color(v, v, v * 1.01f));
+            }
+        // A tar-sealed crack meandering across the tile.
+        for (int x = 0; x < n; x++)
+        {
+            float cy = 60 + 14 * PixelCanvas.ValueNoise(x / 32f, 0, n / 32f, 1, 4) + 3 * PixelCanvas.ValueNoise(x / 8f, 0, n / 8f, 1, 5);
+            for (int t = -1; t <= 0; t++) c.Shade(x, (int)cy + t, 0.8f);
+        }
+        return c.ToTexture(name);
+    }
+
+    public static Texture2D MakePavement(string name)
+    {
+        const int n = 256, slab = 64;
+        var c = new PixelCanvas(n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int sx = x / slab, sy = y / slab;
+                float k = 0.9f + 0.05f * PixelCanvas.Hash(sx, sy, 7);
+                float v = k + 0.04f * PixelCanvas.Hash(x, y, 8) + 0.03f * c.Fractal(x, y, 32, 2, 9);
+                bool joint = x % slab < 2 || y % slab < 2;
+                if (joint) v *= 0.72f;
+                else if (x % slab == 2 || y % slab == 2) v *= 1.05f; // bevel catches the light
+                c.Set(x, y, new Color(v, v, v));
+            }
+        return c.ToTexture(name);
+    }
+
+    public static Texture2D MakeGrass(string name)
+    {
+        const int n = 256;
+        var c = new PixelCanvas(n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float patch = c.Fractal(x, y, 64, 3, 11);
+                float blade = PixelCanvas.Hash(x, y / 3, 12); // short vertical strokes
+                float v = 0.85f + 0.1f * patch + 0.08f * blade;
+                // Drier patches lean yellow, lush ones blue-green: variety without a fixed hue.
+                float dry = MathF.Max(0, patch) * 0.12f;
+                c.Set(x, y, new Color(v * (1 + dry), v, v * (0.92f - dry)));
+            }
+        for (int i = 0; i < 60; i++)
+        {
+            // A few clover and flower specks.
+            int fx = (int)((PixelCanvas.Hash(i, 1, 13) + 1) * 127), fy = (int)((PixelCanvas.Hash(i, 2, 13) + 1) * 127);
+            c.Disc(fx, fy, 1.2f, i % 3 == 0 ? new Color(1.2f, 1.2f, 1.1f) : new Color(0.75f, 0.82f, 0.7f));
+        }
+        return c.ToTexture(name);
+    }
+
+    public static Texture2D MakeSand(string name)
+    {
+        const int n = 256;
+        var c = new PixelCanvas(n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float ripple = MathF.Sin((y + 6 * c.Fractal(x, y, 64, 2, 21)) * MathF.Tau / 32f);
+                float v = 0.9f + 0.03f * ripple + 0.05f * PixelCanvas.Hash(x, y, 22) + 0.04f * c.Fractal(x, y, 32, 2, 23);
+                c.Set(x, y, new Color(v, v * 0.98f, v * 0.94f));
+            }
+        return c.ToTexture(name);
+    }
+
+    public static Texture2D MakeSnow(string name)
+    {
+        const int n = 256;
+        var c = new PixelCanvas(n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float drift = c.Fractal(x, y, 96, 3, 31);
+                float v = 0.93f + 0.05f * drift + 0.015f * PixelCanvas.Hash(x, y, 32);
+                // Hollows of drifts take a cold blue tint.
+                float blue = MathF.Max(0, -drift) * 0.08f;
+                var col = new Color(v - blue, v - blue * 0.5f, v);
+                if (PixelCanvas.Hash(x, y, 33) > 0.985f) col = Color.White; // sparkle
+                c.Set(x, y, col);
+            }
+        return c.ToTexture(name);
+    }
+}
