@@ -38,6 +38,9 @@ public sealed class PhysicsWorld : IFixedStepper
     /// <summary>Steps a contact may go missing before it counts as ended.</summary>
     private const int ContactGraceSteps = 2;
 
+    /// <summary>Sweeps of the sideways tyre grip over all wheels per step.</summary>
+    private const int WheelGripPasses = 4;
+
     private readonly EngineCore _engine;
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
@@ -215,7 +218,7 @@ public sealed class PhysicsWorld : IFixedStepper
     {
         var body = rb.Body;
         if (body == null) return;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.IsKinematic || rb.FrozenByDrag ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb.SyncedLocalPosition = rb.Transform.LocalPosition;
@@ -253,6 +256,16 @@ public sealed class PhysicsWorld : IFixedStepper
                 var w = _wheels[i];
                 if (w.IsActiveAndEnabled) w.Simulate(this, dt);
             }
+            // Grip in alternating orders so no wheel's place in the list steers the vehicle.
+            for (int pass = 0; pass < WheelGripPasses; pass++)
+            {
+                bool forward = ((pass + _step) & 1) == 0;
+                for (int k = 0; k < _wheels.Count; k++)
+                {
+                    var w = _wheels[forward ? k : _wheels.Count - 1 - k];
+                    if (w.IsActiveAndEnabled) w.SolveGrip();
+                }
+            }
             _world.Step(dt, false);
             WriteBackBodies();
             _pairs.Dispatch(_step, ContactGraceSteps);
@@ -270,8 +283,19 @@ public sealed class PhysicsWorld : IFixedStepper
             if (body == null) continue;
             var t = rb.Transform;
             bool moved = t.LocalPosition != rb.SyncedLocalPosition || t.LocalRotation != rb.SyncedLocalRotation;
-            if (rb.IsKinematic)
+            // Drag that removes all velocity within a step holds the body still, as if kinematic: nothing
+            // it does in the step (gravity, springs, motors) may move it, and it leaves from rest.
+            bool frozen = !rb.IsKinematic && rb.Drag * dt >= 1f;
+            if (frozen != rb.FrozenByDrag)
             {
+                rb.FrozenByDrag = frozen;
+                body.MotionType = frozen ? MotionType.Kinematic : MotionType.Dynamic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            if (rb.IsKinematic || frozen)
+            {
+                rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
                 if (moved) FollowTransformKinematic(rb, body, dt);
                 else if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
                 {
@@ -353,7 +377,7 @@ public sealed class PhysicsWorld : IFixedStepper
         {
             var rb = _bodies[i];
             var body = rb.Body;
-            if (body == null || rb.IsKinematic) continue;
+            if (body == null || rb.IsKinematic || rb.FrozenByDrag) continue;
             var t = rb.Transform;
             Quaternion rot = body.Orientation;
             Vector3 pos = (Vector3)body.Position - Vector3.Transform(rb.Com, rot);
@@ -558,7 +582,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
         body.Position = bodyPos + Vector3.Transform(com, bodyRot);
         body.Orientation = bodyRot;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.IsKinematic || rb.FrozenByDrag ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
         body.Friction = rb.Friction;

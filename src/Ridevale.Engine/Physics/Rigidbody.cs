@@ -21,6 +21,8 @@ public enum ForceMode
 /// <para>
 /// Drag works as in most engines: every physics step the velocity is multiplied by
 /// max(0, 1 − drag × step), so a drag of 1000 stops the body within one step and 0.05 barely slows it.
+/// A drag that high (50 or more at the 1/50 s step) holds the body where it is, like a kinematic one,
+/// until it is lowered; the body then starts from rest.
 /// </para>
 /// <para>
 /// A kinematic body ignores forces and is pushed by nothing, but it still blocks dynamic bodies and
@@ -56,6 +58,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 SyncedLocalPosition;
     internal Quaternion SyncedLocalRotation;
     internal bool TeleportedThisStep;
+    internal bool FrozenByDrag;
 
     // Velocity before the body exists, and impulses waiting for the next step.
     internal Vector3 ShadowVelocity;
@@ -154,13 +157,13 @@ public sealed class Rigidbody : Behaviour
     public Vector3 WorldCenterOfMass =>
         Body != null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
-    /// <summary>Velocity of the centre of mass, metres per second in world space. A kinematic body reads zero.</summary>
+    /// <summary>Velocity of the centre of mass, metres per second in world space. A kinematic or held body reads zero.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? (Vector3)Body.Velocity : ShadowVelocity;
+        get => Body == null ? ShadowVelocity : _isKinematic || FrozenByDrag ? Vector3.Zero : (Vector3)Body.Velocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || FrozenByDrag) return;
             ShadowVelocity = value;
             if (Body != null) Body.Velocity = value;
         }
@@ -169,10 +172,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about a world axis. A kinematic body reads zero.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? (Vector3)Body.AngularVelocity : ShadowAngularVelocity;
+        get => Body == null ? ShadowAngularVelocity : _isKinematic || FrozenByDrag ? Vector3.Zero : (Vector3)Body.AngularVelocity;
         set
         {
-            if (_isKinematic) return;
+            if (_isKinematic || FrozenByDrag) return;
             ShadowAngularVelocity = value;
             if (Body != null) Body.AngularVelocity = value;
         }

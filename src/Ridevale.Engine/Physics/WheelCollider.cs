@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -114,8 +115,18 @@ public sealed class WheelCollider : Behaviour
         Rpm *= 0.98f; // a free wheel winds down
     }
 
+    // Per-step tyre state shared by the two solver phases.
+    private JRigidBody? _stepBody, _stepGround;
+    private Vector3 _stepAt, _stepSide, _stepPoint;
+    private float _latLimit, _latAccum;
+
+    /// <summary>
+    /// First phase of a step: cast, push with the suspension, drive and brake. Sideways grip follows in
+    /// <see cref="SolveGrip"/> once every wheel has done this, so no wheel's order biases the others.
+    /// </summary>
     internal void Simulate(PhysicsWorld world, float dt)
     {
+        _stepBody = null;
         if (_ownerVersion != world.TopologyVersion)
         {
             _owner = FindBody();
@@ -126,7 +137,7 @@ public sealed class WheelCollider : Behaviour
         Vector3 top = t.TransformPoint(Center);
         var rb = _owner;
         var body = rb?.Body;
-        if (rb == null || body == null || rb.IsKinematic)
+        if (rb == null || body == null)
         {
             Airborne(top, up);
             _rollDegrees = MathEx.Repeat(_rollDegrees + Rpm * 6f * dt, 360f);
@@ -145,6 +156,18 @@ public sealed class WheelCollider : Behaviour
 
         float squeezed = reach - hit.Distance;
         float compression = MathF.Min(squeezed, travel);
+        if (body.MotionType != MotionType.Dynamic)
+        {
+            // Held or kinematic: report the ground, push nothing; the first free step starts calm.
+            IsGrounded = true;
+            _wasGrounded = false;
+            GroundCollider = hit.Collider;
+            ContactPoint = hit.Point;
+            ContactNormal = hit.Normal;
+            Compression = compression;
+            SuspensionForce = SidewaysSpeed = Rpm = 0f;
+            return;
+        }
         // A snap or a fresh landing has no meaningful compression speed; using one would kick the body.
         float rate = rb.TeleportedThisStep || !_wasGrounded ? 0f : (compression - _lastCompression) / dt;
         _lastCompression = compression;
@@ -165,52 +188,72 @@ public sealed class WheelCollider : Behaviour
         Vector3 steered = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, SteerAngle * MathEx.Deg2Rad));
         Vector3 fwd = steered - n * Vector3.Dot(steered, n);
         Vector3 suspensionImpulse = up * (springForce * dt);
-        if (fwd.LengthSquared() < 1e-8f)
+        var groundBody = hit.Collider.AttachedRigidbody;
+        JRigidBody? ground = groundBody != null && !groundBody.IsKinematic ? groundBody.Body : null;
+        body.ApplyImpulse(suspensionImpulse, hit.Point);
+        if (ground != null)
         {
-            body.ApplyImpulse(suspensionImpulse, hit.Point);
-            return;
+            JVector down = -suspensionImpulse;
+            JVector p = hit.Point;
+            ground.ApplyImpulse(down, p);
         }
+        if (fwd.LengthSquared() < 1e-8f) return;
         fwd = Vector3.Normalize(fwd);
         Vector3 side = Vector3.Normalize(Vector3.Cross(n, fwd));
         Vector3 at = hit.Point + up * ForceApplicationHeight;
 
-        var groundBody = hit.Collider.AttachedRigidbody;
-        JRigidBody? ground = groundBody != null && !groundBody.IsKinematic ? groundBody.Body : null;
         Vector3 v = Velocity(body, at);
         if (ground != null) v -= Velocity(ground, hit.Point);
         float vLong = Vector3.Dot(v, fwd);
-        float vLat = Vector3.Dot(v, side);
-        SidewaysSpeed = vLat;
         Rpm = vLong / (2f * MathF.PI * radius) * 60f;
         _rollDegrees = MathEx.Repeat(_rollDegrees + Rpm * 6f * dt, 360f);
 
-        body.ApplyImpulse(suspensionImpulse, hit.Point);
-
-        // Velocity-level tyre: sideways slip is cancelled, rolling is driven and braked, all within the grip.
-        float kLat = InverseMass(body, at, side);
+        // Drive and brake along the rolling direction; braking stops the wheel but never reverses it.
         float kLong = InverseMass(body, at, fwd);
-        float jLat = kLat > 0f ? -vLat / kLat : 0f;
-        float jDrive = MotorTorque / radius * dt;
+        float jLong = MotorTorque / radius * dt;
         float brakeLimit = (MathF.Max(0f, BrakeTorque) / radius + RollingResistance * load) * dt;
-        float jLong = jDrive;
-        if (kLong > 0f) jLong += Math.Clamp(-(vLong + jDrive * kLong) / kLong, -brakeLimit, brakeLimit);
-        float limLong = MathF.Max(1e-6f, ForwardFriction * load * dt);
-        float limLat = MathF.Max(1e-6f, SidewaysFriction * load * dt);
-        float e = jLong / limLong * (jLong / limLong) + jLat / limLat * (jLat / limLat);
-        if (e > 1f)
-        {
-            float s = 1f / MathF.Sqrt(e);
-            jLong *= s;
-            jLat *= s;
-        }
-        Vector3 tyre = fwd * jLong + side * jLat;
-        body.ApplyImpulse(tyre, at);
-        if (ground != null)
-        {
-            JVector back = -(tyre + suspensionImpulse);
-            JVector p = hit.Point;
-            ground.ApplyImpulse(back, p);
-        }
+        if (kLong > 0f) jLong += Math.Clamp(-(vLong + jLong * kLong) / kLong, -brakeLimit, brakeLimit);
+        float limLong = ForwardFriction * load * dt;
+        jLong = Math.Clamp(jLong, -limLong, limLong);
+        Apply(body, ground, fwd * jLong, at, hit.Point);
+
+        // What is left of the friction ellipse holds the wheel sideways.
+        float used = limLong > 0f ? jLong / limLong : 1f;
+        _latLimit = SidewaysFriction * load * dt * MathF.Sqrt(MathF.Max(0f, 1f - used * used));
+        _latAccum = 0f;
+        _stepBody = body;
+        _stepGround = ground;
+        _stepAt = at;
+        _stepPoint = hit.Point;
+        _stepSide = side;
+    }
+
+    /// <summary>Second phase, run a few times over all wheels: cancels sideways slip within the grip left.</summary>
+    internal void SolveGrip()
+    {
+        var body = _stepBody;
+        if (body == null) return;
+        Vector3 v = Velocity(body, _stepAt);
+        if (_stepGround != null) v -= Velocity(_stepGround, _stepPoint);
+        float vLat = Vector3.Dot(v, _stepSide);
+        float k = InverseMass(body, _stepAt, _stepSide);
+        if (k <= 0f) return;
+        float total = Math.Clamp(_latAccum - vLat / k, -_latLimit, _latLimit);
+        float delta = total - _latAccum;
+        _latAccum = total;
+        SidewaysSpeed = vLat;
+        if (delta != 0f) Apply(body, _stepGround, _stepSide * delta, _stepAt, _stepPoint);
+    }
+
+    private static void Apply(JRigidBody body, JRigidBody? ground, Vector3 impulse, Vector3 at, Vector3 groundPoint)
+    {
+        JVector j = impulse;
+        JVector p = at;
+        body.ApplyImpulse(j, p);
+        if (ground == null) return;
+        JVector back = -j;
+        JVector gp = groundPoint;
+        ground.ApplyImpulse(back, gp);
     }
 
     private static Vector3 Velocity(JRigidBody b, Vector3 point) =>

@@ -149,11 +149,12 @@ public class PhysicsTests
         Assert.Equal(0, root.Count("TriggerExit") + front.Count("TriggerExit") + rear.Count("TriggerExit"));
         Assert.All(root.Steps("TriggerStay"), s => Assert.True(s <= arrival));
 
-        // Shown again around the bus: a fresh meeting.
+        // Shown again around the bus: a fresh meeting, so the zone (whose flags were never cleared) arrives again.
         host.FindAny("StopZone")!.Transform.Position = host.FindAny("Bus")!.Transform.Position;
         host.FindAny("StopZone")!.SetActive(true);
-        host.StepPhysics(2);
-        Assert.Equal(2, front.Count("TriggerEnter"));
+        host.StepPhysics(3);
+        Assert.Equal(2, zone.Arrivals);
+        Assert.Equal(0, zone.CallsAfterHiding);
     }
 
     [Fact]
