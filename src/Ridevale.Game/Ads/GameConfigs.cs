@@ -88,8 +88,9 @@ public partial class GameConfigs
         {
             Log.Info("Interstitial ad did close.");
             didClose = true;
-            // The field, as it stands now: a reload after the show may already have replaced it.
-            interstitialAd?.Dispose();
+            // The closed object, not the field: the reload 0.3 s after the show has usually put a
+            // fresh, unshown advert there, and disposing that one would leave B empty until the next load.
+            ad.Dispose();
         };
         ad.OnScreenDestroyed = () =>
         {

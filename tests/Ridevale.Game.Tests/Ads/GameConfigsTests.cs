@@ -180,9 +180,12 @@ public class GameConfigsTests
         Assert.True(mee.didClose);
         Assert.Contains("Interstitial ad did close.", host.LogLines);
         Assert.DoesNotContain("Interstitial activity destroyed without being closed first.", host.LogLines);
-        // The reload 0.3 s after the show replaced the object before the close, so the close disposed the new one.
+        // The reload 0.3 s after the show replaced the object before the close: the close disposes
+        // the advert that was shown and leaves the fresh one ready.
         Assert.NotSame(shown, mee.interstitialAd);
-        Assert.True(mee.interstitialAd!.IsDisposed);
+        Assert.True(shown.IsDisposed);
+        Assert.False(mee.interstitialAd!.IsDisposed);
+        Assert.True(mee.interstitialAd.IsValid());
 
         ClickTopLeft(host, 640, MoreGamesY);
         Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);   // now the game's own button
