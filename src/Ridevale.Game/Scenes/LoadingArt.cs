@@ -48,7 +48,7 @@ internal static class LoadingArt
         t.FillRect(new Rect(0, 500, W, 40), Color.Hex("#9aa0a6"));
         t.FillRect(new Rect(0, 536, W, 8), Color.Hex("#d8dadc"));
         t.GradientV(new Rect(0, 544, W, H - 544), Color.Hex("#4a4d52"), Color.Hex("#2b2d31"));
-        for (int x = 0; x < W; x += 160) t.FillRect(new Rect(x + 20, 700, 90, 10), Color.Hex("#f4f1e4"));
+        for (int x = 0; x < W; x += 160) t.FillRect(new Rect(x + 20, 662, 90, 10), Color.Hex("#f4f1e4"));
 
         // Bus stop sign on the pavement.
         t.FillRect(new Rect(1080, 380, 8, 140), Color.Hex("#cfd3d6"));
@@ -82,5 +82,5 @@ internal static class LoadingArt
 
     /// <summary>A rounded white panel; tinted and stretched for the bar's track and fill.</summary>
     private static Texture2D Bar() =>
-        new Texture2D(BarName, 64, 16) { Repeat = false }.FillRoundedRect(new Rect(0, 0, 64, 16), 8, Color.White);
+        new Texture2D(BarName, 256, 16) { Repeat = false }.FillRoundedRect(new Rect(0, 0, 256, 16), 8, Color.White);
 }

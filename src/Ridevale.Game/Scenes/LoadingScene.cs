@@ -21,11 +21,11 @@ internal static class LoadingScene
         loading.LoadingTexture = picture;
 
         var barPanel = Resources.Texture(LoadingArt.BarName);
-        var track = GuiSprite.Create("LoadingBarTrack", barPanel, new Vector3(0.5f, 0.07f, 1), default, root.Transform);
-        track.Color = new Color(0.08f, 0.08f, 0.12f, 0.35f);
-        var fill = GuiSprite.Create("LoadingBarFill", barPanel, new Vector3(0.5f, 0.07f, 2), default, root.Transform);
+        var track = GuiSprite.Create("LoadingBarTrack", barPanel, new Vector3(0.5f, 0.05f, 1), default, root.Transform);
+        track.Color = new Color(0.35f, 0.35f, 0.4f, 0.3f);
+        var fill = GuiSprite.Create("LoadingBarFill", barPanel, new Vector3(0.5f, 0.05f, 2), default, root.Transform);
         fill.Color = new Color(0.5f, 0.42f, 0.12f, 0.5f);
-        var caption = GuiLabel.Create("LoadingCaption", "", new Vector3(0.5f, 0.15f, 3), 24, root.Transform);
+        var caption = GuiLabel.Create("LoadingCaption", "", new Vector3(0.5f, 0.13f, 3), 24, root.Transform);
 
         var bar = root.AddComponent<LoadingBar>();
         bar.Page = loading;

@@ -27,7 +27,8 @@ public class LoadingBar : Behaviour
         Fill.PixelInset = new Rect(-w / 2f, 0, 0, h);
         Caption.FontSize = Math.Max(12, GuiSizing.FontSize(Screen.Width));
         string target = SceneFlow.DisplayName(Loading.levelName);
-        Caption.Text = target.Length == 0 ? "Loading…" : "Loading " + target + "…";
+        // Plain dots: the window's face has no ellipsis glyph.
+        Caption.Text = target.Length == 0 ? "Loading..." : "Loading " + target + "...";
     }
 
     protected override void Update()
