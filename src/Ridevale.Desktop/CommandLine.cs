@@ -4,26 +4,51 @@ namespace Ridevale.Desktop;
 
 public sealed class CommandLineException(string message) : Exception(message);
 
+/// <summary>A PNG of the window to save after frame <see cref="Frame"/> (null: after the last frame of a --frames run).</summary>
+public readonly record struct ScreenshotRequest(string Path, int? Frame);
+
 /// <summary>The flags the game takes; unknown or malformed flags are refused with a message.</summary>
 public sealed class CommandLine
 {
+    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
+
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Scene { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount & 0x7fffffff;
     public string? DataDir { get; private set; }
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+    public bool BenchRender { get; private set; }
+    public string? InputScript { get; private set; }
+    public string? DumpState { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 800;
+    public bool Fullscreen { get; private set; }
+    public bool Msaa { get; private set; }
+    public bool NoAds { get; private set; }
 
     public const string HelpText = """
         Ridevale — drive a city bus, stop by stop.
 
         usage: Ridevale [flags]
-          --headless          run without a window (for benchmarks and CI)
-          --frames N          quit after N frames
-          --scene NAME        start in scene NAME instead of the start scene
-          --seed N            seed the random source (runs repeat exactly)
-          --data-dir DIR      keep progress and the log in DIR
-          --help              print this text
+          --headless             run without a window (for benchmarks and CI)
+          --frames N             quit after N frames
+          --scene NAME           start in scene NAME instead of the start scene
+                                 (test scenes: RenderTest, ClickTest, EmptyBench, CityBench, CityBenchAbove)
+          --seed N               seed the random source (runs repeat exactly)
+          --data-dir DIR         keep progress and the log in DIR
+          --size WxH             window size in pixels (default 1280x800)
+          --fullscreen           start in fullscreen (F11 toggles)
+          --msaa                 4x multisampling (off by default: it costs a lot on software GL)
+          --no-ads               advert networks never fill
+          --screenshot PATH[@N]  save a PNG of the window after frame N (default: the last frame
+                                 of a --frames run); may be given several times; needs a window
+          --bench-render         print frames per second and p50/p95/p99 frame time at the end
+                                 (the window runs uncapped, without vsync, to measure frame cost)
+          --input-script FILE    replay input from FILE (see the README for the format)
+          --dump-state PATH      write the game's state as JSON to PATH when the run ends
+          --help                 print this text
         """;
 
     public static CommandLine Parse(string[] args)
@@ -41,7 +66,7 @@ public sealed class CommandLine
             int Int(int min)
             {
                 string v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
                     throw new CommandLineException($"{a} takes a whole number of at least {min}, not '{v}'");
                 return n;
             }
@@ -53,9 +78,53 @@ public sealed class CommandLine
                 case "--scene": cl.Scene = Value(); break;
                 case "--seed": cl.Seed = Int(0); break;
                 case "--data-dir": cl.DataDir = Value(); break;
+                case "--screenshot": cl.Screenshots.Add(ParseScreenshot(Value())); break;
+                case "--bench-render": cl.BenchRender = true; break;
+                case "--input-script": cl.InputScript = Value(); break;
+                case "--dump-state": cl.DumpState = Value(); break;
+                case "--size": (cl.Width, cl.Height) = ParseSize(Value()); break;
+                case "--fullscreen": cl.Fullscreen = true; break;
+                case "--msaa": cl.Msaa = true; break;
+                case "--no-ads": cl.NoAds = true; break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }
         }
+        foreach (var s in cl.Screenshots)
+        {
+            if (s.Frame == null && cl.Frames == null)
+                throw new CommandLineException($"--screenshot {s.Path} needs @FRAME or --frames (it would never be taken)");
+            if (s.Frame > cl.Frames)
+                throw new CommandLineException($"--screenshot {s.Path}@{s.Frame} is after the last frame ({cl.Frames})");
+        }
         return cl;
+    }
+
+    private static ScreenshotRequest ParseScreenshot(string v)
+    {
+        string path = v;
+        int? frame = null;
+        int at = v.LastIndexOf('@');
+        // "shot@2x.png" is a path; only digits after the last '@' name a frame.
+        if (at >= 0 && at < v.Length - 1 && v.AsSpan(at + 1).IndexOfAnyExceptInRange('0', '9') < 0)
+        {
+            if (!int.TryParse(v.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1)
+                throw new CommandLineException($"--screenshot frame must be a whole number of at least 1, not '{v[(at + 1)..]}'");
+            frame = f;
+            path = v[..at];
+        }
+        if (path.Length == 0 || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot takes PATH.png[@FRAME], not '{v}'");
+        return new ScreenshotRequest(path, frame);
+    }
+
+    private static (int, int) ParseSize(string v)
+    {
+        int x = v.IndexOf('x');
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= MinWidth && h >= MinHeight && w <= MaxSide && h <= MaxSide)
+            return (w, h);
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, not '{v}'");
     }
 }

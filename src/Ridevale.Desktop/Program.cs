@@ -1,10 +1,10 @@
-using Ridevale.Engine;
-using Ridevale.Game.Scenes;
+using Ridevale.Desktop.Window;
 
 namespace Ridevale.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 no window could be opened, 2 bad flags, input script or scene name.</summary>
     public static int Main(string[] args)
     {
         CommandLine cl;
@@ -20,28 +20,16 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
-        return RunHeadless(cl);
-    }
-
-    private static int RunHeadless(CommandLine cl)
-    {
-        using var host = new GameHost(new GameHostOptions
+        InputScript? script = null;
+        if (cl.InputScript != null)
         {
-            Seed = cl.Seed,
-            DataDir = DataFolder.Resolve(cl.DataDir),
-            Install = RidevaleGame.Install,
-            CatchExceptions = true,
-            EchoLog = true,
-        });
-        string scene = cl.Scene ?? RidevaleGame.StartScene;
-        if (!host.Engine.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"ridevale: no scene named '{scene}'");
-            return 2;
+            try { script = InputScript.Load(cl.InputScript); }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"ridevale: {e.Message}");
+                return 2;
+            }
         }
-        host.Boot(scene);
-        int frames = cl.Frames ?? 120;
-        for (int i = 0; i < frames && !host.Engine.QuitRequested; i++) host.Step();
-        return 0;
+        return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script);
     }
 }

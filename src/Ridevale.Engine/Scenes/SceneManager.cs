@@ -34,6 +34,9 @@ public sealed class SceneManagerState
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Raised when the old scene is gone and the new one is about to be built (a window applies its new size here).</summary>
+    public event Action<string>? Building;
+
     public void Register(string name, Action builder) => _builders[name] = builder;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
@@ -57,6 +60,7 @@ public sealed class SceneManagerState
         _engine.Render = new RenderSettings();
         CurrentName = name;
         LoadCount++;
+        Building?.Invoke(name);
         _engine.BeginBatch();
         try { builder(); }
         finally { _engine.EndBatch(); }

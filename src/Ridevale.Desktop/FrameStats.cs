@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ridevale.Desktop;
+
+/// <summary>
+/// Frame times of a run for --bench-render. The first <see cref="WarmUpFrames"/> frames (uploads,
+/// first rasterisation, JIT) are left out; percentiles are nearest-rank over the rest.
+/// </summary>
+public sealed class FrameStats
+{
+    public const int WarmUpFrames = 10;
+    private readonly List<double> _ms = new(4096);
+    private readonly Stopwatch _clock = new();
+    private int _seen;
+    private long _lastTicks;
+
+    /// <summary>Marks the end of a frame (and the start of the next).</summary>
+    public void Tick()
+    {
+        if (!_clock.IsRunning) { _clock.Start(); _lastTicks = 0; return; }
+        long now = _clock.ElapsedTicks;
+        double ms = (now - _lastTicks) * 1000.0 / Stopwatch.Frequency;
+        _lastTicks = now;
+        if (++_seen > WarmUpFrames) _ms.Add(ms);
+    }
+
+    public int Count => _ms.Count;
+
+    public double Percentile(double p)
+    {
+        if (_ms.Count == 0) return 0;
+        var sorted = _ms.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public double Fps => _ms.Count == 0 ? 0 : 1000.0 * _ms.Count / _ms.Sum();
+
+    public string Report(string scene, string mode) => string.Create(CultureInfo.InvariantCulture,
+        $"bench-render: scene {scene} ({mode}), {Count} frames: {Fps:0.0} fps, frame ms p50 {Percentile(50):0.00} p95 {Percentile(95):0.00} p99 {Percentile(99):0.00}");
+}

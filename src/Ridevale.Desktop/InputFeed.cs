@@ -1,0 +1,75 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Desktop;
+
+/// <summary>
+/// Hands one frame's pointer and keys to the host's input API, from a replayed script or from the
+/// window. Pointer positions arrive in engine pixels (origin lower left, see <see cref="ScreenMapping"/>);
+/// the mouse is the primary pointer and touch finger 0. Repeated presses without a release (or the
+/// reverse) are dropped so the engine never sees a finger begin twice.
+/// </summary>
+public sealed class InputFeed(GameHost host)
+{
+    private const float StickDeadZone = 0.15f;
+
+    public bool PointerDown { get; private set; }
+
+    public void Press(Vector2 p)
+    {
+        if (PointerDown) { Move(p); return; }
+        host.Press(p.X, p.Y);
+        PointerDown = true;
+    }
+
+    public void Move(Vector2 p) => host.Move(p.X, p.Y);
+
+    public void Release(Vector2 p)
+    {
+        if (!PointerDown) { Move(p); return; }
+        host.Release(p.X, p.Y);
+        PointerDown = false;
+    }
+
+    public void SetKey(Key k, bool held)
+    {
+        if (held) host.KeyDown(k);
+        else host.KeyUp(k);
+    }
+
+    /// <summary>Applies replayed events; their pixels are window pixels mapped through <paramref name="map"/>.</summary>
+    public void Apply(ReadOnlySpan<ScriptEvent> events, in ScreenMapping map)
+    {
+        foreach (var e in events)
+        {
+            switch (e.Action)
+            {
+                case ScriptAction.Press: Press(map.WindowToEngine(e.X, e.Y)); break;
+                case ScriptAction.Move: Move(map.WindowToEngine(e.X, e.Y)); break;
+                case ScriptAction.Release: Release(map.WindowToEngine(e.X, e.Y)); break;
+                case ScriptAction.KeyDown: SetKey(e.Key, true); break;
+                case ScriptAction.KeyUp: SetKey(e.Key, false); break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The horizontal axis: A/D and the left/right arrows give −1 or +1 (both cancel out); with no key
+    /// held, the stick (−1…1, dead zone 0.15, rescaled so the axis still reaches ±1) steers.
+    /// </summary>
+    public void UpdateAxis(float stick = 0f)
+    {
+        var input = host.Engine.Input;
+        float keys = 0;
+        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) keys -= 1;
+        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) keys += 1;
+        host.SetAxis(keys != 0 ? keys : ApplyDeadZone(stick));
+    }
+
+    public static float ApplyDeadZone(float v)
+    {
+        float a = MathF.Abs(v);
+        if (!float.IsFinite(v) || a < StickDeadZone) return 0;
+        return MathF.Sign(v) * Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Ridevale.Engine;
+
+namespace Ridevale.Desktop;
+
+public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp }
+
+/// <summary>One replayed event, applied before frame <see cref="Frame"/> is stepped. X, Y are window pixels from the top-left corner.</summary>
+public readonly record struct ScriptEvent(int Frame, ScriptAction Action, float X, float Y, Key Key, int Line);
+
+public sealed class InputScriptException(string message) : Exception(message);
+
+/// <summary>
+/// Replayed input: one event a line, <c>&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;</c> or
+/// <c>&lt;frame&gt; keydown|keyup &lt;KEY&gt;</c>; <c>#</c> starts a comment, blank lines are skipped.
+/// Frames count from 1 (the first frame of the run). Events of one frame apply in file order, so a
+/// press and a release on one frame make a tap. Any malformed line fails the whole script, naming the line.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly ScriptEvent[] _events;
+    private int _next;
+
+    private InputScript(ScriptEvent[] events) { _events = events; }
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"input script {path}: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string name = "input script")
+    {
+        var list = new List<ScriptEvent>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string raw = lines[i];
+            int hash = raw.IndexOf('#');
+            string line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0) continue;
+            list.Add(ParseLine(line, i + 1, name, raw.TrimEnd('\r')));
+        }
+        // Stable by frame: file order holds within a frame.
+        return new InputScript(list.OrderBy(e => e.Frame).ToArray());
+    }
+
+    private static ScriptEvent ParseLine(string line, int number, string name, string raw)
+    {
+        InputScriptException Bad(string why) => new($"{name} line {number}: {why}: '{raw.Trim()}'");
+        string[] f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length < 2) throw Bad("expected '<frame> <event> ...'");
+        if (!int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw Bad($"frame '{f[0]}' is not a whole number of at least 1");
+        string verb = f[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "press" or "move" or "release":
+                if (f.Length != 4) throw Bad($"'{verb}' takes x and y");
+                float x = Coord(f[2]), y = Coord(f[3]);
+                var action = verb == "press" ? ScriptAction.Press : verb == "move" ? ScriptAction.Move : ScriptAction.Release;
+                return new ScriptEvent(frame, action, x, y, Key.None, number);
+            case "keydown" or "keyup":
+                if (f.Length != 3) throw Bad($"'{verb}' takes one key name");
+                if (!Enum.TryParse(f[2], true, out Key key) || key == Key.None || !Enum.IsDefined(key) || char.IsDigit(f[2][0]))
+                    throw Bad($"unknown key '{f[2]}'");
+                return new ScriptEvent(frame, verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp, 0, 0, key, number);
+            default:
+                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup)");
+        }
+
+        float Coord(string s)
+        {
+            if (!float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                throw Bad($"coordinate '{s}' is not a number of pixels");
+            return v;
+        }
+    }
+
+    /// <summary>The events of <paramref name="frame"/>, in order; frames must be asked for in increasing order.</summary>
+    public ReadOnlySpan<ScriptEvent> Take(int frame)
+    {
+        while (_next < _events.Length && _events[_next].Frame < frame) _next++;
+        int start = _next;
+        while (_next < _events.Length && _events[_next].Frame == frame) _next++;
+        return _events.AsSpan(start, _next - start);
+    }
+}

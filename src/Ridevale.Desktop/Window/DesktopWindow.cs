@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Ridevale.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>
+/// The game in an open window. One frame: this frame's input (the window's, or the replayed
+/// script's) into the engine's snapshot → one engine step of the real frame time (at most 0.1 s,
+/// so a stall never fast-forwards the game) → sound → drawing → any screenshot due. The screen size
+/// the game sees stays fixed while a scene runs; after a resize the frame is scaled to fit the
+/// window with black bars, and the next scene load takes the window's new size.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private const float MaxFrameTime = 0.1f;
+    private const long TextureIdleFrames = 600;
+
+    private readonly CommandLine _cl;
+    private readonly InputScript? _script;
+    private readonly GameHost _host;
+    private readonly EngineCore _engine;
+    private readonly InputFeed _feed;
+    private readonly RaylibInput _input = new();
+    private readonly FontBank _fonts;
+    private readonly TextureCache _textures;
+    private readonly MeshCache _meshes = new();
+    private readonly WorldShader _textured, _plain;
+    private readonly SceneRenderer _scene;
+    private readonly GuiRenderer _gui;
+    private readonly AudioPlayer _audio;
+    private readonly UrlLauncher _urls = new();
+    private readonly FrameStats? _stats;
+    private RenderTexture2D _target;
+    private bool _screenshotFailed;
+    private long _drawCalls, _drawnFrames;
+
+    public DesktopWindow(CommandLine cl, InputScript? script)
+    {
+        _cl = cl;
+        _script = script;
+        _fonts = new FontBank();
+        Engine.Font.Measure = (text, size) => _fonts.Measure(text, size).X;
+        _textures = new TextureCache(_fonts);
+        _textured = new WorldShader(textured: true);
+        _plain = new WorldShader(textured: false);
+        _scene = new SceneRenderer(_meshes, _textures, _textured, _plain);
+        _gui = new GuiRenderer(_fonts, _textures);
+        _host = GameSetup.CreateHost(cl, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        _engine = _host.Engine;
+        _feed = new InputFeed(_host);
+        _engine.UrlOpener = _urls.Open;
+        _audio = AudioPlayer.Open(_engine.LogSink);
+        _engine.Scenes.Building += _ => TakeWindowSize();
+        _engine.Scenes.Loaded += _ => SweepCaches();
+        _stats = cl.BenchRender ? new FrameStats() : null;
+    }
+
+    public int Run()
+    {
+        string scene = _cl.Scene ?? Game.Scenes.RidevaleGame.StartScene;
+        if (!_engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"ridevale: no scene named '{scene}'");
+            return 2;
+        }
+        _host.Boot(scene);
+        int frame = 0;
+        try
+        {
+            _stats?.Tick();
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { _engine.LogSink.Write("window closed"); break; }
+                if (_engine.QuitRequested) break;
+                if (_cl.Frames is int last && frame >= last) break;
+                frame++;
+                Frame(frame);
+                _stats?.Tick();
+            }
+        }
+        finally
+        {
+            if (_cl.DumpState != null) StateDump.Write(_engine, _cl.DumpState);
+        }
+        if (_stats != null)
+        {
+            string mode = string.Create(CultureInfo.InvariantCulture,
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_cl.Msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame");
+            Console.WriteLine(_stats.Report(_engine.Scenes.CurrentName, mode));
+        }
+        return _screenshotFailed ? 1 : 0;
+    }
+
+    private ScreenMapping Mapping() =>
+        new(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()), _engine.ScreenWidth, _engine.ScreenHeight);
+
+    private void Frame(int frame)
+    {
+        var map = Mapping();
+        if (_script != null)
+        {
+            _feed.Apply(_script.Take(frame), map);
+            _feed.UpdateAxis();
+        }
+        else _input.Read(_feed, _host, map);
+
+        float dt = Raylib.GetFrameTime();
+        if (!(dt > 0)) dt = 1f / 60f;
+        _host.StepOne(Math.Min(dt, MaxFrameTime));
+        _urls.Drain(_engine.LogSink.Write);
+        _audio.Update(_engine);
+
+        // The scene may have switched (and taken the window's size) during the step.
+        Draw(Mapping(), frame);
+
+        if (_engine.Input.WentDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void Draw(in ScreenMapping map, int frame)
+    {
+        int w = _engine.ScreenWidth, h = _engine.ScreenHeight;
+        _textures.BeginFrame();
+        Raylib.BeginDrawing();
+        if (map.IsIdentity) DrawGame(w, h);
+        else
+        {
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+            DrawGame(w, h);
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(Color.Black);
+            var f = map.Frame;
+            // Render textures are stored bottom-up: a negative source height flips them upright.
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(f.X, f.Y, f.Width, f.Height), Vector2.Zero, 0, Color.White);
+        }
+        foreach (var shot in _cl.Screenshots)
+            if (shot.Frame == frame || (shot.Frame == null && frame == _cl.Frames)) Save(shot.Path, frame);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawGame(int w, int h)
+    {
+        _scene.Draw(_engine, w, h);
+        _drawCalls += _scene.DrawCalls;
+        _drawnFrames++;
+        if (_scene.Static.Retired.Count > 0)
+        {
+            foreach (var m in _scene.Static.Retired) _meshes.Release(m);
+            _scene.Static.Retired.Clear();
+        }
+        _gui.Draw(_engine);
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void Save(string path, int frame)
+    {
+        Rlgl.DrawRenderBatchActive(); // everything of this frame into the back buffer first
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            ok = false;
+        }
+        Raylib.UnloadImage(image);
+        if (ok) _engine.LogSink.Write($"screenshot {path} at frame {frame}");
+        else
+        {
+            _screenshotFailed = true;
+            Console.Error.WriteLine($"ridevale: could not save the screenshot {path}");
+        }
+    }
+
+    /// <summary>A scene about to be built sizes itself to the window as it is now.</summary>
+    private void TakeWindowSize()
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < 16 || h < 16) return;
+        _engine.ScreenWidth = w;
+        _engine.ScreenHeight = h;
+    }
+
+    private void SweepCaches()
+    {
+        _scene.Static.ForgetDestroyed();
+        var keep = new HashSet<Engine.Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in _engine.AllComponents<MeshRenderer>()) if (r.Mesh != null) keep.Add(r.Mesh);
+        foreach (var b in _scene.Static.Batches) keep.Add(b.Mesh);
+        _meshes.Sweep(keep);
+        _textures.Sweep(TextureIdleFrames);
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _host.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _meshes.Dispose();
+        _textures.Dispose();
+        _textured.Dispose();
+        _plain.Dispose();
+        _fonts.Dispose();
+    }
+}

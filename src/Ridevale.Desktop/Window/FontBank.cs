@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>
+/// The game's one typeface: raylib's built-in 10-pixel font, made crisp at any size. Its 1-bit
+/// glyphs are smoothed by two passes of EPX pixel-art scaling (4× with rounded diagonals), then
+/// area-filtered down to each whole pixel size the game asks for and packed into an atlas of that
+/// size, so text is drawn texel-for-pixel with no blur from scaling. An atlas is made on first use
+/// of a size (a few milliseconds) and kept for the run. Sizes are line heights in pixels.
+/// </summary>
+public sealed unsafe class FontBank : IDisposable
+{
+    private const int SourceHeight = 10;
+    private readonly List<SourceGlyph> _glyphs = new();
+    private readonly Dictionary<int, Raylib_cs.Font> _bySize = new();
+
+    private sealed record SourceGlyph(int Codepoint, int Width, float[] Coverage4x);
+
+    public FontBank()
+    {
+        var def = Raylib.GetFontDefault();
+        var atlas = Raylib.LoadImageFromTexture(def.Texture);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        var px = (Color*)atlas.Data;
+        for (int g = 0; g < def.GlyphCount; g++)
+        {
+            var r = def.Recs[g];
+            int w = (int)r.Width, h = (int)r.Height, x0 = (int)r.X, y0 = (int)r.Y;
+            if (w <= 0 || h <= 0) continue;
+            var bits = new bool[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    bits[y * w + x] = px[(y0 + y) * atlas.Width + x0 + x].A > 127;
+            var big = Epx(Epx(bits, w, h), w * 2, h * 2);
+            var cov = new float[big.Length];
+            for (int i = 0; i < big.Length; i++) cov[i] = big[i] ? 1f : 0f;
+            _glyphs.Add(new SourceGlyph(def.Glyphs[g].Value, w, cov));
+        }
+        Raylib.UnloadImage(atlas);
+    }
+
+    /// <summary>Whole-pixel size used for <paramref name="size"/>.</summary>
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 6, 256);
+
+    /// <summary>Gap between letters at a size: a whole pixel count, so glyphs stay on the pixel grid.</summary>
+    public static float Spacing(int px) => Math.Max(1f, MathF.Round(px / 10f));
+
+    public static int LineHeight(int px) => (int)MathF.Round(px * 1.2f);
+
+    public Raylib_cs.Font Get(int px)
+    {
+        if (_bySize.TryGetValue(px, out var f)) return f;
+        f = Build(px);
+        _bySize[px] = f;
+        return f;
+    }
+
+    /// <summary>Size of <paramref name="text"/> (lines split at '\n'): widest line by the line count's height.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        int px = PixelSize(size);
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, px);
+        var font = Get(px);
+        float w = 0;
+        int lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            lines++;
+            if (line.Length > 0) w = Math.Max(w, Raylib.MeasureTextEx(font, line, px, Spacing(px)).X);
+        }
+        return new Vector2(w, (lines - 1) * LineHeight(px) + px);
+    }
+
+    /// <summary>Draws with the top-left corner at <paramref name="topLeft"/> (rounded to whole pixels).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Color tint)
+    {
+        if (string.IsNullOrEmpty(text) || tint.A == 0) return;
+        int px = PixelSize(size);
+        var font = Get(px);
+        float x = MathF.Round(topLeft.X), y = MathF.Round(topLeft.Y);
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length > 0) Raylib.DrawTextEx(font, line, new Vector2(x, y), px, Spacing(px), tint);
+            y += LineHeight(px);
+        }
+    }
+
+    /// <summary>Draws into an image (texture recipes); alpha-blended over what is there.</summary>
+    public void DrawInto(ref Image image, string text, Vector2 topLeft, float size, Color tint)
+    {
+        if (string.IsNullOrEmpty(text) || tint.A == 0) return;
+        int px = PixelSize(size);
+        var font = Get(px);
+        float y = MathF.Round(topLeft.Y);
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length > 0)
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\0");
+                fixed (byte* p = bytes)
+                fixed (Image* img = &image)
+                    Raylib.ImageDrawTextEx(img, font, (sbyte*)p, new Vector2(MathF.Round(topLeft.X), y), px, Spacing(px), tint);
+            }
+            y += LineHeight(px);
+        }
+    }
+
+    private Raylib_cs.Font Build(int px)
+    {
+        const int pad = 2, atlasWidth = 1024;
+        // Resample each glyph: 4× source → its width at this size, exactly px tall.
+        var sized = new List<(int Code, int W, byte[] A)>(_glyphs.Count);
+        foreach (var g in _glyphs)
+        {
+            int ow = Math.Max(1, (int)MathF.Round(g.Width * px / (float)SourceHeight));
+            sized.Add((g.Codepoint, ow, Resample(g.Coverage4x, g.Width * 4, SourceHeight * 4, ow, px)));
+        }
+        int x = pad, y = pad;
+        var place = new (int X, int Y)[sized.Count];
+        for (int i = 0; i < sized.Count; i++)
+        {
+            if (x + sized[i].W + pad > atlasWidth) { x = pad; y += px + pad; }
+            place[i] = (x, y);
+            x += sized[i].W + pad;
+        }
+        int atlasHeight = y + px + pad;
+        var atlas = Raylib.GenImageColor(atlasWidth, atlasHeight, new Color(255, 255, 255, 0));
+        var dst = (Color*)atlas.Data;
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = px,
+            GlyphCount = sized.Count,
+            GlyphPadding = 0,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(sized.Count * sizeof(Rectangle))),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sized.Count * sizeof(GlyphInfo))),
+        };
+        for (int i = 0; i < sized.Count; i++)
+        {
+            var (code, w, a) = sized[i];
+            var (gx, gy) = place[i];
+            var glyphImage = Raylib.GenImageColor(w, px, new Color(255, 255, 255, 0));
+            var gp = (Color*)glyphImage.Data;
+            for (int yy = 0; yy < px; yy++)
+                for (int xx = 0; xx < w; xx++)
+                {
+                    var c = new Color((byte)255, (byte)255, (byte)255, a[yy * w + xx]);
+                    dst[(gy + yy) * atlasWidth + gx + xx] = c;
+                    gp[yy * w + xx] = c;
+                }
+            font.Recs[i] = new Rectangle(gx, gy, w, px);
+            font.Glyphs[i] = new GlyphInfo { Value = code, OffsetX = 0, OffsetY = 0, AdvanceX = 0, Image = glyphImage };
+        }
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>EPX (Scale2x): doubles a 1-bit picture, rounding staircase diagonals instead of blocking them.</summary>
+    public static bool[] Epx(bool[] src, int w, int h)
+    {
+        bool At(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && src[y * w + x];
+        var dst = new bool[w * h * 4];
+        int dw = w * 2;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool p = src[y * w + x], a = At(x, y - 1), b = At(x + 1, y), c = At(x - 1, y), d = At(x, y + 1);
+                bool e1 = p, e2 = p, e3 = p, e4 = p;
+                if (c == a && c != d && a != b) e1 = a;
+                if (a == b && a != c && b != d) e2 = b;
+                if (d == c && d != b && c != a) e3 = c;
+                if (b == d && b != a && d != c) e4 = d;
+                int o = y * 2 * dw + x * 2;
+                dst[o] = e1; dst[o + 1] = e2; dst[o + dw] = e3; dst[o + dw + 1] = e4;
+            }
+        return dst;
+    }
+
+    /// <summary>Area-weighted resample of a coverage map to <paramref name="dw"/> × <paramref name="dh"/>, as alpha bytes.</summary>
+    public static byte[] Resample(float[] src, int sw, int sh, int dw, int dh)
+    {
+        var tmp = new float[dw * sh];
+        for (int y = 0; y < sh; y++)
+            for (int x = 0; x < dw; x++)
+                tmp[y * dw + x] = Mean(src, y * sw, 1, x, dw, sw);
+        var outp = new byte[dw * dh];
+        for (int y = 0; y < dh; y++)
+            for (int x = 0; x < dw; x++)
+                outp[y * dw + x] = (byte)Math.Clamp((int)MathF.Round(Mean(tmp, x, dw, y, dh, sh) * 255f), 0, 255);
+        return outp;
+    }
+
+    /// <summary>Mean of the source cells (<paramref name="start"/> + i × <paramref name="stride"/>) under cell <paramref name="d"/> of <paramref name="dn"/> cells spanning <paramref name="sn"/>.</summary>
+    private static float Mean(float[] src, int start, int stride, int d, int dn, int sn)
+    {
+        float s0 = d * (float)sn / dn, s1 = (d + 1) * (float)sn / dn, sum = 0;
+        for (int i = (int)MathF.Floor(s0); i < s1 && i < sn; i++)
+        {
+            float lo = Math.Max(s0, i), hi = Math.Min(s1, i + 1);
+            if (hi > lo) sum += src[start + i * stride] * (hi - lo);
+        }
+        return sum / (s1 - s0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _bySize.Values)
+        {
+            for (int i = 0; i < f.GlyphCount; i++) Raylib.UnloadImage(f.Glyphs[i].Image);
+            Raylib.UnloadTexture(f.Texture);
+            Raylib.MemFree(f.Recs);
+            Raylib.MemFree(f.Glyphs);
+        }
+        _bySize.Clear();
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridevale.Engine;
+using Color = Raylib_cs.Color;
+using EColor = Ridevale.Engine.Color;
+using Rect = Ridevale.Engine.Rect;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>
+/// The 2D layer over the 3D image, in engine pixels with raylib's top-left origin, in this order:
+/// sprites by depth (anchor z; ties keep creation order), labels by anchor z, canvas UI by sort
+/// order, the frame's immediate-mode GUI, and last the advert overlay. Sprite and label positions
+/// are lower-left in the engine and are flipped here, nowhere else.
+/// </summary>
+public sealed class GuiRenderer
+{
+    private static readonly Color PanelColor = new(38, 46, 61, 217);
+    private readonly FontBank fonts;
+    private readonly TextureCache textures;
+    private readonly List<(GuiSprite S, int Order)> _sprites = new(64);
+    private readonly List<(GuiLabel L, int Order)> _labels = new(32);
+    private readonly List<(CanvasElement E, int Sort, int Order)> _canvas = new(32);
+    private readonly Action<GuiSprite> _collectSprite;
+    private readonly Action<GuiLabel> _collectLabel;
+    private readonly Action<CanvasElement> _collectCanvas;
+
+    public GuiRenderer(FontBank fonts, TextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+        _collectSprite = s => { if (s.Enabled && s.Texture != null) _sprites.Add((s, _sprites.Count)); };
+        _collectLabel = l => { if (l.Enabled && !string.IsNullOrEmpty(l.Text)) _labels.Add((l, _labels.Count)); };
+        _collectCanvas = e =>
+        {
+            if (!e.Enabled) return;
+            var canvas = e.Canvas;
+            if (canvas != null && !canvas.Enabled) return;
+            _canvas.Add((e, canvas?.SortOrder ?? 0, _canvas.Count));
+        };
+    }
+
+    public int SpritesDrawn { get; private set; }
+
+    public void Draw(EngineCore engine)
+    {
+        float h = engine.ScreenHeight;
+        DrawSprites(engine, h);
+        DrawLabels(engine, h);
+        DrawCanvas(engine);
+        DrawImmediate(engine);
+        AdOverlayPainter.Draw(engine, this, textures);
+    }
+
+    private void DrawSprites(EngineCore engine, float h)
+    {
+        _sprites.Clear();
+        engine.ForEach(_collectSprite);
+        _sprites.Sort(static (a, b) => a.S.Depth != b.S.Depth ? a.S.Depth.CompareTo(b.S.Depth) : a.Order.CompareTo(b.Order));
+        SpritesDrawn = 0;
+        foreach (var (s, _) in _sprites)
+        {
+            var c = s.Color;
+            if (c.A <= 0) continue;
+            var r = ScreenMapping.LowerLeftToTopLeft(s.ScreenRect, h);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            var tex = textures.Get(s.Texture);
+            // Colour 0.5 shows the texture as authored: tint = 2 × colour (brightening past the picture is clamped).
+            var tint = TextureRasterizer.ToRaylib(new EColor(c.R * 2, c.G * 2, c.B * 2, c.A * 2));
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+            SpritesDrawn++;
+        }
+    }
+
+    private void DrawLabels(EngineCore engine, float h)
+    {
+        _labels.Clear();
+        engine.ForEach(_collectLabel);
+        _labels.Sort(static (a, b) => a.L.Anchor.Z != b.L.Anchor.Z ? a.L.Anchor.Z.CompareTo(b.L.Anchor.Z) : a.Order.CompareTo(b.Order));
+        foreach (var (l, _) in _labels)
+        {
+            var p = ScreenMapping.LowerLeftToTopLeft(l.ScreenPoint, h);
+            var size = fonts.Measure(l.Text, l.FontSize);
+            var at = AlignAt(p, size, l.Alignment);
+            Text(l.Text, at, l.FontSize, l.Color, l.Shadow);
+        }
+    }
+
+    private void DrawCanvas(EngineCore engine)
+    {
+        _canvas.Clear();
+        engine.ForEach(_collectCanvas);
+        _canvas.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Order.CompareTo(b.Order));
+        foreach (var (e, _, _) in _canvas)
+        {
+            var r = e.ScreenRect;
+            switch (e)
+            {
+                case CanvasButton b:
+                {
+                    float k = b.IsHeld ? 0.8f : 1f;
+                    if (b.Picture != null)
+                    {
+                        var tex = textures.Get(b.Picture);
+                        var t = b.Tint;
+                        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(r), Vector2.Zero, 0,
+                            TextureRasterizer.ToRaylib(new EColor(t.R * k, t.G * k, t.B * k, t.A)));
+                    }
+                    else Panel(r, b.IsHeld);
+                    if (!string.IsNullOrEmpty(b.Caption)) TextIn(b.Caption, r, default, TextAnchor.MiddleCenter, b.FontSize, b.CaptionColor, true);
+                    break;
+                }
+                case CanvasText t:
+                    TextIn(t.Text, r, default, t.Alignment, t.FontSize, t.Color, true);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImmediate(EngineCore engine)
+    {
+        foreach (var c in engine.Gui.Commands)
+        {
+            var style = c.Style;
+            switch (c.Kind)
+            {
+                case ImGuiOp.Label:
+                    if (c.Text != null) TextIn(c.Text, c.Rect, style.Padding, style.Alignment, style.FontSize, style.TextColor, false);
+                    break;
+                case ImGuiOp.Texture:
+                    if (c.Texture != null) Picture(c.Texture, c.Rect, 1f);
+                    break;
+                case ImGuiOp.Button:
+                    if (!style.Borderless && style.Background.A > 0)
+                    {
+                        var bg = style.Background * (c.Pressed ? 0.75f : 1f);
+                        Raylib.DrawRectangleRounded(ToRect(c.Rect), 0.25f, 6, TextureRasterizer.ToRaylib(bg));
+                    }
+                    if (c.Texture != null) Picture(c.Texture, c.Rect, c.Pressed ? 0.8f : 1f);
+                    if (c.Text != null) TextIn(c.Text, c.Rect, style.Padding, style.Alignment, style.FontSize, style.TextColor, false);
+                    break;
+            }
+        }
+    }
+
+    private void Picture(Engine.Texture2D texture, Rect r, float k)
+    {
+        var tex = textures.Get(texture);
+        byte v = (byte)(255 * k);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(r), Vector2.Zero, 0, new Color(v, v, v, (byte)255));
+    }
+
+    private static void Panel(Rect r, bool pressed)
+    {
+        var c = PanelColor;
+        if (pressed) c = new Color((byte)(c.R * 3 / 4), (byte)(c.G * 3 / 4), (byte)(c.B * 3 / 4), c.A);
+        Raylib.DrawRectangleRounded(ToRect(r), 0.25f, 6, c);
+    }
+
+    /// <summary>Text placed inside <paramref name="r"/> less <paramref name="pad"/> by <paramref name="align"/>.</summary>
+    public void TextIn(string text, Rect r, RectOffset pad, TextAnchor align, float size, EColor color, bool shadow)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var inner = new Rect(r.X + pad.Left, r.Y + pad.Top, r.Width - pad.Left - pad.Right, r.Height - pad.Top - pad.Bottom);
+        var m = fonts.Measure(text, size);
+        int col = (int)align % 3, row = (int)align / 3;
+        float x = col == 0 ? inner.X : col == 1 ? inner.X + (inner.Width - m.X) / 2 : inner.XMax - m.X;
+        float y = row == 0 ? inner.Y : row == 1 ? inner.Y + (inner.Height - m.Y) / 2 : inner.YMax - m.Y;
+        Text(text, new Vector2(x, y), size, color, shadow);
+    }
+
+    /// <summary>Top-left corner of text of <paramref name="size"/> whose <paramref name="align"/> point sits at <paramref name="p"/>.</summary>
+    public static Vector2 AlignAt(Vector2 p, Vector2 size, TextAnchor align)
+    {
+        int col = (int)align % 3, row = (int)align / 3;
+        return new Vector2(p.X - size.X * col / 2f, p.Y - size.Y * row / 2f);
+    }
+
+    public void Text(string text, Vector2 topLeft, float size, EColor color, bool shadow)
+    {
+        if (color.A <= 0) return;
+        if (shadow)
+        {
+            float off = Math.Max(1, MathF.Round(size / 16f));
+            fonts.Draw(text, topLeft + new Vector2(off, off), size, new Color((byte)0, (byte)0, (byte)0, MeshCache.Byte(0.6f * color.A)));
+        }
+        fonts.Draw(text, topLeft, size, TextureRasterizer.ToRaylib(color));
+    }
+
+    private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using ETexture = Ridevale.Engine.Texture2D;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>
+/// Engine textures (drawing recipes) as GPU textures: rasterised into a raylib image on first use,
+/// uploaded, and kept by texture instance; a texture whose <see cref="ETexture.Version"/> moved on
+/// is rasterised again and re-uploaded once. Cost: one rasterisation per version (milliseconds for
+/// a full-screen picture), nothing per frame after that.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Raylib_cs.Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<ETexture, Entry> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureRasterizer _rasterizer;
+    private long _frame;
+
+    public TextureCache(FontBank fonts)
+    {
+        _rasterizer = new TextureRasterizer(fonts);
+        var white = Raylib.GenImageColor(1, 1, Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+    }
+
+    /// <summary>A 1 × 1 white texture for untextured surfaces.</summary>
+    public Raylib_cs.Texture2D White { get; }
+
+    public int Count => _cache.Count;
+    public int Rasterisations { get; private set; }
+
+    public void BeginFrame() => _frame++;
+
+    public Raylib_cs.Texture2D Get(ETexture? t)
+    {
+        if (t == null) return White;
+        if (_cache.TryGetValue(t, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Version == t.Version) return e.Gpu;
+            Raylib.UnloadTexture(e.Gpu);
+        }
+        else
+        {
+            e = new Entry { LastUsed = _frame };
+            _cache[t] = e;
+        }
+        e.Gpu = Upload(t);
+        e.Version = t.Version;
+        return e.Gpu;
+    }
+
+    private Raylib_cs.Texture2D Upload(ETexture t)
+    {
+        Rasterisations++;
+        var image = _rasterizer.Rasterise(t);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (t.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return gpu;
+    }
+
+    /// <summary>Unloads textures not drawn during the last <paramref name="idleFrames"/> frames (after scene loads).</summary>
+    public void Sweep(long idleFrames)
+    {
+        List<ETexture>? drop = null;
+        foreach (var (t, e) in _cache)
+            if (_frame - e.LastUsed > idleFrames) (drop ??= new()).Add(t);
+        if (drop == null) return;
+        foreach (var t in drop)
+        {
+            Raylib.UnloadTexture(_cache[t].Gpu);
+            _cache.Remove(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Gpu);
+        _cache.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

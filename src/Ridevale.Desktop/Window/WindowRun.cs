@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>Opens the window (or says in one line why it cannot) and runs the game in it.</summary>
+public static class WindowRun
+{
+    private const string NoDisplay =
+        "ridevale: no display to open a window on; run with --headless, or under xvfb-run for a virtual display";
+
+    public static int Run(CommandLine cl, InputScript? script)
+    {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+        try { return Open(cl, script); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"ridevale: the graphics library could not be loaded ({e.Message.Split('\n')[0]}); run with --headless, or install OpenGL (Mesa)");
+            return 1;
+        }
+    }
+
+    private static int Open(CommandLine cl, InputScript? script)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (!cl.BenchRender) flags |= ConfigFlags.VSyncHint;
+        if (cl.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.None); // a failed open is reported in our one line
+        Raylib.InitWindow(cl.Width, cl.Height, "Ridevale");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            Raylib.SetTargetFPS(cl.BenchRender ? 0 : 60);
+            Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
+            if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var window = new DesktopWindow(cl, script);
+            return window.Run();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Ridevale.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_parses()
+    {
+        var cl = CommandLine.Parse([
+            "--scene", "RenderTest", "--frames", "200", "--seed", "7", "--data-dir", "/tmp/x", "--headless",
+            "--screenshot", "a.png@10", "--screenshot", "shot@2x.png", "--bench-render", "--input-script", "in.txt",
+            "--dump-state", "s.json", "--size", "1024x640", "--fullscreen", "--msaa", "--no-ads"]);
+        Assert.Equal(("RenderTest", 200, 7, "/tmp/x"), (cl.Scene, cl.Frames, cl.Seed, cl.DataDir));
+        Assert.True(cl.Headless && cl.BenchRender && cl.Fullscreen && cl.Msaa && cl.NoAds);
+        Assert.Equal([new ScreenshotRequest("a.png", 10), new ScreenshotRequest("shot@2x.png", null)], cl.Screenshots);
+        Assert.Equal(("in.txt", "s.json", 1024, 640), (cl.InputScript, cl.DumpState, cl.Width, cl.Height));
+    }
+
+    [Theory]
+    [InlineData("unknown flag '--fast'", "--fast")]
+    [InlineData("unknown flag 'RenderTest'", "RenderTest")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames takes a whole number", "--frames", "ten")]
+    [InlineData("--frames takes a whole number", "--frames", "-1")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "1280")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "100x100")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "1280x800x2")]
+    [InlineData("--screenshot takes PATH.png", "--screenshot", "a.jpg@3")]
+    [InlineData("--screenshot frame must be", "--screenshot", "a.png@0")]
+    [InlineData("needs @FRAME or --frames", "--screenshot", "a.png")]
+    [InlineData("is after the last frame", "--frames", "5", "--screenshot", "a.png@6")]
+    public void Unknown_and_malformed_flags_are_refused_with_a_message(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_program_exits_2_on_a_bad_flag_without_a_stack_trace()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(["--frames", "many"])); }
+        finally { Console.SetError(old); }
+        Assert.Contains("--frames takes a whole number", err.ToString());
+        Assert.DoesNotContain("   at ", err.ToString());
+    }
+}

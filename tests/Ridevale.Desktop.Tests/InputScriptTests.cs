@@ -1,0 +1,52 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Desktop.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Good_lines_become_events_in_frame_order_with_file_order_within_a_frame()
+    {
+        var script = InputScript.Parse("""
+            # a tap on the play button, then steer
+            3 press 640 700   # trailing comment
+
+            3 release 640.5 700
+            2 move 10 20
+            5 KeyDown left
+            9 keyup Left
+            """);
+        var e = script.Events;
+        Assert.Equal(5, e.Count);
+        Assert.Equal((2, ScriptAction.Move), (e[0].Frame, e[0].Action));
+        Assert.Equal((3, ScriptAction.Press, 640f, 700f), (e[1].Frame, e[1].Action, e[1].X, e[1].Y));
+        Assert.Equal((3, ScriptAction.Release, 640.5f), (e[2].Frame, e[2].Action, e[2].X));
+        Assert.Equal((5, ScriptAction.KeyDown, Key.Left), (e[3].Frame, e[3].Action, e[3].Key));
+        Assert.Equal((9, ScriptAction.KeyUp, Key.Left), (e[4].Frame, e[4].Action, e[4].Key));
+        Assert.Equal(0, script.Take(1).Length);
+        Assert.Equal(1, script.Take(2).Length);
+        Assert.Equal(2, script.Take(3).Length);
+    }
+
+    [Theory]
+    [InlineData("1 press 10", "takes x and y")]
+    [InlineData("1 press 10 20 30", "takes x and y")]
+    [InlineData("x press 10 20", "frame 'x'")]
+    [InlineData("0 press 10 20", "frame '0'")]
+    [InlineData("-4 press 10 20", "frame '-4'")]
+    [InlineData("1 tap 10 20", "unknown event 'tap'")]
+    [InlineData("1 press ten 20", "coordinate 'ten'")]
+    [InlineData("1 press -5 20", "coordinate '-5'")]
+    [InlineData("1 keydown Q", "unknown key 'Q'")]
+    [InlineData("1 keydown None", "unknown key 'None'")]
+    [InlineData("1 keydown 3", "unknown key '3'")]
+    [InlineData("1 keyup", "takes one key name")]
+    [InlineData("7", "expected '<frame> <event>")]
+    public void A_malformed_line_fails_naming_its_line(string bad, string why)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse($"# header\n1 press 1 1\n\n{bad}\n2 release 1 1\n", "replay.txt"));
+        Assert.StartsWith("replay.txt line 4: ", e.Message);
+        Assert.Contains(why, e.Message);
+        Assert.Contains(bad, e.Message);
+    }
+}
