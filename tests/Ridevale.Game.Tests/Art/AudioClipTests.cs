@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
 using Xunit.Abstractions;
@@ -63,8 +64,11 @@ public class AudioClipTests(ITestOutputHelper output)
             output.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds - t0:0.0} ms");
         }
         sw.Stop();
-        output.WriteLine($"all clips: {sw.Elapsed.TotalMilliseconds:0.0} ms");
-        Assert.True(sw.Elapsed.TotalMilliseconds < 250, $"synthesis took {sw.Elapsed.TotalMilliseconds:0} ms");
+        // The budget is for the shipped (optimised) build; a debug build runs the same code several times slower.
+        bool optimised = typeof(GameSounds).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled != true;
+        double budget = optimised ? 150 : 1200;
+        output.WriteLine($"all clips: {sw.Elapsed.TotalMilliseconds:0.0} ms ({(optimised ? "optimised" : "debug")} build)");
+        Assert.True(sw.Elapsed.TotalMilliseconds < budget, $"synthesis took {sw.Elapsed.TotalMilliseconds:0} ms, budget {budget} ms");
     }
 }
 

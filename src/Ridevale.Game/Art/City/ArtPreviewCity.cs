@@ -6,9 +6,10 @@ namespace Ridevale.Game.Art;
 /// <summary>
 /// Look-development scenes for the city kit: a street of one theme with a crossing, a bus stop
 /// (shelter and glowing bay), shops or houses, trees, lights and a few obstacles.
-/// "ArtPreview_City" opens theme 1; "ArtPreview_City1" … "ArtPreview_City5" (5 = free ride) and
-/// "ArtPreview_CityTop1" … "ArtPreview_CityTop5" start in a given theme and view. In the window,
-/// keys 1–5 switch theme and C flips between the chase view (bus driver height) and the view from above.
+/// "ArtPreview_City" opens theme 1; "ArtPreview_City1" … "ArtPreview_City5" (5 = free ride),
+/// "ArtPreview_CityTop1" … "5" and "ArtPreview_CityStop1" … "5" start in a given theme and view.
+/// In the window, keys 1–5 switch theme, C cycles the chase view (bus driver height), the view from
+/// above and a close look at the stop; arrows or W/S move along the street.
 /// </summary>
 public static class ArtPreviewCity
 {
@@ -16,19 +17,27 @@ public static class ArtPreviewCity
 
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register(SceneName, () => Build(1, false));
+        engine.Scenes.Register(SceneName, () => Build(1, PreviewView.Chase));
         for (int t = 1; t <= 5; t++)
         {
             int theme = t;
-            engine.Scenes.Register(SceneName + t, () => Build(theme, false));
-            engine.Scenes.Register("ArtPreview_CityTop" + t, () => Build(theme, true));
+            foreach (var view in Enum.GetValues<PreviewView>())
+                engine.Scenes.Register(SceneNameOf(theme, view), () => Build(theme, view));
         }
     }
+
+    /// <summary>The scene that shows <paramref name="theme"/> from <paramref name="view"/>.</summary>
+    public static string SceneNameOf(int theme, PreviewView view) => view switch
+    {
+        PreviewView.Top => "ArtPreview_CityTop" + theme,
+        PreviewView.Stop => "ArtPreview_CityStop" + theme,
+        _ => SceneName + theme,
+    };
 
     private static CityTheme ThemeOf(int n) => n is >= 1 and <= 4 ? CityTheme.ForCareer(n) : CityTheme.FreeRide;
 
     /// <summary>Builds the preview street for theme <paramref name="themeNumber"/> (5 = free ride) and returns the finished city.</summary>
-    public static CityBuild Build(int themeNumber, bool top)
+    public static CityBuild Build(int themeNumber, PreviewView view)
     {
         var theme = ThemeOf(themeNumber);
         theme.CreateSun();
@@ -67,7 +76,7 @@ public static class ArtPreviewCity
         c.FieldOfView = 60f;
         var ctl = cam.AddComponent<ArtPreviewControls>();
         ctl.Theme = themeNumber;
-        ctl.Top = top;
+        ctl.View = view;
         ctl.Place();
         Log.Info($"city preview {theme.Name}: {city.Chunks.Count} chunks, {city.DrawCount} draws, {city.TriangleCount} triangles, {city.Colliders.Count} colliders");
         return city;
@@ -89,7 +98,10 @@ public static class ArtPreviewCity
             ? RoadPath.Straight(new Vector3(0, 0, 60), new Vector3(140, 0, 60), 7f)
             : RoadPath.Straight(new Vector3(-140, 0, 60), new Vector3(140, 0, 60), 7f);
         var net = new RoadNetwork();
-        net.Add(main, new RoadOptions { TreeSpacing = theme.Style == BuildingStyle.Suburb ? 0 : 16f });
+        const float stopAt = 100f;
+        var mainOptions = new RoadOptions { TreeSpacing = theme.Style == BuildingStyle.Suburb ? 0 : 16f };
+        mainOptions.PropGaps.Add(new RoadGap(stopAt - 9f, stopAt + 8f, RoadSides.Right));
+        net.Add(main, mainOptions);
         net.Add(cross, new RoadOptions { TreeSpacing = 20f, LightSpacing = 36f });
         net.Build(b);
 
@@ -129,7 +141,6 @@ public static class ArtPreviewCity
         }
 
         // The stop: shelter on the right pavement, bay on the road beside it.
-        float stopAt = 100f;
         var (shelterPos, shelterYaw) = PropKit.ShelterPose(main, stopAt, RoadSide.Right);
         PropKit.AddBusShelter(b, shelterPos, shelterYaw);
         var s = main.Sample(stopAt);
@@ -139,25 +150,39 @@ public static class ArtPreviewCity
     }
 }
 
-/// <summary>Keys of the preview scenes: 1–5 theme, C chase/top view, arrows move the camera.</summary>
+/// <summary>Camera positions of the preview scenes.</summary>
+public enum PreviewView { Chase, Top, Stop }
+
+/// <summary>Keys of the preview scenes: 1–5 theme, C next view, arrows or W/S move along the street.</summary>
 public sealed class ArtPreviewControls : Behaviour
 {
     public int Theme { get; set; } = 1;
-    public bool Top { get; set; }
+    public PreviewView View { get; set; }
     private float _along = -6f;
 
-    /// <summary>Puts the camera at the chase view (driver height behind a bus in the right lane) or above the street.</summary>
+    /// <summary>Puts the camera at the chase view (driver height behind a bus in the right lane), above the street, or beside the stop.</summary>
     public void Place()
     {
-        if (Top)
+        switch (View)
         {
-            Transform.Position = new Vector3(-30, 70, _along + 10);
-            Transform.LookAt(new Vector3(0, 0, _along + 80));
-        }
-        else
-        {
-            Transform.Position = new Vector3(1.9f, 3.4f, _along);
-            Transform.LookAt(new Vector3(1.9f, 1.6f, _along + 30));
+            case PreviewView.Top:
+                Transform.Position = new Vector3(-30, 70, _along + 10);
+                Transform.LookAt(new Vector3(0, 0, _along + 80));
+                break;
+            case PreviewView.Stop:
+            {
+                // From the far lane, a few bus lengths before the stop, as a driver pulling in sees it.
+                var (bay, yaw) = ArtPreviewCity.BayPose;
+                var fwd = new Vector3(MathF.Sin(yaw * MathEx.Deg2Rad), 0, MathF.Cos(yaw * MathEx.Deg2Rad));
+                var right = new Vector3(fwd.Z, 0, -fwd.X);
+                Transform.Position = bay - fwd * (16f - _along - 6f) - right * 3.5f + new Vector3(0, 3.2f, 0);
+                Transform.LookAt(bay + right * 3.5f + new Vector3(0, 1.8f, 0));
+                break;
+            }
+            default:
+                Transform.Position = new Vector3(1.9f, 3.4f, _along);
+                Transform.LookAt(new Vector3(1.9f, 1.6f, _along + 30));
+                break;
         }
     }
 
@@ -165,10 +190,8 @@ public sealed class ArtPreviewControls : Behaviour
     {
         Key[] keys = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5 };
         for (int i = 0; i < keys.Length; i++)
-            if (Input.GetKeyDown(keys[i]))
-                SceneManager.LoadScene((Top ? "ArtPreview_CityTop" : ArtPreviewCity.SceneName) + (i + 1));
-        if (Input.GetKeyDown(Key.C))
-            SceneManager.LoadScene((Top ? ArtPreviewCity.SceneName : "ArtPreview_CityTop") + Theme);
+            if (Input.GetKeyDown(keys[i])) SceneManager.LoadScene(ArtPreviewCity.SceneNameOf(i + 1, View));
+        if (Input.GetKeyDown(Key.C)) SceneManager.LoadScene(ArtPreviewCity.SceneNameOf(Theme, (PreviewView)(((int)View + 1) % 3)));
         float move = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : 0) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : 0);
         if (move != 0)
         {

@@ -49,6 +49,7 @@ public static class BuildingKit
         var style = o.Style ?? b.Theme.Style;
         var rng = new Random(seed);
         int k = (int)side, placed = 0;
+        int group = b.NewFootprintGroup();
         float d = Math.Max(0, from);
         to = Math.Min(to, road.Length);
         while (d < to - 4f)
@@ -73,14 +74,14 @@ public static class BuildingKit
                 var centre = s.Offset(k * (front + depth / 2));
                 centre.Y = 0;
                 var candidate = new BuildingSpec(centre, Shapes.YawOf(-k * s.Right), width, depth, floors, kind, rng.Next(), shops);
-                if (b.IsClear(Footprint(candidate), -0.05f)) spec = candidate;
+                if (b.IsClear(Footprint(candidate), -0.05f, group)) spec = candidate;
             }
             if (spec == null)
             {
                 d += 3f;
                 continue;
             }
-            AddBuilding(b, spec.Value);
+            AddBuilding(b, spec.Value, group);
             if (house && o.Gardens) AddGarden(b, road, side, d, d + plot, spec.Value, o.PavementWidth, rng);
             placed++;
             d += plot + (style == BuildingStyle.Harbour ? 2f : 0f);
@@ -145,13 +146,19 @@ public static class BuildingKit
         public float LitShare;
     }
 
-    /// <summary>Adds one building and its collider.</summary>
-    public static void AddBuilding(CityChunkBuilder b, BuildingSpec s)
+    /// <summary>
+    /// Adds one building and its collider, and records its footprint under <paramref name="footprintGroup"/>
+    /// so strips laid later keep off it. Placement is the caller's: this does not check for room.
+    /// </summary>
+    public static void AddBuilding(CityChunkBuilder b, BuildingSpec s, int footprintGroup = 0)
     {
+        b.AddFootprint(Footprint(s), footprintGroup);
         var theme = b.Theme;
         var rng = new Random(s.Seed);
         var wall = theme.Walls[rng.Next(theme.Walls.Length)];
         if (s.Kind == BuildingKind.Warehouse) wall = Color.Lerp(wall, new Color(0.75f, 0.75f, 0.74f), 0.35f);
+        // Curtain walls read as glass and steel whatever the street's masonry colours are.
+        if (s.Kind == BuildingKind.Office) wall = Color.Lerp(wall, new Color(0.82f, 0.88f, 0.95f), 0.6f);
         var ctx = new Ctx
         {
             B = b,
@@ -261,7 +268,7 @@ public static class BuildingKit
                 if (c.LitShare > 0 && CityAtlas.Opening(cell) is { } op && c.Rng.NextDouble() < c.LitShare)
                 {
                     var lit = CityAtlas.LitTwin(cell);
-                    Shapes.AtlasQuad(c.Glow, xf, x0 + op.X0 * bw, x0 + op.X1 * bw, y0 + op.Y0 * (y1 - y0), y0 + op.Y1 * (y1 - y0), 0.02f, lit,
+                    Shapes.AtlasQuad(c.Glow, xf, x1 - op.X1 * bw, x1 - op.X0 * bw, y0 + op.Y0 * (y1 - y0), y0 + op.Y1 * (y1 - y0), 0.02f, lit,
                         Color.Lerp(Color.White, new Color(1f, 0.85f, 0.7f), (float)c.Rng.NextDouble()), op.X0, op.Y0, op.X1, op.Y1);
                 }
             }
@@ -288,7 +295,7 @@ public static class BuildingKit
                 float a = x0 + k * bw, z = a + bw;
                 Shapes.AtlasQuad(c.Atlas, xf, a, z, -0.25f, 3.4f, 0, cell, Color.White);
                 if (glow && CityAtlas.Opening(AtlasCell.Shopfront) is { } op && cell == AtlasCell.Shopfront)
-                    Shapes.AtlasQuad(c.Glow, xf, a + op.X0 * bw, a + op.X1 * bw, -0.25f + op.Y0 * 3.65f, -0.25f + op.Y1 * 3.65f, 0.02f, cell, new Color(1f, 0.93f, 0.8f), op.X0, op.Y0, op.X1, op.Y1);
+                    Shapes.AtlasQuad(c.Glow, xf, z - op.X1 * bw, z - op.X0 * bw, -0.25f + op.Y0 * 3.65f, -0.25f + op.Y1 * 3.65f, 0.02f, cell, new Color(1f, 0.93f, 0.8f), op.X0, op.Y0, op.X1, op.Y1);
             }
             // Sign board on the fascia, centred over the shop.
             // Signs keep the banner's 4:1 shape.

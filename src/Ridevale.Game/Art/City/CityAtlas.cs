@@ -44,8 +44,8 @@ public static class CityAtlas
     {
         var (x, y, w, h) = PixelRect(cell);
         float u0 = (x + 0.5f + fx0 * (w - 1)) / Width, u1 = (x + 0.5f + fx1 * (w - 1)) / Width;
-        // Image rows run top-down; a quad's bottom edge samples the cell's lower rows.
-        float vBottom = (y + 0.5f + (1 - fy0) * (h - 1)) / Height, vTop = (y + 0.5f + (1 - fy1) * (h - 1)) / Height;
+        // Engine UVs run up from the picture's bottom edge while pixel rows run down from its top.
+        float vBottom = 1 - (y + 0.5f + (1 - fy0) * (h - 1)) / Height, vTop = 1 - (y + 0.5f + (1 - fy1) * (h - 1)) / Height;
         return (new Vector2(u0, vBottom), new Vector2(u1, vTop));
     }
 

@@ -67,12 +67,27 @@ public sealed class CityChunkBuilder
         _keepOut.Add(new KeepOut(pts, radius));
     }
 
-    /// <summary>True when the convex polygon (XZ) stays at least <paramref name="margin"/> clear of every keep-out strip.</summary>
-    public bool IsClear(ReadOnlySpan<Vector2> polygon, float margin = 0f)
+    private readonly List<(int Group, Vector2[] Polygon)> _footprints = new();
+    private int _lastGroup;
+
+    /// <summary>A fresh footprint group: footprints of one group (a strip's terrace) may touch each other.</summary>
+    public int NewFootprintGroup() => ++_lastGroup;
+
+    /// <summary>Records a building's footprint (convex, XZ) so later buildings of other groups keep off it.</summary>
+    public void AddFootprint(ReadOnlySpan<Vector2> polygon, int group = 0) => _footprints.Add((group, polygon.ToArray()));
+
+    /// <summary>
+    /// True when the convex polygon (XZ) stays at least <paramref name="margin"/> clear of every keep-out
+    /// strip and of every recorded footprint outside <paramref name="group"/> (0: all footprints).
+    /// A negative margin allows that much overlap (walls standing on a pavement's edge).
+    /// </summary>
+    public bool IsClear(ReadOnlySpan<Vector2> polygon, float margin = 0f, int group = 0)
     {
         foreach (var k in _keepOut)
             for (int i = 0; i + 1 < k.Line.Length; i++)
                 if (Geometry2D.SegmentPolygonDistance(k.Line[i], k.Line[i + 1], polygon) < k.Radius + margin) return false;
+        foreach (var (g, fp) in _footprints)
+            if ((group == 0 || g != group) && Geometry2D.ConvexGap(fp, polygon) < margin) return false;
         return true;
     }
 

@@ -48,6 +48,30 @@ internal static class Geometry2D
         return true;
     }
 
+    /// <summary>
+    /// Separation of two convex polygons along the best separating axis of their edges: positive is a
+    /// gap of that width, negative how deep they overlap (a lower bound of the true distance when apart).
+    /// </summary>
+    public static float ConvexGap(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        float best = float.MinValue;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var p = pass == 0 ? a : b;
+            for (int i = 0; i < p.Length; i++)
+            {
+                var e = p[(i + 1) % p.Length] - p[i];
+                if (e.LengthSquared() < 1e-12f) continue;
+                var n = Vector2.Normalize(new Vector2(-e.Y, e.X));
+                float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
+                foreach (var v in a) { float d = Vector2.Dot(v, n); minA = MathF.Min(minA, d); maxA = MathF.Max(maxA, d); }
+                foreach (var v in b) { float d = Vector2.Dot(v, n); minB = MathF.Min(minB, d); maxB = MathF.Max(maxB, d); }
+                best = MathF.Max(best, MathF.Max(minB - maxA, minA - maxB));
+            }
+        }
+        return best;
+    }
+
     /// <summary>Distance from segment ab to a convex polygon; 0 when they overlap.</summary>
     public static float SegmentPolygonDistance(Vector2 a, Vector2 b, ReadOnlySpan<Vector2> poly)
     {

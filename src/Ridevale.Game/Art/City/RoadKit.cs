@@ -33,6 +33,8 @@ public sealed class RoadOptions
     public float TreeSpacing { get; set; }
     public RoadSides TreeSides { get; set; } = RoadSides.Both;
     public List<RoadGap> Gaps { get; private set; } = new();
+    /// <summary>Stretches where no street lights or trees are planted (bus stops, driveways); asphalt and pavement stay.</summary>
+    public List<RoadGap> PropGaps { get; private set; } = new();
     /// <summary>Leaves a road's end without the pavement's end face (it runs on into a junction or another road).</summary>
     public bool OpenStart { get; set; }
     public bool OpenEnd { get; set; }
@@ -42,6 +44,7 @@ public sealed class RoadOptions
     {
         var c = (RoadOptions)MemberwiseClone();
         c.Gaps = new List<RoadGap>(Gaps);
+        c.PropGaps = new List<RoadGap>(PropGaps);
         return c;
     }
 }
@@ -93,6 +96,7 @@ public static class RoadKit
             var sideFlag = side < 0 ? RoadSides.Left : RoadSides.Right;
             var sideGaps = o.Gaps.Where(g => (g.Sides & sideFlag) != 0).Select(g => (g.From, g.To)).ToList();
             var spans = Subtract(0, L, sideGaps);
+            var propSpans = Subtract(0, L, sideGaps.Concat(o.PropGaps.Where(g => (g.Sides & sideFlag) != 0).Select(g => (g.From, g.To))));
             if (o.EdgeLines)
                 foreach (var (a, z) in spans) EdgeStripe(b, road, a, z, side, theme.EdgePaint);
             if (o.PavementWidth > 0)
@@ -103,7 +107,7 @@ public static class RoadKit
                 float phase = side < 0 ? 0.5f : 0f; // stagger the two sides so pools of light alternate
                 for (float d = o.LightSpacing * (0.5f + phase); d < L - 2; d += o.LightSpacing)
                 {
-                    if (!Inside(spans, d, 2.5f)) continue;
+                    if (!Inside(propSpans, d, 2.5f)) continue;
                     var s = road.Sample(d);
                     var pos = s.Offset(side * (s.Width / 2 + 0.45f)) + new Vector3(0, o.KerbHeight, 0);
                     PropKit.AddStreetLight(b, pos, Shapes.YawOf(-side * s.Right));
@@ -113,7 +117,7 @@ public static class RoadKit
             {
                 for (float d = o.TreeSpacing * 0.25f; d < L - 2; d += o.TreeSpacing)
                 {
-                    if (!Inside(spans, d, 2.5f)) continue;
+                    if (!Inside(propSpans, d, 2.5f)) continue;
                     if (o.LightSpacing > 0 && NearLamp(d, o.LightSpacing, side < 0 ? 0.5f : 0f, 3f)) continue;
                     var s = road.Sample(d);
                     var pos = s.Offset(side * (s.Width / 2 + o.PavementWidth - 0.9f)) + new Vector3(0, o.KerbHeight, 0);
@@ -250,6 +254,15 @@ public static class RoadKit
             var inward = -side * s0.Right;
             pl.AddQuad(s0.At(in0, AsphaltLift - 0.01f), s1.At(in1, AsphaltLift - 0.01f), s1.At(in1, kh), s0.At(in0, kh), inward, kerb * 0.85f);
             pl.AddQuad(s0.At(out0, -0.3f), s1.At(out1, -0.3f), s1.At(out1, kh), s0.At(out0, kh), -inward, theme.Kerb * 0.8f);
+            if (theme.SnowyRoofs && pw >= 1.5f)
+            {
+                // Cleared pavements pile their snow along the back edge.
+                float bank0 = out0 - side * 0.55f, bank1 = out1 - side * 0.55f;
+                var snow = new Color(0.93f, 0.95f, 1f);
+                pl.AddQuad(s0.At(bank0, kh + 0.01f), s0.At(out0, kh + 0.14f), s1.At(out1, kh + 0.14f), s1.At(bank1, kh + 0.01f),
+                    Vector3.Normalize(inward * 0.25f + Vector3.UnitY), snow * 0.97f);
+                pl.AddQuad(s0.At(out0, kh + 0.14f), s0.At(out0, -0.02f), s1.At(out1, -0.02f), s1.At(out1, kh + 0.14f), -inward, snow * 0.9f);
+            }
         }
         void Cap(RoadPath.Section s, Vector3 facing)
         {

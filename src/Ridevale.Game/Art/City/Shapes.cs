@@ -77,15 +77,19 @@ public static class Shapes
         }
     }
 
-    /// <summary>An upright quad facing +Z in local space (width along X, from <paramref name="y0"/> to <paramref name="y1"/>) showing an atlas cell.</summary>
+    /// <summary>
+    /// An upright quad facing +Z in local space (width along X, from <paramref name="y0"/> to <paramref name="y1"/>)
+    /// showing an atlas cell the right way round to a viewer in front of it; with <paramref name="backFace"/>
+    /// it faces −Z instead, again readable from that side.
+    /// </summary>
     public static void AtlasQuad(MeshBuilder mb, Matrix4x4 xf, float x0, float x1, float y0, float y1, float z, AtlasCell cell, Color c,
         float fx0 = 0, float fy0 = 0, float fx1 = 1, float fy1 = 1, bool backFace = false)
     {
         var (bl, tr) = CityAtlas.Uv(cell, fx0, fy0, fx1, fy1);
+        // The world is left-handed: someone facing a +Z-facing quad looks along −Z and has +X on their left.
         if (!backFace)
-            mb.AddQuad(new Vector3(x0, y0, z), new Vector3(x1, y0, z), new Vector3(x1, y1, z), new Vector3(x0, y1, z), Vector3.UnitZ, c, xf, bl, tr);
+            mb.AddQuad(new Vector3(x1, y0, z), new Vector3(x0, y0, z), new Vector3(x0, y1, z), new Vector3(x1, y1, z), Vector3.UnitZ, c, xf, bl, tr);
         else
-            // Seen from −Z the quad's left is +X: mirror so text reads the right way round.
-            mb.AddQuad(new Vector3(x1, y0, z), new Vector3(x0, y0, z), new Vector3(x0, y1, z), new Vector3(x1, y1, z), -Vector3.UnitZ, c, xf, bl, tr);
+            mb.AddQuad(new Vector3(x0, y0, z), new Vector3(x1, y0, z), new Vector3(x1, y1, z), new Vector3(x0, y1, z), -Vector3.UnitZ, c, xf, bl, tr);
     }
 }

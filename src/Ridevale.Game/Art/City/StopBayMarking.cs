@@ -11,7 +11,7 @@ namespace Ridevale.Game.Art;
 /// </summary>
 public static class StopBayMarking
 {
-    public static readonly Color DefaultColour = new(1f, 0.84f, 0.18f);
+    public static readonly Color DefaultColour = new(1f, 0.93f, 0.35f);
 
     public static Mesh Build(float length = 14f, float width = 3.4f, Color? colour = null)
     {
@@ -38,14 +38,15 @@ public static class StopBayMarking
             }
         }
         // "BUS" in road-paint blocks, readable from the driver's seat as the bus rolls in.
-        const float dot = 0.16f;
+        const float dot = 0.16f; // 17 dots across fit inside the outline of a 3.4 m bay
         int w = PixelFont.Width("BUS");
         float zTop = hz - 0.8f;
         PixelFont.Draw("BUS", (col, row) =>
         {
             // Seen from behind the bay, the text's top points away (+Z) and its left is −X.
-            float x0 = (col - w / 2f) * dot, z1 = zTop - row * dot * 1.6f;
-            Bar(x0, z1 - dot * 1.6f, x0 + dot, z1);
+            // Stretched along the road so it reads at a glancing angle.
+            float x0 = (col - w / 2f) * dot, z1 = zTop - row * dot * 2.2f;
+            Bar(x0, z1 - dot * 2.2f, x0 + dot, z1);
         });
         return mb.Build("stop_bay");
     }
@@ -60,7 +61,7 @@ public sealed class StopBayGlow : Behaviour
     /// <summary>Pulses per second.</summary>
     public float Rate { get; set; } = 0.8f;
     /// <summary>Lowest brightness as a fraction of the base colour.</summary>
-    public float Low { get; set; } = 0.55f;
+    public float Low { get; set; } = 0.75f;
 
     private MeshRenderer? _renderer;
     private Color _base;
