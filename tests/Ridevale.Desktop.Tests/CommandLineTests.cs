@@ -47,3 +47,23 @@ public class CommandLineTests
         Assert.DoesNotContain("   at ", err.ToString());
     }
 }
+
+public class UrlLauncherTests
+{
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("--help")]
+    [InlineData("not a url")]
+    public void Only_http_and_https_addresses_get_an_opener(string url) => Assert.Null(UrlLauncher.StartInfoFor(url));
+
+    [Fact]
+    public void The_address_is_one_argument_of_the_opener_never_a_shell_line()
+    {
+        if (OperatingSystem.IsWindows()) return; // there the shell association opens it, without a command line
+        var psi = UrlLauncher.StartInfoFor("https://example.com/a?b=1&c=$(rm -rf ~);d")!;
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", psi.FileName);
+        Assert.Equal(["https://example.com/a?b=1&c=$(rm%20-rf%20~);d"], psi.ArgumentList);
+    }
+}

@@ -16,8 +16,8 @@ namespace Ridevale.Desktop.Window;
 public sealed class GuiRenderer
 {
     private static readonly Color PanelColor = new(38, 46, 61, 217);
-    private readonly FontBank fonts;
-    private readonly TextureCache textures;
+    private readonly FontBank _fonts;
+    private readonly TextureCache _textures;
     private readonly List<(GuiSprite S, int Order)> _sprites = new(64);
     private readonly List<(GuiLabel L, int Order)> _labels = new(32);
     private readonly List<(CanvasElement E, int Sort, int Order)> _canvas = new(32);
@@ -27,8 +27,8 @@ public sealed class GuiRenderer
 
     public GuiRenderer(FontBank fonts, TextureCache textures)
     {
-        this.fonts = fonts;
-        this.textures = textures;
+        _fonts = fonts;
+        _textures = textures;
         _collectSprite = s => { if (s.Enabled && s.Texture != null) _sprites.Add((s, _sprites.Count)); };
         _collectLabel = l => { if (l.Enabled && !string.IsNullOrEmpty(l.Text)) _labels.Add((l, _labels.Count)); };
         _collectCanvas = e =>
@@ -49,7 +49,7 @@ public sealed class GuiRenderer
         DrawLabels(engine, h);
         DrawCanvas(engine);
         DrawImmediate(engine);
-        AdOverlayPainter.Draw(engine, this, textures);
+        AdOverlayPainter.Draw(engine, this, _textures);
     }
 
     private void DrawSprites(EngineCore engine, float h)
@@ -64,7 +64,7 @@ public sealed class GuiRenderer
             if (c.A <= 0) continue;
             var r = ScreenMapping.LowerLeftToTopLeft(s.ScreenRect, h);
             if (r.Width <= 0 || r.Height <= 0) continue;
-            var tex = textures.Get(s.Texture);
+            var tex = _textures.Get(s.Texture);
             // Colour 0.5 shows the texture as authored: tint = 2 × colour (brightening past the picture is clamped).
             var tint = TextureRasterizer.ToRaylib(new EColor(c.R * 2, c.G * 2, c.B * 2, c.A * 2));
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
@@ -80,7 +80,7 @@ public sealed class GuiRenderer
         foreach (var (l, _) in _labels)
         {
             var p = ScreenMapping.LowerLeftToTopLeft(l.ScreenPoint, h);
-            var size = fonts.Measure(l.Text, l.FontSize);
+            var size = _fonts.Measure(l.Text, l.FontSize);
             var at = AlignAt(p, size, l.Alignment);
             Text(l.Text, at, l.FontSize, l.Color, l.Shadow);
         }
@@ -101,7 +101,7 @@ public sealed class GuiRenderer
                     float k = b.IsHeld ? 0.8f : 1f;
                     if (b.Picture != null)
                     {
-                        var tex = textures.Get(b.Picture);
+                        var tex = _textures.Get(b.Picture);
                         var t = b.Tint;
                         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(r), Vector2.Zero, 0,
                             TextureRasterizer.ToRaylib(new EColor(t.R * k, t.G * k, t.B * k, t.A)));
@@ -145,7 +145,7 @@ public sealed class GuiRenderer
 
     private void Picture(Engine.Texture2D texture, Rect r, float k)
     {
-        var tex = textures.Get(texture);
+        var tex = _textures.Get(texture);
         byte v = (byte)(255 * k);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(r), Vector2.Zero, 0, new Color(v, v, v, (byte)255));
     }
@@ -162,7 +162,7 @@ public sealed class GuiRenderer
     {
         if (string.IsNullOrEmpty(text)) return;
         var inner = new Rect(r.X + pad.Left, r.Y + pad.Top, r.Width - pad.Left - pad.Right, r.Height - pad.Top - pad.Bottom);
-        var m = fonts.Measure(text, size);
+        var m = _fonts.Measure(text, size);
         int col = (int)align % 3, row = (int)align / 3;
         float x = col == 0 ? inner.X : col == 1 ? inner.X + (inner.Width - m.X) / 2 : inner.XMax - m.X;
         float y = row == 0 ? inner.Y : row == 1 ? inner.Y + (inner.Height - m.Y) / 2 : inner.YMax - m.Y;
@@ -182,9 +182,9 @@ public sealed class GuiRenderer
         if (shadow)
         {
             float off = Math.Max(1, MathF.Round(size / 16f));
-            fonts.Draw(text, topLeft + new Vector2(off, off), size, new Color((byte)0, (byte)0, (byte)0, MeshCache.Byte(0.6f * color.A)));
+            _fonts.Draw(text, topLeft + new Vector2(off, off), size, new Color((byte)0, (byte)0, (byte)0, MeshCache.Byte(0.6f * color.A)));
         }
-        fonts.Draw(text, topLeft, size, TextureRasterizer.ToRaylib(color));
+        _fonts.Draw(text, topLeft, size, TextureRasterizer.ToRaylib(color));
     }
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
