@@ -14,4 +14,15 @@ public static class ArtResources
         CityTextures.Register(engine.Resources);
         GameSounds.Register(engine.Resources);
     }
+
+    /// <summary>
+    /// Paints every city texture and synthesises every clip now (about 0.2 s in all, once per run), so a
+    /// loading page can pay for it instead of the first level. Requires <see cref="Install"/>.
+    /// </summary>
+    public static void Prewarm(EngineCore engine)
+    {
+        foreach (var name in new[] { CityTextures.Asphalt, CityTextures.Pavement, CityTextures.Grass, CityTextures.Sand, CityTextures.Snow, CityTextures.Atlas })
+            engine.Resources.Texture(name);
+        foreach (var name in GameSounds.Makers.Keys) engine.Resources.Clip(name);
+    }
 }

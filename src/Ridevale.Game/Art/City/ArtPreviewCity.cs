@@ -7,9 +7,10 @@ namespace Ridevale.Game.Art;
 /// Look-development scenes for the city kit: a street of one theme with a crossing, a bus stop
 /// (shelter and glowing bay), shops or houses, trees, lights and a few obstacles.
 /// "ArtPreview_City" opens theme 1; "ArtPreview_City1" … "ArtPreview_City5" (5 = free ride),
-/// "ArtPreview_CityTop1" … "5" and "ArtPreview_CityStop1" … "5" start in a given theme and view.
+/// "ArtPreview_CityTop1" … "5", "ArtPreview_CityStop1" … "5" and "ArtPreview_CityShelter1" … "5"
+/// start in a given theme and view.
 /// In the window, keys 1–5 switch theme, C cycles the chase view (bus driver height), the view from
-/// above and a close look at the stop; arrows or W/S move along the street.
+/// above, the stop as a driver pulls in, and the shelter face on; arrows or W/S move along the street.
 /// </summary>
 public static class ArtPreviewCity
 {
@@ -31,6 +32,7 @@ public static class ArtPreviewCity
     {
         PreviewView.Top => "ArtPreview_CityTop" + theme,
         PreviewView.Stop => "ArtPreview_CityStop" + theme,
+        PreviewView.Shelter => "ArtPreview_CityShelter" + theme,
         _ => SceneName + theme,
     };
 
@@ -110,6 +112,7 @@ public static class ArtPreviewCity
         {
             // Seafront: promenade and quay on the left of the road, the basin beyond it.
             PropKit.AddGround(b, new Vector2(-16, -140), new Vector2(260, 400));
+            PropKit.AddPlaza(b, new Vector2(-16, -140), new Vector2(-6.75f, 118));
             PropKit.AddQuay(b, new Vector3(-16, 0, -140), new Vector3(-16, 0, 400), RoadSide.Left, 220, seed);
             PropKit.AddCrane(b, new Vector3(-21, 0, 130), -90);
             PropKit.AddCrane(b, new Vector3(-21, 0, 185), -90);
@@ -151,7 +154,7 @@ public static class ArtPreviewCity
 }
 
 /// <summary>Camera positions of the preview scenes.</summary>
-public enum PreviewView { Chase, Top, Stop }
+public enum PreviewView { Chase, Top, Stop, Shelter }
 
 /// <summary>Keys of the preview scenes: 1–5 theme, C next view, arrows or W/S move along the street.</summary>
 public sealed class ArtPreviewControls : Behaviour
@@ -179,6 +182,16 @@ public sealed class ArtPreviewControls : Behaviour
                 Transform.LookAt(bay + right * 3.5f + new Vector3(0, 1.8f, 0));
                 break;
             }
+            case PreviewView.Shelter:
+            {
+                // Standing in the bay, facing the shelter as a waiting passenger would be seen.
+                var (bay, yaw) = ArtPreviewCity.BayPose;
+                var fwd = new Vector3(MathF.Sin(yaw * MathEx.Deg2Rad), 0, MathF.Cos(yaw * MathEx.Deg2Rad));
+                var right = new Vector3(fwd.Z, 0, -fwd.X);
+                Transform.Position = bay - right * 3f - fwd * (2f + _along + 6f) + new Vector3(0, 1.7f, 0);
+                Transform.LookAt(bay + right * 4f + fwd * 0.5f + new Vector3(0, 1.9f, 0));
+                break;
+            }
             default:
                 Transform.Position = new Vector3(1.9f, 3.4f, _along);
                 Transform.LookAt(new Vector3(1.9f, 1.6f, _along + 30));
@@ -191,7 +204,7 @@ public sealed class ArtPreviewControls : Behaviour
         Key[] keys = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5 };
         for (int i = 0; i < keys.Length; i++)
             if (Input.GetKeyDown(keys[i])) SceneManager.LoadScene(ArtPreviewCity.SceneNameOf(i + 1, View));
-        if (Input.GetKeyDown(Key.C)) SceneManager.LoadScene(ArtPreviewCity.SceneNameOf(Theme, (PreviewView)(((int)View + 1) % 3)));
+        if (Input.GetKeyDown(Key.C)) SceneManager.LoadScene(ArtPreviewCity.SceneNameOf(Theme, (PreviewView)(((int)View + 1) % 4)));
         float move = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : 0) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : 0);
         if (move != 0)
         {

@@ -46,6 +46,30 @@ public static class PropKit
         }
     }
 
+    /// <summary>
+    /// A paved area (promenade, square, forecourt) over the rectangle <paramref name="min"/>…<paramref name="max"/>
+    /// (X, Z), laid 2 cm over the ground in the pavement texture and colour, cut along chunk lines.
+    /// </summary>
+    public static void AddPlaza(CityChunkBuilder b, Vector2 min, Vector2 max, float y = 0f)
+    {
+        float cs = b.ChunkSize;
+        const float tile = CityTextures.PavementTile;
+        float lift = y + 0.02f;
+        for (float x0 = min.X; x0 < max.X - 1e-3f;)
+        {
+            float x1 = MathF.Min(max.X, (MathF.Floor(x0 / cs + 1e-4f) + 1) * cs);
+            for (float z0 = min.Y; z0 < max.Y - 1e-3f;)
+            {
+                float z1 = MathF.Min(max.Y, MathF.Min((MathF.Floor(z0 / cs + 1e-4f) + 1) * cs, z0 + 20f));
+                var mb = b.Mesh(CitySurface.Pavement, new Vector3((x0 + x1) / 2, y, (z0 + z1) / 2));
+                mb.AddQuad(new Vector3(x0, lift, z0), new Vector3(x1, lift, z0), new Vector3(x1, lift, z1), new Vector3(x0, lift, z1), Vector3.UnitY,
+                    b.Theme.Pavement * 0.97f, null, new Vector2(x0 / tile, z0 / tile), new Vector2(x1 / tile, z1 / tile));
+                z0 = z1;
+            }
+            x0 = x1;
+        }
+    }
+
     // ---------------- trees ----------------
 
     /// <summary>
@@ -172,8 +196,9 @@ public static class PropKit
 
     /// <summary>
     /// A glass bus shelter (4.2 m × 1.5 m) with a bench, a lit "BUS STOP" banner readable from both
-    /// sides, and a sign post with the round bus-stop sign at its right-hand end, facing along the
-    /// kerb so approaching drivers see it. Local +Z (yaw) points from the shelter to the road.
+    /// sides, and a sign post with the round bus-stop sign at its local +X end — the head of the stop,
+    /// where a bus front halts, when placed by <see cref="ShelterPose"/> for traffic keeping right —
+    /// facing along the kerb so approaching drivers see it. Local +Z (yaw) points from the shelter to the road.
     /// </summary>
     public static void AddBusShelter(CityChunkBuilder b, Vector3 position, float yawDegrees)
     {
