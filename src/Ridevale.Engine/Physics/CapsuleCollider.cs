@@ -44,7 +44,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         var (r, straight) = Scaled(scale);
-        return straight < 1e-3f ? new SphereShape(r) : new CapsuleShape(r, straight);
+        return straight < 1e-3f ? new ColliderSphere(this, r) : new ColliderCapsule(this, r, straight);
     }
 
     internal override float Volume(Vector3 scale)

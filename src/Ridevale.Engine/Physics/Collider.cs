@@ -22,12 +22,13 @@ public abstract class Collider : Behaviour
 
     // Where the collider lives in the physics world, as of the last sync.
     internal Rigidbody? Owner;
-    internal ColliderShape? Shape;
+    internal RigidBodyShape? Shape;
     internal JRigidBody? StaticBody;
     internal int MovableIndex = -1;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;
+    internal PoseLink[]? Chain;
 
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
@@ -63,7 +64,7 @@ public abstract class Collider : Behaviour
     /// <summary>Tells the world to rebuild the shape before the next step or query.</summary>
     protected void ShapeChanged() => World?.MarkDirty(this);
 
-    /// <summary>The Jitter shape at the given lossy scale, centred on the origin.</summary>
+    /// <summary>The Jitter shape at the given lossy scale, centred on the origin, belonging to this collider.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 
     /// <summary>Volume at the given scale; weighs the shape in its body's mass.</summary>
@@ -73,4 +74,13 @@ public abstract class Collider : Behaviour
     internal abstract Vector3 UnitInertia(Vector3 scale);
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);
+}
+
+/// <summary>One transform's local pose as last seen, to notice cheaply when scenery moves.</summary>
+internal struct PoseLink
+{
+    public Transform Transform;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 Scale;
 }

@@ -91,7 +91,7 @@ internal sealed class PhysicsPairs
     /// Called by the narrow phase for two solid shapes that touch this step (before the solver acts,
     /// so the relative velocity is the impact's). <paramref name="normal"/> points from a to b.
     /// </summary>
-    public void ContactSeen(ColliderShape a, ColliderShape b, Vector3 point, Vector3 normal, int step)
+    public void ContactSeen(IColliderShape a, IColliderShape b, Vector3 point, Vector3 normal, int step)
     {
         Collider c1 = a.Collider, c2 = b.Collider;
         if (a.Generation != c1.Generation || b.Generation != c2.Generation) return;

@@ -39,7 +39,7 @@ public sealed class PhysicsWorld : IFixedStepper
     private const int ContactGraceSteps = 2;
 
     /// <summary>Sweeps of the sideways tyre grip over all wheels per step.</summary>
-    private const int WheelGripPasses = 4;
+    private const int WheelGripPasses = 2;
 
     private readonly EngineCore _engine;
     private World? _world;
@@ -55,7 +55,6 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Rigidbody> _scratchBodies = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapes = new();
     private readonly PhysicsPairs _pairs;
 
     // Ray filter state: the world runs on one thread and filters never re-enter a cast.
@@ -93,7 +92,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
     /// <summary>Bodies, static colliders and trigger pairs currently in the world (tools and tests).</summary>
     public int BodyCount => _bodies.Count;
-    public int ShapeCount => _shapes.Count;
+    public int ShapeCount { get; private set; }
     public int TriggerPairCount => _pairs.TriggerCount;
     public int ContactPairCount => _pairs.ContactCount;
 
@@ -268,8 +267,9 @@ public sealed class PhysicsWorld : IFixedStepper
             }
             _world.Step(dt, false);
             WriteBackBodies();
-            _pairs.Dispatch(_step, ContactGraceSteps);
         }
+        // Also with no bodies left, so pairs of an unloaded scene are let go.
+        _pairs.Dispatch(_step, ContactGraceSteps);
         TotalStepSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
@@ -352,23 +352,52 @@ public sealed class PhysicsWorld : IFixedStepper
         body.AngularVelocity = s < 1e-6f ? axis * (2f / dt) : axis / s * (2f * MathF.Atan2(s, dq.W) / dt);
     }
 
+    /// <summary>
+    /// Moves static colliders whose objects (or parents) were moved. Each checks its chain of local
+    /// poses against the last snapshot, a few comparisons per level; marking scenery
+    /// <see cref="GameObject.IsStatic"/> skips even that.
+    /// </summary>
     private void MoveStatics()
     {
         for (int i = 0; i < _movableStatics.Count; i++)
         {
             var c = _movableStatics[i];
             var body = c.StaticBody;
-            if (body == null) continue;
+            if (body == null || c.Chain == null || Unmoved(c.Transform, c.Chain)) continue;
             var t = c.Transform;
+            c.Chain = Snapshot(t, c.Chain);
+            if (t.LossyScale != c.SyncedScale) { _dirtyColliders.Add(c); continue; } // resized: rebuilt next step
             Vector3 pos = t.TransformPoint(c.Center);
             Quaternion rot = t.Rotation;
-            if (pos == c.SyncedPosition && rot == c.SyncedRotation) continue;
-            if (t.LossyScale != c.SyncedScale) { _dirtyColliders.Add(c); continue; } // resized: rebuilt next step
             body.Position = pos;
             body.Orientation = rot;
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
         }
+    }
+
+    private static bool Unmoved(Transform t, PoseLink[] chain)
+    {
+        int k = 0;
+        for (var x = t; x != null; x = x.Parent, k++)
+        {
+            if (k >= chain.Length) return false;
+            ref var link = ref chain[k];
+            if (link.Transform != x || link.Position != x.LocalPosition || link.Rotation != x.LocalRotation || link.Scale != x.LocalScale)
+                return false;
+        }
+        return k == chain.Length;
+    }
+
+    private static PoseLink[] Snapshot(Transform t, PoseLink[]? reuse)
+    {
+        int depth = 0;
+        for (var x = t; x != null; x = x.Parent) depth++;
+        var chain = reuse != null && reuse.Length == depth ? reuse : new PoseLink[depth];
+        int k = 0;
+        for (var x = t; x != null; x = x.Parent, k++)
+            chain[k] = new PoseLink { Transform = x, Position = x.LocalPosition, Rotation = x.LocalRotation, Scale = x.LocalScale };
+        return chain;
     }
 
     private void WriteBackBodies()
@@ -459,7 +488,7 @@ public sealed class PhysicsWorld : IFixedStepper
         var world = Jitter;
         var t = c.Transform;
         var scale = t.LossyScale;
-        var shape = new ColliderShape(c, c.CreatePrimitive(scale), JVector.Zero, JMatrix.Identity);
+        var shape = c.CreatePrimitive(scale);
         var body = world.CreateRigidBody();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = t.TransformPoint(c.Center);
@@ -467,14 +496,18 @@ public sealed class PhysicsWorld : IFixedStepper
         body.MotionType = MotionType.Static;
         body.Friction = 0.6f;
         body.Tag = c;
+        // Scenery never moves by itself: the tree need not refit it each step, and its pairs with
+        // other scenery fade out of the broad phase.
+        world.DynamicTree.DeactivateProxy(shape);
         c.Shape = shape;
         c.StaticBody = body;
         c.SyncedPosition = body.Position;
         c.SyncedRotation = body.Orientation;
         c.SyncedScale = scale;
-        _shapes[shape.ShapeId] = shape;
+        ShapeCount++;
         if (!c.GameObject.IsStatic && c.MovableIndex < 0)
         {
+            c.Chain = Snapshot(t, c.Chain);
             c.MovableIndex = _movableStatics.Count;
             _movableStatics.Add(c);
         }
@@ -491,7 +524,7 @@ public sealed class PhysicsWorld : IFixedStepper
             c.MovableIndex = -1;
         }
         if (c.StaticBody == null) return;
-        if (c.Shape != null) _shapes.Remove(c.Shape.ShapeId);
+        if (c.Shape != null) ShapeCount--;
         _world!.Remove(c.StaticBody);
         c.StaticBody = null;
         c.Shape = null;
@@ -501,7 +534,7 @@ public sealed class PhysicsWorld : IFixedStepper
     {
         var body = rb.Body;
         if (body == null) return;
-        foreach (var s in body.Shapes) _shapes.Remove(s.ShapeId);
+        ShapeCount -= body.Shapes.Count;
         foreach (var c in rb.Colliders) if (c.Shape?.RigidBody == body) c.Shape = null;
         rb.ShadowVelocity = rb.ShadowAngularVelocity = Vector3.Zero;
         _world!.Remove(body);
@@ -526,7 +559,7 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         else
         {
-            foreach (var s in body.Shapes) _shapes.Remove(s.ShapeId);
+            ShapeCount -= body.Shapes.Count;
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
 
@@ -557,13 +590,16 @@ public sealed class PhysicsWorld : IFixedStepper
             Vector3 scale = ct.LossyScale;
             Vector3 rel = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
             Quaternion relRot = invRot * ct.Rotation;
-            var shape = new ColliderShape(c, c.CreatePrimitive(scale), rel - com, JMatrix.CreateFromQuaternion(relRot));
+            Vector3 offset = rel - com;
+            bool centred = offset.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f;
+            RigidBodyShape shape = centred ? c.CreatePrimitive(scale)
+                : new ColliderShape(c, c.CreatePrimitive(scale), offset, JMatrix.CreateFromQuaternion(relRot));
             c.Shape = shape;
             _scratchShapes.Add(shape);
             if (!c.IsTrigger) AddInertia(ref inertia, c.UnitInertia(scale), c.Volume(scale), relRot, rel - centroid);
         }
         if (_scratchShapes.Count > 0) body.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _scratchShapes) _shapes[s.ShapeId] = (ColliderShape)s;
+        ShapeCount += _scratchShapes.Count;
         _scratchShapes.Clear();
 
         float mass = rb.Mass;
@@ -620,8 +656,6 @@ public sealed class PhysicsWorld : IFixedStepper
         sum = new JSymmetricMatrix(sum.M11 + xx, sum.M12 + xy, sum.M13 + xz, sum.M22 + yy, sum.M23 + yz, sum.M33 + zz);
     }
 
-    internal ColliderShape? ShapeById(ulong id) => _shapes.TryGetValue(id, out var s) ? s : null;
-
     // ---------------- queries ----------------
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
@@ -637,12 +671,23 @@ public sealed class PhysicsWorld : IFixedStepper
         _rayIgnore = ignore;
         _rayIgnoreBody = ignoreBody;
         _rayMask = layerMask;
-        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = _world.DynamicTree.RayCast(origin, dir, max, _rayPre, acceptInside ? null : _rayPostOutside,
-            out var proxy, out var normal, out float lambda);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (maxDistance <= ShortRay)
+        {
+            found = ShortRaycast(origin, dir, maxDistance, acceptInside, out proxy, out normal, out lambda);
+        }
+        else
+        {
+            float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+            found = _world.DynamicTree.RayCast(origin, dir, max, _rayPre, acceptInside ? null : _rayPostOutside,
+                out proxy, out normal, out lambda);
+        }
         _rayIgnore = null;
         _rayIgnoreBody = null;
-        if (!found || proxy is not ColliderShape shape) return false;
+        if (!found || proxy is not IColliderShape shape) return false;
         Vector3 n = normal;
         if (n.LengthSquared() > 0) n = Vector3.Normalize(n);
         else n = -dir; // started inside: face the ray
@@ -650,9 +695,39 @@ public sealed class PhysicsWorld : IFixedStepper
         return true;
     }
 
+    /// <summary>Rays up to this long (wheels, sensors) test only the shapes around their segment.</summary>
+    private const float ShortRay = 16f;
+
+    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
+
+    private bool ShortRaycast(Vector3 origin, Vector3 dir, float max, bool acceptInside,
+        out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
+    {
+        best = null;
+        bestNormal = JVector.Zero;
+        bestLambda = max;
+        Vector3 end = origin + dir * max;
+        var box = new JBoundingBox(Vector3.Min(origin, end), Vector3.Max(origin, end));
+        _rayCandidates.Clear();
+        _world!.DynamicTree.Query(_rayCandidates, box);
+        JVector o = origin, d = dir;
+        for (int i = 0; i < _rayCandidates.Count; i++)
+        {
+            var proxy = _rayCandidates[i];
+            if (proxy is not RigidBodyShape shape || !RayAccepts(proxy)) continue;
+            if (!shape.RayCast(o, d, out var n, out float lambda)) continue;
+            if (lambda >= bestLambda || (!acceptInside && lambda <= 0f)) continue;
+            best = proxy;
+            bestNormal = n;
+            bestLambda = lambda;
+        }
+        _rayCandidates.Clear();
+        return best != null;
+    }
+
     private bool RayAccepts(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not IColliderShape s) return false;
         var c = s.Collider;
         if (s.Generation != c.Generation || !c.IsActiveAndEnabled) return false;
         if (c.IsTrigger && !_rayTriggers) return false;
@@ -676,9 +751,10 @@ public sealed class PhysicsWorld : IFixedStepper
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            var ja = a.RigidBody;
-            var jb = b.RigidBody;
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (sa is not IColliderShape a || sb is not IColliderShape b) return true;
+            var ja = sa.RigidBody;
+            var jb = sb.RigidBody;
             bool aDynamic = ja.MotionType == MotionType.Dynamic, bDynamic = jb.MotionType == MotionType.Dynamic;
             if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) return aDynamic || bDynamic;
             if (ja.MotionType == MotionType.Static && jb.MotionType == MotionType.Static) return false;
@@ -687,7 +763,7 @@ public sealed class PhysicsWorld : IFixedStepper
             var ob = jb.Orientation;
             var pa = ja.Position;
             var pb = jb.Position;
-            if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) _owner.TriggerSeen(a.Collider, b.Collider);
+            if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) _owner.TriggerSeen(a.Collider, b.Collider);
             return false;
         }
     }
@@ -702,7 +778,7 @@ public sealed class PhysicsWorld : IFixedStepper
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
             ref JVector normal, ref float penetration)
         {
-            if (shapeA is ColliderShape a && shapeB is ColliderShape b)
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b)
                 _owner._pairs.ContactSeen(a, b, (Vector3)(0.5f * (pointA + pointB)), normal, _owner._step);
             return true;
         }
@@ -713,7 +789,7 @@ public sealed class PhysicsWorld : IFixedStepper
     {
         var sa = a.Shape;
         var sb = b.Shape;
-        if (sa == null || sb == null || sa.Generation != a.Generation || sb.Generation != b.Generation) return false;
+        if (sa is not IColliderShape ta || sb is not IColliderShape tb || ta.Generation != a.Generation || tb.Generation != b.Generation) return false;
         var ja = sa.RigidBody;
         var jb = sb.RigidBody;
         if (ja == null || jb == null) return false;

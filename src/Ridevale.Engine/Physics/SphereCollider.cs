@@ -22,7 +22,7 @@ public sealed class SphereCollider : Collider
     private float Scaled(Vector3 scale) =>
         Positive(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new SphereShape(Scaled(scale));
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new ColliderSphere(this, Scaled(scale));
 
     internal override float Volume(Vector3 scale)
     {

@@ -118,7 +118,7 @@ public sealed class WheelCollider : Behaviour
     // Per-step tyre state shared by the two solver phases.
     private JRigidBody? _stepBody, _stepGround;
     private Vector3 _stepAt, _stepSide, _stepPoint;
-    private float _latLimit, _latAccum;
+    private float _latLimit, _latAccum, _latInverseMass;
 
     /// <summary>
     /// First phase of a step: cast, push with the suspension, drive and brake. Sideways grip follows in
@@ -226,6 +226,7 @@ public sealed class WheelCollider : Behaviour
         _stepAt = at;
         _stepPoint = hit.Point;
         _stepSide = side;
+        _latInverseMass = InverseMass(body, at, side);
     }
 
     /// <summary>Second phase, run a few times over all wheels: cancels sideways slip within the grip left.</summary>
@@ -236,7 +237,7 @@ public sealed class WheelCollider : Behaviour
         Vector3 v = Velocity(body, _stepAt);
         if (_stepGround != null) v -= Velocity(_stepGround, _stepPoint);
         float vLat = Vector3.Dot(v, _stepSide);
-        float k = InverseMass(body, _stepAt, _stepSide);
+        float k = _latInverseMass;
         if (k <= 0f) return;
         float total = Math.Clamp(_latAccum - vLat / k, -_latLimit, _latLimit);
         float delta = total - _latAccum;

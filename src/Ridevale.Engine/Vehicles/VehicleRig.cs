@@ -47,7 +47,11 @@ public static class VehicleRig
         return wheels;
     }
 
-    /// <summary>A plausible layout under a box hull whose bottom sits a little above the ground at the origin.</summary>
+    /// <summary>
+    /// A plausible layout under a box hull: wheels a fifth of the length in from each end, their
+    /// bottoms 0.6 radius below the hull, wherever the body's origin is. Keep the origin inside the hull
+    /// (say at its centre) when rays cast from the body's position must meet other vehicles.
+    /// </summary>
     public static WheelLayout LayoutUnder(BoxCollider hull)
     {
         Vector3 size = hull.Size, c = hull.Center;
@@ -56,7 +60,7 @@ public static class VehicleRig
         float half = 0.5f * size.Z;
         float overhang = MathF.Max(radius * 1.6f, 0.2f * size.Z);
         return new WheelLayout(c.Z + half - overhang, c.Z - half + overhang, 0.84f * size.X, radius,
-            MathF.Max(radius, bottom + 0.3f * radius), Math.Clamp(0.6f * radius, 0.15f, 0.3f));
+            bottom + 0.4f * radius, Math.Clamp(0.6f * radius, 0.15f, 0.3f));
     }
 
     /// <summary>

@@ -192,14 +192,14 @@ public class VehicleTests
         Assert.Equal(3, root.Count("TriggerExit", "zone"));
     }
 
+    /// <summary>A car whose origin is the middle of its hull, so rays cast from its position meet other cars.</summary>
     private static GameObject TrafficCarObject(string name, Vector3 at, float yaw = 0f)
     {
         var go = new GameObject(name) { Tag = "AIcars" };
-        go.Transform.Position = at;
+        go.Transform.Position = at + new Vector3(0, 0.95f, 0);
         go.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var hull = go.AddComponent<BoxCollider>();
         hull.Size = new Vector3(1.8f, 1.3f, 4.2f);
-        hull.Center = new Vector3(0, 0.95f, 0);
         go.AddComponent<Rigidbody>().Mass = 1200f;
         return go;
     }
