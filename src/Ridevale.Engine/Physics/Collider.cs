@@ -9,7 +9,8 @@ namespace Ridevale.Engine;
 /// its own object or above it and moves with that body; without one it is static scenery. Callbacks
 /// about it name its own object (name and tag), even when it sits on a child of its body.
 /// Shapes are scaled by the object's lossy scale. Changing a shape's size or flags rebuilds it before
-/// the next physics step.
+/// the next physics step. Hiding, disabling or destroying a collider ends its trigger and contact pairs
+/// at once without an exit call (see <see cref="PhysicsWorld"/>).
 /// </summary>
 public abstract class Collider : Behaviour
 {

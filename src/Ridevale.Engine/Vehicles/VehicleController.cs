@@ -68,7 +68,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Signed speed along the body's forward axis, m/s.</summary>
     public float Speed { get; private set; }
     public float SpeedKmh => MathF.Abs(Speed) * 3.6f;
+    /// <summary>Engine revolutions per minute (idle at a standstill).</summary>
     public float EngineRpm => Gearbox.EngineRpm;
+    public float Rpm => Gearbox.EngineRpm;
 
     /// <summary>−1 reverse, 0 neutral (stopped, no throttle), else the forward gear.</summary>
     public int GearNumber { get; private set; }

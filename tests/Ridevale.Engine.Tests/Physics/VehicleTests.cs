@@ -46,7 +46,7 @@ public class VehicleTests
         Drive(host, bus, 6f);
         Assert.InRange(bus.SpeedKmh, 25f, 50f);
         Assert.True(bus.GearNumber >= 2, $"still in gear {bus.Gear} at {bus.SpeedKmh:0} km/h");
-        Assert.InRange(bus.EngineRpm, 900f, 2400f);
+        Assert.InRange(bus.Rpm, 900f, 2400f);
         Assert.Equal(0f, MathEx.DeltaAngle(0f, t.EulerAngles.Y), 1);
 
         foreach (var (key, sign) in new[] { (Key.A, -1f), (Key.D, +1f) })
@@ -92,12 +92,37 @@ public class VehicleTests
         Drive(host, bus, 28f);
         Assert.InRange(bus.SpeedKmh, 64f, 70.5f);
         Assert.Equal("4", bus.Gear);
+        foreach (var w in bus.Wheels)
+        {
+            // What wheel models read: grounded on the road, turning at the rate the road speed gives.
+            Assert.True(w.IsGrounded);
+            Assert.Equal(0f, w.ContactPoint.Y, 2);
+            Assert.Equal(bus.Speed / (2f * MathF.PI * w.Radius) * 60f, w.Rpm, bus.SpeedKmh * 0.05f);
+        }
 
         // Keep the throttle down through the crash; a hard crash may pitch the bus, it must not sink.
         Drive(host, bus, 6f, minUp: -1f);
         Assert.Equal(1, probe.Count("CollisionEnter", "crashPoint"));
         Assert.True(bus.Transform.Position.Z + 6f < 460f, $"bus went through the wall: {bus.Transform.Position}");
         Assert.True(bus.SpeedKmh < 10f, $"still doing {bus.SpeedKmh:0} km/h after the crash");
+    }
+
+    [Fact]
+    public void Full_lock_at_top_speed_slides_wide_but_never_tips_the_bus()
+    {
+        using var host = BusWorld(out var bus);
+        host.KeyDown(Key.W);
+        Drive(host, bus, 26f);
+        host.KeyDown(Key.D);
+        float turned = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            float before = bus.Transform.EulerAngles.Y;
+            Drive(host, bus, 0.5f, minUp: 0.9f);
+            turned += MathEx.DeltaAngle(before, bus.Transform.EulerAngles.Y);
+        }
+        Assert.True(turned > 60f, $"turned only {turned:0}° in 6 s");
+        Assert.True(bus.SteerAngle <= bus.HighSpeedSteerAngle + 3f, $"wheels at {bus.SteerAngle:0.0}° at {bus.SpeedKmh:0} km/h");
     }
 
     [Fact]
