@@ -13,9 +13,10 @@ namespace Ridevale.Engine;
 /// The engine's physics: a Jitter2 world kept in step with the scene graph. The engine calls
 /// <see cref="FixedStep"/> after each round of <c>FixedUpdate</c> calls; one step runs, in order:
 /// scene changes since the last step (new, hidden, shown, removed colliders and bodies) are applied;
-/// transforms moved from outside are taken over by their bodies; drag and queued forces act; wheels
-/// push their bodies; the world is stepped; dynamic bodies write their pose back to their transforms;
-/// then trigger and contact callbacks run.
+/// transforms moved from outside are taken over by their bodies; drag and queued forces act (a drag
+/// that stops a body within the step holds it like a kinematic one); wheels push their bodies; the
+/// world is stepped; dynamic bodies write their pose back to their transforms; then trigger and
+/// contact callbacks run. Queries between steps see the bodies where the last step left them.
 /// <para>
 /// Triggers report per pair of trigger and collider (at least one of them on a body): enter once,
 /// stay on every step while they overlap (the entering step included), exit once when they part.
@@ -614,7 +615,6 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         body.SetMassInertia(inertia, mass, false);
         rb.Com = com;
-        rb.ShapeVolume = volume;
 
         body.Position = bodyPos + Vector3.Transform(com, bodyRot);
         body.Orientation = bodyRot;

@@ -49,10 +49,8 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> Colliders = new(2);
     internal int ListIndex = -1;
 
-    // Mass properties of the last build, in the body's frame (metres, unscaled).
+    // Centre of mass of the last build, in the body's frame (metres, unscaled).
     internal Vector3 Com;
-    internal float ShapeVolume;
-    internal Jitter2.LinearMath.JSymmetricMatrix UnitInertia;
 
     // The local pose last written to (or read from) the transform, to notice outside moves.
     internal Vector3 SyncedLocalPosition;
