@@ -90,7 +90,7 @@ public static class BusArt
         var parts = new List<BusPart>
         {
             new("Body", bodyMesh, new Material(Color.White) { Name = $"bus{number}-paint" }, true),
-            new("Glass", body.Glass.Build($"bus{number}-glass"), new Material(new Color(1, 1, 1, 0.5f)) { Name = "bus-glass" }, false),
+            new("Glass", body.Glass.Build($"bus{number}-glass"), new Material(new Color(1, 1, 1, d.GlassAlpha)) { Name = $"bus{number}-glass" }, false),
             new("Lights", body.Lights.Build($"bus{number}-lights"), new Material(Color.White) { Name = "bus-lamps", Unlit = true }, false),
             new("Sign", body.Sign.Build($"bus{number}-sign"), new Material(Color.White, sign) { Name = $"bus{number}-sign", Unlit = true }, false),
             new("Interior", interior.Mesh.Build($"bus{number}-interior"), new Material(Color.White) { Name = $"bus{number}-cabin" }, false),

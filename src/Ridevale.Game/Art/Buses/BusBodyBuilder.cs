@@ -273,7 +273,8 @@ internal sealed class BusBodyBuilder
             RoofSection(jz + d.JointHalf, d.HalfL, true);
         }
         else RoofSection(-d.HalfL, d.HalfL, true);
-        if (d.RoofPods) RoofPods();
+        foreach (float z in d.RoofPods) RoofPod(z);
+        RoofHatches();
     }
 
     private void RoofSection(float z0, float z1, bool front)
@@ -298,18 +299,32 @@ internal sealed class BusBodyBuilder
         }
     }
 
-    private void RoofPods()
+    private void RoofPod(float zc)
     {
         var d = _d;
-        float len = MathF.Min(2.6f, d.Length * 0.2f);
-        float zc = -d.HalfL + len / 2 + 1.4f;
+        float len = 2.4f;
         float y0 = d.RoofTop - 0.02f;
         var a = ShapeKit.CutRect(0, zc, d.HalfW * 0.62f, len / 2, 0.25f, y0);
         var b = ShapeKit.CutRect(0, zc, d.HalfW * 0.55f, len / 2 - 0.1f, 0.2f, y0 + 0.24f);
-        ShapeKit.Loft(Body, a, b, ShapeKit.Shade(d.Roof, 0.92f), capA: false, capB: true);
-        // Grille of the cooling unit.
-        for (int i = -1; i <= 1; i++)
-            ShapeKit.Span(Body, new Vector3(-0.45f, y0 + 0.235f, zc + i * 0.55f - 0.2f), new Vector3(0.45f, y0 + 0.25f, zc + i * 0.55f + 0.2f), new Color(0.3f, 0.32f, 0.35f));
+        ShapeKit.Loft(Body, a, b, ShapeKit.Shade(d.Roof, 0.9f), capA: false, capB: true);
+        // Fan grilles of the cooling unit.
+        var grille = new Color(0.3f, 0.32f, 0.35f);
+        for (int i = -1; i <= 1; i += 2)
+            Body.AddCylinder(new Vector3(0, y0 + 0.245f, zc + i * 0.5f), 0.3f, 0.012f, grille, 10);
+    }
+
+    /// <summary>Escape hatches along the roof's spine.</summary>
+    private void RoofHatches()
+    {
+        var d = _d;
+        var c = ShapeKit.Shade(d.Roof, 0.8f);
+        foreach (float f in new[] { 0.28f, -0.05f })
+        {
+            float z = d.HalfL * f * 2 - 0.2f;
+            if (d.JointZ is { } jz && MathF.Abs(z - jz) < 1.2f) z += 1.5f;
+            if (d.RoofPods.Any(p => MathF.Abs(p - z) < 1.5f)) continue;
+            ShapeKit.Span(Body, new Vector3(-0.4f, d.RoofTop - 0.02f, z - 0.4f), new Vector3(0.4f, d.RoofTop + 0.04f, z + 0.4f), c);
+        }
     }
 
     private void Bellows(float jz)
@@ -402,6 +417,8 @@ internal sealed class BusBodyBuilder
             float xf = s * (d.HalfW - 0.35f);
             ShapeKit.Span(Lights, new Vector3(xf - 0.08f, d.SkirtY + 0.08f, zf + 0.075f), new Vector3(xf + 0.08f, d.SkirtY + 0.16f, zf + 0.09f), Headlamp);
         }
+        if (d.FrontMask)
+            ShapeKit.Span(Body, new Vector3(-d.HalfW + 0.12f, d.HeadlightY - 0.14f, zf - 0.01f), new Vector3(d.HalfW - 0.12f, d.HeadlightY + 0.14f, zf + 0.012f), new Color(0.06f, 0.06f, 0.07f));
         // Badge and grille line.
         ShapeKit.Span(Body, new Vector3(-0.18f, d.HeadlightY - 0.04f, zf), new Vector3(0.18f, d.HeadlightY + 0.04f, zf + 0.02f), Chrome);
         ShapeKit.Span(Body, new Vector3(-0.6f, d.SkirtY + 0.32f, zf), new Vector3(0.6f, d.SkirtY + 0.36f, zf + 0.015f), d.Bumper);
@@ -495,26 +512,87 @@ internal sealed class BusBodyBuilder
         var b0 = ShapeKit.CutRect(0, zr + 0.02f, d.HalfW - 0.02f, 0.1f, 0.1f, d.SkirtY - 0.03f);
         var b1 = ShapeKit.CutRect(0, zr + 0.02f, d.HalfW - 0.02f, 0.1f, 0.1f, d.SkirtY + 0.24f);
         ShapeKit.Loft(Body, b0, b1, d.Bumper);
+        var reverse = new Color(0.95f, 0.95f, 0.95f);
         for (int s = -1; s <= 1; s += 2)
         {
             float x = s * (d.HalfW - 0.22f);
-            ShapeKit.Span(Body, new Vector3(x - 0.12f, 0.58f, zr - 0.02f), new Vector3(x + 0.12f, 1.36f, zr + 0.01f), d.Bumper);
-            ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.86f, zr - 0.035f), new Vector3(x + 0.09f, 1.3f, zr - 0.02f), TailLamp);
-            ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.72f, zr - 0.035f), new Vector3(x + 0.09f, 0.83f, zr - 0.02f), Amber);
-            ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.62f, zr - 0.035f), new Vector3(x + 0.09f, 0.69f, zr - 0.02f), new Color(0.95f, 0.95f, 0.95f));
-            // High brake lamp pair under the roof.
-            ShapeKit.Span(Lights, new Vector3(s * 0.35f - 0.12f, d.WallTop - 0.12f, zr - 0.02f), new Vector3(s * 0.35f + 0.12f, d.WallTop - 0.07f, zr - 0.005f), TailLamp);
+            switch (d.TailStyle)
+            {
+                case 1:
+                    // Three round lamps stacked in a dark pod.
+                    ShapeKit.Span(Body, new Vector3(x - 0.13f, 0.56f, zr - 0.02f), new Vector3(x + 0.13f, 1.32f, zr + 0.01f), d.Bumper);
+                    float[] ys = [1.17f, 0.94f, 0.72f];
+                    Color[] cs = [TailLamp, Amber, reverse];
+                    for (int i = 0; i < 3; i++)
+                        Lights.AddCylinder(Vector3.Zero, 0.095f, 0.02f, cs[i], 10,
+                            Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(new Vector3(x, ys[i], zr - 0.03f)));
+                    break;
+                case 2:
+                    // A light bar: one long red strip over the bumper, indicators at the ends.
+                    ShapeKit.Span(Body, new Vector3(x - 0.14f, 0.6f, zr - 0.02f), new Vector3(x + 0.14f, 1.0f, zr + 0.01f), d.Bumper);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.11f, 0.64f, zr - 0.035f), new Vector3(x + 0.11f, 0.74f, zr - 0.02f), Amber);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.11f, 0.78f, zr - 0.035f), new Vector3(x + 0.11f, 0.96f, zr - 0.02f), TailLamp);
+                    break;
+                case 3:
+                    // Wide clusters wrapping the corners, coach style.
+                    ShapeKit.Span(Body, new Vector3(x - 0.3f, 0.72f, zr - 0.02f), new Vector3(x + 0.16f, 1.12f, zr + 0.01f), d.Bumper);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.26f, 0.92f, zr - 0.035f), new Vector3(x + 0.13f, 1.08f, zr - 0.02f), TailLamp);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.26f, 0.76f, zr - 0.035f), new Vector3(x - 0.08f, 0.89f, zr - 0.02f), Amber);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.05f, 0.76f, zr - 0.035f), new Vector3(x + 0.13f, 0.89f, zr - 0.02f), reverse);
+                    break;
+                default:
+                    ShapeKit.Span(Body, new Vector3(x - 0.12f, 0.58f, zr - 0.02f), new Vector3(x + 0.12f, 1.36f, zr + 0.01f), d.Bumper);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.86f, zr - 0.035f), new Vector3(x + 0.09f, 1.3f, zr - 0.02f), TailLamp);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.72f, zr - 0.035f), new Vector3(x + 0.09f, 0.83f, zr - 0.02f), Amber);
+                    ShapeKit.Span(Lights, new Vector3(x - 0.09f, 0.62f, zr - 0.035f), new Vector3(x + 0.09f, 0.69f, zr - 0.02f), reverse);
+                    break;
+            }
+            // High brake lamps under the roof, at the outer corners.
+            float xb = s * (d.HalfW - 0.42f);
+            ShapeKit.Span(Lights, new Vector3(xb - 0.1f, d.WallTop - 0.1f, zr - 0.02f), new Vector3(xb + 0.1f, d.WallTop - 0.05f, zr - 0.005f), TailLamp);
         }
-        // Engine grille: dark slats on the lower rear.
-        var slat = new Color(0.08f, 0.08f, 0.09f);
-        for (int i = 0; i < 5; i++)
+        if (d.TailStyle == 3)
         {
-            float y = 0.78f + i * 0.11f;
-            if (y + 0.05f > d.RearWindowBottom - 0.05f) break;
-            ShapeKit.Span(Body, new Vector3(-0.7f, y, zr - 0.012f), new Vector3(0.7f, y + 0.05f, zr), slat);
+            // Engine hatch seams and a maker's badge instead of louvres.
+            var seam = new Color(0.12f, 0.12f, 0.14f);
+            ShapeKit.Span(Body, new Vector3(-0.85f, 1.22f, zr - 0.012f), new Vector3(0.85f, 1.24f, zr), seam);
+            ShapeKit.Span(Body, new Vector3(-0.85f, 0.62f, zr - 0.012f), new Vector3(-0.83f, 1.24f, zr), seam);
+            ShapeKit.Span(Body, new Vector3(0.83f, 0.62f, zr - 0.012f), new Vector3(0.85f, 1.24f, zr), seam);
+            ShapeKit.Span(Body, new Vector3(-0.22f, 1.02f, zr - 0.02f), new Vector3(0.22f, 1.1f, zr), Chrome);
+        }
+        else
+        {
+            var slat = new Color(0.08f, 0.08f, 0.09f);
+            for (int i = 0; i < 5; i++)
+            {
+                float y = 0.78f + i * 0.11f;
+                if (y + 0.05f > d.RearWindowBottom - 0.05f) break;
+                ShapeKit.Span(Body, new Vector3(-0.7f, y, zr - 0.012f), new Vector3(0.7f, y + 0.05f, zr), slat);
+            }
         }
         // Number plate.
         ShapeKit.Span(Body, new Vector3(-0.26f, d.SkirtY + 0.28f, zr - 0.015f), new Vector3(0.26f, d.SkirtY + 0.4f, zr), new Color(0.92f, 0.9f, 0.75f));
+        RearRouteBoard();
+    }
+
+    /// <summary>A small lit route board above the rear window, where the panel leaves room.</summary>
+    private void RearRouteBoard()
+    {
+        var d = _d;
+        float top = d.WallTop - 0.12f;
+        float bottom = (d.UpperFloor != null ? d.WindowRows[^1].Top - 0.05f : d.RearWindowTop) + 0.05f;
+        if (top - bottom < 0.12f)
+        {
+            // No room up top (the double-decker): put it between the decks instead.
+            if (d.UpperFloor == null) return;
+            bottom = d.WindowRows[0].Top + 0.12f;
+            top = d.WindowRows[^1].Bottom - 0.12f;
+        }
+        float h = MathF.Min(0.2f, top - bottom), w = h * 4f;
+        float yc = (top + bottom) / 2, z = -d.HalfL - 0.012f;
+        Body.AddQuad(new(-w / 2 - 0.03f, yc - h / 2 - 0.03f, z), new(w / 2 + 0.03f, yc - h / 2 - 0.03f, z), new(w / 2 + 0.03f, yc + h / 2 + 0.03f, z), new(-w / 2 - 0.03f, yc + h / 2 + 0.03f, z), -Vector3.UnitZ, new Color(0.03f, 0.03f, 0.03f));
+        // Seen from behind the viewer's left is −X.
+        Sign.AddQuad(new(-w / 2, yc - h / 2, z - 0.005f), new(w / 2, yc - h / 2, z - 0.005f), new(w / 2, yc + h / 2, z - 0.005f), new(-w / 2, yc + h / 2, z - 0.005f), -Vector3.UnitZ, Color.White, null, Vector2.Zero, Vector2.One);
     }
 
     private void SideDetails()

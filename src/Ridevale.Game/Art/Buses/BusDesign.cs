@@ -66,7 +66,14 @@ internal sealed class BusDesign
     public DoorDesign[] Doors = [];
     public float DoorTop = 2.4f;
 
-    public bool RoofPods;
+    /// <summary>Centres (z) of the roof-top cooling units; none on the double-decker and the coach.</summary>
+    public float[] RoofPods = [];
+    /// <summary>Rear lamps: 0 upright strips, 1 round lamps, 2 a light bar across the back, 3 wide coach clusters.</summary>
+    public int TailStyle;
+    /// <summary>A black band joining the headlamps (coach and wide-bus faces).</summary>
+    public bool FrontMask;
+    /// <summary>Opacity of the side glazing (the material's alpha); coaches are tinted darker.</summary>
+    public float GlassAlpha = 0.5f;
     public bool LuggageBays;
     public bool CoachSeats;
     /// <summary>Stalks from the roof edge that hold the mirrors ahead of the windscreen (coach style).</summary>

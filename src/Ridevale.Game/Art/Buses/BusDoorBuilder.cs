@@ -11,7 +11,8 @@ namespace Ridevale.Game.Art;
 /// </summary>
 internal static class BusDoorBuilder
 {
-    private static readonly Color DarkGlass = new(0.12f, 0.16f, 0.2f);
+    private static readonly Color DarkGlass = new(0.26f, 0.33f, 0.4f);
+    private static readonly Color Sheen = new(0.5f, 0.58f, 0.66f);
     private static readonly Color Rubber = new(0.05f, 0.05f, 0.05f);
     private static readonly Color Rail = new(0.78f, 0.8f, 0.83f);
 
@@ -36,6 +37,9 @@ internal static class BusDoorBuilder
         // Two panes of dark glass, set back a little.
         ShapeKit.Span(mb, new Vector3(x0 + 0.01f, bottom + 0.22f, z0 + f), new Vector3(x1 - 0.01f, mid - 0.03f, z1 - f), DarkGlass);
         ShapeKit.Span(mb, new Vector3(x0 + 0.01f, mid + 0.03f, z0 + f), new Vector3(x1 - 0.01f, top - f, z1 - f), DarkGlass);
+        // A streak of sky on the outer face reads as glass.
+        float gy0 = mid + 0.1f, gy1 = top - f - 0.1f, sw = 0.12f;
+        mb.AddQuad(new(x1 + 0.001f, gy0, z0 + f + 0.05f), new(x1 + 0.001f, gy0, z0 + f + 0.05f + sw), new(x1 + 0.001f, gy1, z1 - f - 0.05f), new(x1 + 0.001f, gy1, z1 - f - 0.05f - sw), Vector3.UnitX, Sheen);
         // Grab rail on the inside.
         ShapeKit.Span(mb, new Vector3(x0 - 0.04f, mid - 0.35f, z1 - 0.16f), new Vector3(x0 - 0.01f, mid + 0.45f, z1 - 0.13f), Rail);
 

@@ -174,7 +174,9 @@ internal sealed class BusInteriorBuilder
         var spot = new Vector3(xD, floor, zD - 0.06f);
         Vector3 wheel = spot + PersonPoses.SteeringWheelOffset;
         float dashTop = MathF.Max(d.ScreenBottom - 0.02f, wheel.Y - 0.05f);
-        ShapeKit.Span(Mesh, new Vector3(-hx, dashTop - 0.28f, zf - 0.45f), new Vector3(hx, dashTop, zf), new Color(0.1f, 0.1f, 0.11f));
+        // Under a leaning screen the dash must stop where the glass is at its top.
+        float zDash = MathF.Min(zf, Front(dashTop) - 0.02f);
+        ShapeKit.Span(Mesh, new Vector3(-hx, dashTop - 0.28f, zDash - 0.45f), new Vector3(hx, dashTop, zDash), new Color(0.1f, 0.1f, 0.11f));
         if (platform > 0) ShapeKit.Span(Mesh, new Vector3(-hx, d.FloorY, zD - 0.5f), new Vector3(-hx + 1.1f, floor, zf), Frame);
         // Seat, column and wheel.
         ShapeKit.Span(Mesh, new Vector3(xD - 0.25f, floor + PersonPoses.SeatHeight - 0.1f, zD - 0.22f), new Vector3(xD + 0.25f, floor + PersonPoses.SeatHeight, zD + 0.22f), new Color(0.12f, 0.12f, 0.14f));
@@ -183,7 +185,7 @@ internal sealed class BusInteriorBuilder
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.0f);
         Mesh.AddCylinder(Vector3.Zero, 0.2f, 0.03f, new Color(0.05f, 0.05f, 0.05f), 10,
             Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(wheel));
-        ShapeKit.Rod(Mesh, wheel, new Vector3(wheel.X, dashTop - 0.2f, zf - 0.2f), 0.035f, new Color(0.05f, 0.05f, 0.05f), 5);
+        ShapeKit.Rod(Mesh, wheel, new Vector3(wheel.X, dashTop - 0.2f, zDash - 0.2f), 0.035f, new Color(0.05f, 0.05f, 0.05f), 5);
         // Partition behind the driver.
         ShapeKit.Span(Mesh, new Vector3(-hx, floor, zD - 0.46f), new Vector3(-hx + 1.0f, floor + 1.25f, zD - 0.42f), ShapeKit.Shade(d.CabinWall, 0.75f));
         Driver = new BusSeat(spot, 0f);

@@ -24,6 +24,7 @@ public static class ArtPreviews
             engine.Scenes.Register($"ArtPreview_Bus{bus}Side", () => Single(bus, side: true));
         }
         PeoplePreviewScene.Register(engine);
+        engine.Scenes.Register("ArtPreview_Debug", Debug);
     }
 
     private enum View { FrontQuarter, Chase, Side }
@@ -86,16 +87,31 @@ public static class ArtPreviews
     {
         var model = BusArt.Build(n);
         float l = model.Length;
-        if (side) Stage(new Vector3(l * 0.75f + 4, 2.2f, 6), new Vector3(0, 1.4f, 0.5f), 55);
-        else Stage(new Vector3(-2.5f, 5.5f, -l / 2 - 10), new Vector3(0, 1.6f, 0), 52);
+        if (side) Stage(new Vector3(9.5f, 2.0f, l * 0.42f), new Vector3(0, 1.3f, -l * 0.05f), 60);
+        else Stage(new Vector3(-1.2f, 4.6f, -l / 2 - 8.5f), new Vector3(0, 1.7f, l * 0.15f), 55);
         var root = new GameObject($"Bus{n}");
-        if (side) root.Transform.EulerAngles = new Vector3(0, -90, 0);
         var visual = BusArt.Spawn(root.Transform, model);
         if (side)
         {
             root.AddComponent<DoorSwing>().Visual = visual;
             SeatPassengers(visual, n);
         }
+    }
+
+    private static void Debug()
+    {
+        static Vector3 V(string name, Vector3 dflt)
+        {
+            var s = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrEmpty(s)) return dflt;
+            var p = s.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return new Vector3(p[0], p[1], p[2]);
+        }
+        int n = int.Parse(Environment.GetEnvironmentVariable("BUS") ?? "1");
+        Stage(V("CAM", new Vector3(9, 2, 0)), V("LOOK", Vector3.Zero), 55);
+        var root = new GameObject("Bus");
+        var visual = BusArt.Spawn(root.Transform, BusArt.Build(n));
+        if (Environment.GetEnvironmentVariable("OPEN") == "1") OpenDoors(visual);
     }
 
     private static void OpenDoors(BusVisual v)

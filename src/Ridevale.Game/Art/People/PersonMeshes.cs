@@ -33,11 +33,12 @@ internal static class PersonMeshes
         string tag = $"{s}-{hair}";
         var parts = new List<PersonPart>
         {
-            new("Pelvis", PersonJoint.Pelvis, null, new Vector3(0, b.PelvisY, 0), Pelvis(b, skirt, tag), PersonSlot.Trousers),
+            new("Pelvis", PersonJoint.Pelvis, null, new Vector3(0, b.PelvisY, 0), Pelvis(b, tag), PersonSlot.Trousers),
             new("Torso", PersonJoint.Torso, "Pelvis", new Vector3(0, b.WaistUp, 0), Torso(b, tag), PersonSlot.Shirt),
             new("Head", PersonJoint.Head, "Torso", new Vector3(0, b.NeckUp, 0), Head(b, hair, tag), PersonSlot.Skin),
             new("Mouth", null, "Head", b.HeadCentre + new Vector3(0, -b.HeadRadius * 0.45f, b.HeadRadius * 0.9f), Mouth(b, tag), PersonSlot.Dark),
         };
+        if (skirt) parts.Add(new("Skirt", null, "Pelvis", new Vector3(0, SkirtTop(b), 0), Skirt(b, tag), PersonSlot.Trousers));
         foreach (int side in new[] { -1, 1 })
         {
             string lr = side < 0 ? "L" : "R";
@@ -63,7 +64,7 @@ internal static class PersonMeshes
     private static Vector3[] Oct(float hx, float hz, float y, float cz = 0f) => ShapeKit.CutRect(0, cz, hx, hz, MathF.Min(hx, hz) * 0.45f, y);
     private static Vector3[] Round(float r, float y, int n = 6) => ShapeKit.Ring(0, 0, r, r, y, n);
 
-    private static Mesh Pelvis(PersonBody b, bool skirt, string tag)
+    private static Mesh Pelvis(PersonBody b, string tag)
     {
         var m = new SlotMeshBuilder();
         float crotch = -b.HipDrop - 0.07f * (b.ThighRadius / 0.072f);
@@ -71,15 +72,23 @@ internal static class PersonMeshes
         ShapeKit.Loft(tr, Oct(b.HipHalfX * 0.8f, b.HipHalfZ * 0.85f, crotch), Oct(b.HipHalfX, b.HipHalfZ, -b.HipDrop + 0.02f), White, capA: true, capB: false);
         ShapeKit.Loft(tr, Oct(b.HipHalfX, b.HipHalfZ, -b.HipDrop + 0.02f), Oct(b.WaistHalfX, b.WaistHalfZ, b.WaistUp - 0.03f), White, capA: false, capB: true);
         ShapeKit.Loft(m[PersonSlot.Accent], Oct(b.WaistHalfX + 0.006f, b.WaistHalfZ + 0.006f, b.WaistUp - 0.04f), Oct(b.WaistHalfX + 0.006f, b.WaistHalfZ + 0.006f, b.WaistUp + 0.005f), White);
-        if (skirt)
-        {
-            float hem = -b.HipDrop - b.ThighLength * 0.72f;
-            ShapeKit.Loft(tr, Oct(b.HipHalfX + 0.012f, b.HipHalfZ + 0.015f, b.WaistUp - 0.05f), Oct(b.HipHalfX + 0.07f, b.HipHalfZ + 0.08f, hem), White, capA: false, capB: false);
-            // Inside of the skirt, so it does not look hollow from below.
-            var inner = Oct(b.HipHalfX + 0.065f, b.HipHalfZ + 0.075f, hem);
-            ShapeKit.Polygon(tr, inner, ShapeKit.Shade(White, 0.5f), -Vector3.UnitY);
-        }
         return m.Build($"person-pelvis-{tag}");
+    }
+
+    /// <summary>Where a skirt hangs from, below the pelvis joint, and how far down its hem reaches from there.</summary>
+    internal static float SkirtTop(PersonBody b) => b.WaistUp - 0.05f;
+    internal static float SkirtDrop(PersonBody b) => SkirtTop(b) + b.HipDrop + b.ThighLength * 0.72f;
+
+    /// <summary>A flared skirt hanging from its own pivot, so posing can gather it up when the hips near the ground.</summary>
+    private static Mesh Skirt(PersonBody b, string tag)
+    {
+        var m = new SlotMeshBuilder();
+        var tr = m[PersonSlot.Trousers];
+        float hem = -SkirtDrop(b);
+        ShapeKit.Loft(tr, Oct(b.HipHalfX + 0.012f, b.HipHalfZ + 0.015f, 0), Oct(b.HipHalfX + 0.07f, b.HipHalfZ + 0.08f, hem), White, capA: false, capB: false);
+        // Inside of the skirt, so it does not look hollow from below.
+        ShapeKit.Polygon(tr, Oct(b.HipHalfX + 0.065f, b.HipHalfZ + 0.075f, hem), ShapeKit.Shade(White, 0.5f), -Vector3.UnitY);
+        return m.Build($"person-skirt-{tag}");
     }
 
     private static Mesh Torso(PersonBody b, string tag)
@@ -286,7 +295,7 @@ internal static class PersonMeshes
     private static Mesh Rope()
     {
         var m = new SlotMeshBuilder();
-        m[PersonSlot.Rope].AddCylinder(new Vector3(0, 2.1f, 0), 0.022f, 4.4f, White, 6);
+        m[PersonSlot.Rope].AddCylinder(new Vector3(0, 2.22f, 0), 0.022f, 4.4f, White, 6);
         return m.Build("person-rope");
     }
 }

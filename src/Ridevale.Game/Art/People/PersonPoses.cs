@@ -286,11 +286,10 @@ public static class PersonPoses
     {
         float breath = MathF.Sin(t * MathF.Tau / 4f);
         p.PelvisOffset = new Vector3(0, b.HipHalfZ * 0.9f + b.HipDrop - b.PelvisY, 0);
-        p.Set(PersonJoint.UpperLegL, -78, 0, -8);
-        p.Set(PersonJoint.UpperLegR, -62, 0, 10);
-        p.Set(PersonJoint.LowerLegL, 30);
-        p.Set(PersonJoint.LowerLegR, 70);
-        FeetFlat(p);
+        // One leg out along the ground, the other knee up.
+        LegTo(p, b, -1, RootToPelvis(p, b, new Vector3(-b.HipSpread - 0.06f, b.AnkleY, b.LegLength * 0.9f)), new Vector3(0, 1, 0.2f));
+        LegTo(p, b, +1, RootToPelvis(p, b, new Vector3(b.HipSpread + 0.04f, b.AnkleY, b.LegLength * 0.5f)), new Vector3(0.2f, 1, 0.3f));
+        FeetFlatWorld(p);
         p.Set(PersonJoint.Torso, -24 + breath);
         // Leaning back on straight arms, hands flat behind the hips.
         float ground = -(b.PelvisY + p.PelvisOffset.Y) + 0.04f;
@@ -507,7 +506,7 @@ public static class PersonPoses
     {
         // On the back, limbs thrown out, head turned aside; no breathing.
         p.Set(PersonJoint.Pelvis, -90);
-        p.PelvisOffset = new Vector3(0, b.HipHalfZ - b.PelvisY, 0);
+        p.PelvisOffset = new Vector3(0, b.HipHalfZ + 0.02f - b.PelvisY, 0);
         p.Set(PersonJoint.UpperArmL, 10, 0, -75);
         p.Set(PersonJoint.UpperArmR, -20, 0, 95);
         p.Set(PersonJoint.LowerArmL, -25);
@@ -525,20 +524,21 @@ public static class PersonPoses
     {
         // Curled on the left side, hands by the face, slow breathing.
         float breath = MathF.Sin(t * MathF.Tau / 4.5f);
-        p.Set(PersonJoint.Pelvis, 0, 0, 90);
-        p.PelvisOffset = new Vector3(0, b.HipHalfX - b.PelvisY, 0);
+        // The shoulders are wider than the hips: the body lies tilted, head end up a little.
+        p.Set(PersonJoint.Pelvis, 0, 0, 84);
+        p.PelvisOffset = new Vector3(0, b.HipHalfX + 0.01f - b.PelvisY, 0);
         p.Set(PersonJoint.UpperLegL, -55);
         p.Set(PersonJoint.UpperLegR, -65, 0, 4);
         p.Set(PersonJoint.LowerLegL, 80);
         p.Set(PersonJoint.LowerLegR, 90);
         p.Set(PersonJoint.FootL, 15);
         p.Set(PersonJoint.FootR, 15);
-        p.Set(PersonJoint.Torso, 12 + 2 * breath, 0, 4);
-        p.Set(PersonJoint.UpperArmL, -70, 0, -12);
-        p.Set(PersonJoint.UpperArmR, -80, 0, 18);
-        p.Set(PersonJoint.LowerArmL, -115);
-        p.Set(PersonJoint.LowerArmR, -100);
-        p.Set(PersonJoint.Head, 12, 0, 14);
+        p.Set(PersonJoint.Torso, 12 + 2 * breath, 0, -9);
+        p.Set(PersonJoint.UpperArmL, -80, 0, 0);
+        p.Set(PersonJoint.UpperArmR, -85, 0, 20);
+        p.Set(PersonJoint.LowerArmL, -135);
+        p.Set(PersonJoint.LowerArmR, -120);
+        p.Set(PersonJoint.Head, 12, 0, 30);
     }
 
     // ------------------------------------------------------------------ helpers

@@ -14,6 +14,8 @@ public sealed class PersonRig : Behaviour
     private readonly List<MeshRenderer> _renderers = new();
     private Vector3 _pelvisRest;
     private Transform _mouth = null!, _phone = null!, _gun = null!, _rope = null!;
+    private Transform? _skirt;
+    private float _skirtDrop;
 
     /// <summary>Working pose reused by <see cref="PersonPoses.Apply"/> so posing allocates nothing.</summary>
     internal PersonPose Scratch { get; } = new();
@@ -39,6 +41,11 @@ public sealed class PersonRig : Behaviour
         _phone = parts["Phone"];
         _gun = parts["Gun"];
         _rope = parts["Rope"];
+        if (parts.TryGetValue("Skirt", out var skirt))
+        {
+            _skirt = skirt;
+            _skirtDrop = PersonMeshes.SkirtDrop(Body);
+        }
         _renderers.AddRange(renderers);
         Material = recipe.Outfit.Material;
         ApplyPose(Scratch);
@@ -62,6 +69,17 @@ public sealed class PersonRig : Behaviour
         SetShown(_gun, (pose.Props & PersonProp.Gun) != 0);
         SetShown(_rope, (pose.Props & PersonProp.Rope) != 0);
         _mouth.LocalScale = new Vector3(1, 1 + 3.5f * MathEx.Clamp01(pose.MouthOpen), 1);
+        if (_skirt != null) GatherSkirt();
+    }
+
+    /// <summary>A skirt would poke into the ground when the hips come down to it: it is gathered up instead.</summary>
+    private void GatherSkirt()
+    {
+        var pelvis = _joints[(int)PersonJoint.Pelvis];
+        float up = Vector3.Transform(Vector3.UnitY, pelvis.LocalRotation).Y;
+        float hang = pelvis.LocalPosition.Y + _skirt!.LocalPosition.Y * up - 0.03f;
+        // Lying down it is pressed flat round the hips.
+        _skirt.LocalScale = up > 0.5f ? new Vector3(1, MathEx.Clamp(hang / _skirtDrop, 0.2f, 1f), 1) : new Vector3(0.7f, 0.45f, 0.55f);
     }
 
     private static void SetShown(Transform t, bool on)
