@@ -82,6 +82,12 @@ public sealed class EngineCore : IDisposable
     public Action<string>? UrlOpener { get; set; }
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Puts text on the system clipboard (set by the window; headless the text is only recorded).</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
+    /// <summary>Every text copied this run, oldest first.</summary>
+    public List<string> CopiedTexts { get; } = new();
+
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
@@ -458,6 +464,14 @@ public sealed class EngineCore : IDisposable
         LogSink.Write($"open url {uri.AbsoluteUri}");
         UrlOpener?.Invoke(uri.AbsoluteUri);
         return true;
+    }
+
+    /// <summary>Copies <paramref name="text"/> to the clipboard through <see cref="ClipboardWriter"/>, recording it first.</summary>
+    public void CopyToClipboard(string text)
+    {
+        CopiedTexts.Add(text);
+        LogSink.Write($"copied to clipboard: {text}");
+        ClipboardWriter?.Invoke(text);
     }
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);

@@ -17,5 +17,8 @@ public static class RidevaleGame
         Art.ArtResources.Install(engine);
         Art.ArtPreviewCity.Register(engine);
         Art.ArtPreviews.Register(engine);
+        LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
+        Results.PauseBenchScene.Register(engine);
+        Results.FinishBenchScene.Register(engine);
     }
 }

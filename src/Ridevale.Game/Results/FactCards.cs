@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game.Results;
+
+/// <summary>
+/// The pause page's fifteen fact pictures: a short, true fact about buses or public transport,
+/// each on a card with a small drawing. Texture names are "Fact1" … "Fact15"; the cards are
+/// 640 × 280 on the reference page and are painted only when first shown.
+/// </summary>
+public static class FactCards
+{
+    public const int Count = 15;
+    public const int Width = 640, Height = 280;
+
+    /// <summary>One fact: the drawing and the text, broken into lines that fit the card.</summary>
+    public sealed record Fact(Action<Texture2D, Rect> Picture, Color Sky, params string[] Lines);
+
+    /// <summary>The facts in card order (card k is <c>All[k - 1]</c>).</summary>
+    public static readonly IReadOnlyList<Fact> All = new Fact[]
+    {
+        new(FactPictures.PeopleAtStop, Color.Hex("#bfe3ff"),
+            "The word \"bus\" is", "short for \"omnibus\",", "Latin for \"for all\"."),
+        new(FactPictures.HorseCoach, Color.Hex("#ffe2b8"),
+            "In 1662 Paris got a", "public coach service", "planned by the thinker", "Blaise Pascal."),
+        new(FactPictures.MotorBus1895, Color.Hex("#e6dcc8"),
+            "The first motor bus", "line opened in Germany", "in 1895, between", "Siegen and Netphen."),
+        new(FactPictures.Underground, Color.Hex("#c9cbd6"),
+            "London's Underground", "opened in 1863: the", "oldest underground", "railway in the world."),
+        new(FactPictures.Routemaster, Color.Hex("#cfe8ff"),
+            "London's red", "Routemaster double-", "decker first carried", "passengers in 1956."),
+        new(FactPictures.SchoolBus, Color.Hex("#d6f0ff"),
+            "North American school", "buses are yellow, a", "colour picked in 1939", "as it is easy to see."),
+        new(FactPictures.BendyBus, Color.Hex("#d8f5e3"),
+            "Articulated buses bend", "in the middle, so a", "long bus can still", "turn tight corners."),
+        new(FactPictures.KneelingBus, Color.Hex("#ffe9d6"),
+            "Many city buses can", "\"kneel\": they lower", "the door side so it", "is easier to get on."),
+        new(FactPictures.Trolleybus, Color.Hex("#e3e0ff"),
+            "Trolleybuses are", "electric buses that", "take their power from", "two overhead wires."),
+        new(FactPictures.ElectricBus, Color.Hex("#d9f7d0"),
+            "Battery electric buses", "give off no exhaust", "fumes in the street."),
+        new(FactPictures.BusLane, Color.Hex("#fff1c2"),
+            "In 1974 Curitiba in", "Brazil opened one of", "the first bus rapid", "transit lines, with", "lanes just for buses."),
+        new(FactPictures.HongKongTram, Color.Hex("#d2f1ec"),
+            "Hong Kong's trams have", "run since 1904, and", "every one of them is", "a double-decker."),
+        new(FactPictures.BusVersusCars, Color.Hex("#e8f0ff"),
+            "One full bus can carry", "as many people as", "dozens of cars, on far", "less road."),
+        new(FactPictures.BusLength, Color.Hex("#f3e6ff"),
+            "A standard city bus is", "about 12 metres long:", "the length of three", "small cars."),
+        new(FactPictures.BulletTrain, Color.Hex("#ffdede"),
+            "Japan's Shinkansen", "bullet train began", "running in 1964,", "linking Tokyo and", "Osaka."),
+    };
+
+    /// <summary>Texture name of card <paramref name="k"/> (1 … 15).</summary>
+    public static string Name(int k) => "Fact" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Register(ResourceStore r)
+    {
+        for (int k = 1; k <= Count; k++)
+        {
+            var fact = All[k - 1];
+            string name = Name(k);
+            r.RegisterTexture(name, () => Paint(name, fact));
+        }
+    }
+
+    /// <summary>The fifteen card textures in order, as the pause page holds them.</summary>
+    public static Texture2D[] Textures()
+    {
+        var list = new Texture2D[Count];
+        for (int k = 1; k <= Count; k++) list[k - 1] = Resources.Texture(Name(k))!;
+        return list;
+    }
+
+    private static Texture2D Paint(string name, Fact fact)
+    {
+        var t = new Texture2D(name, Width, Height) { Repeat = false };
+        t.FillRoundedRect(new Rect(0, 6, Width, Height - 6), 26, Color.Hex("#00000030"));
+        t.FillRoundedRect(new Rect(0, 0, Width, Height - 6), 26, Color.Hex("#e3c27d"));
+        t.FillRoundedRect(new Rect(5, 5, Width - 10, Height - 16), 22, Color.White);
+
+        // The picture sits in its own rounded window on the left.
+        var pic = new Rect(20, 20, 236, 234);
+        t.FillRoundedRect(pic, 18, fact.Sky);
+        fact.Picture(t, pic);
+        t.OutlineRoundedRect(pic, 18, 3, Color.Hex("#ffffff"));
+        t.OutlineRoundedRect(new Rect(pic.X - 2, pic.Y - 2, pic.Width + 4, pic.Height + 4), 20, 2, Color.Hex("#d9c9a5"));
+
+        t.FillRoundedRect(new Rect(280, 22, 212, 36), 18, Color.Hex("#e8563b"));
+        t.Text("Did you know?", new Vector2(386, 40), 22, Color.White);
+        float lineHeight = fact.Lines.Length > 4 ? 34 : 40;
+        float y = 76 + (fact.Lines.Length > 4 ? 0 : 6);
+        foreach (var line in fact.Lines)
+        {
+            t.Text(line, new Vector2(282, y), 24, Color.Hex("#243056"), centred: false);
+            y += lineHeight;
+        }
+        return t;
+    }
+}
