@@ -24,7 +24,6 @@ public static class ArtPreviews
             engine.Scenes.Register($"ArtPreview_Bus{bus}Side", () => Single(bus, side: true));
         }
         PeoplePreviewScene.Register(engine);
-        engine.Scenes.Register("ArtPreview_Debug", Debug);
     }
 
     private enum View { FrontQuarter, Chase, Side }
@@ -96,22 +95,6 @@ public static class ArtPreviews
             root.AddComponent<DoorSwing>().Visual = visual;
             SeatPassengers(visual, n);
         }
-    }
-
-    private static void Debug()
-    {
-        static Vector3 V(string name, Vector3 dflt)
-        {
-            var s = Environment.GetEnvironmentVariable(name);
-            if (string.IsNullOrEmpty(s)) return dflt;
-            var p = s.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            return new Vector3(p[0], p[1], p[2]);
-        }
-        int n = int.Parse(Environment.GetEnvironmentVariable("BUS") ?? "1");
-        Stage(V("CAM", new Vector3(9, 2, 0)), V("LOOK", Vector3.Zero), 55);
-        var root = new GameObject("Bus");
-        var visual = BusArt.Spawn(root.Transform, BusArt.Build(n));
-        if (Environment.GetEnvironmentVariable("OPEN") == "1") OpenDoors(visual);
     }
 
     private static void OpenDoors(BusVisual v)

@@ -535,9 +535,9 @@ public static class PersonPoses
         p.Set(PersonJoint.FootR, 15);
         p.Set(PersonJoint.Torso, 12 + 2 * breath, 0, -9);
         p.Set(PersonJoint.UpperArmL, -80, 0, 0);
-        p.Set(PersonJoint.UpperArmR, -85, 0, 20);
+        p.Set(PersonJoint.UpperArmR, -35, 0, 8);
         p.Set(PersonJoint.LowerArmL, -135);
-        p.Set(PersonJoint.LowerArmR, -120);
+        p.Set(PersonJoint.LowerArmR, -70);
         p.Set(PersonJoint.Head, 12, 0, 30);
     }
 
