@@ -22,6 +22,7 @@ public static class LevelCompleteArt
     public const string SharePost = "LC_SharePost";
     public const string SharePhone = "LC_SharePhone";
     public const string ShareCopy = "LC_ShareCopy";
+    public const string Toast = "LC_Toast";
 
     /// <summary>Reference sizes in pixels.</summary>
     public static readonly Vector2 TitleSize = new(660, 150);
@@ -30,6 +31,7 @@ public static class LevelCompleteArt
     public static readonly Vector2 ButtonSize = new(210, 92);
     public static readonly Vector2 MoreGamesSize = new(220, 72);
     public const int ShareSize = 72;
+    public static readonly Vector2 ToastSize = new(236, 44);
 
     /// <summary>Board rows (top-left texture y of each row's centre): your time, best time, coins.</summary>
     public static readonly float[] BoardRows = { 92, 166, 240 };
@@ -44,6 +46,10 @@ public static class LevelCompleteArt
         r.RegisterTexture(Replay, () => Button(Replay, Color.Hex("#f08a24"), "REPLAY", ResultsPaint.Replay));
         r.RegisterTexture(Next, () => Button(Next, Color.Hex("#2fb55a"), "NEXT", ResultsPaint.Forward));
         r.RegisterTexture(MoreGames, PaintMoreGames);
+        r.RegisterTexture(Toast, () => new Texture2D(Toast, (int)ToastSize.X, (int)ToastSize.Y) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 3, ToastSize.X, ToastSize.Y - 3), 20, Color.Hex("#00000050"))
+            .FillRoundedRect(new Rect(0, 0, ToastSize.X, ToastSize.Y - 4), 20, Color.Hex("#1f9d55"))
+            .OutlineRoundedRect(new Rect(1.5f, 1.5f, ToastSize.X - 3, ToastSize.Y - 7), 18.5f, 2, Color.Hex("#ffffff80")));
         r.RegisterTexture(ShareMessage, () => Share(ShareMessage, Color.Hex("#8a5cf6"), (t, c) => ResultsPaint.Bubble(t, c, 38, Color.White, Color.Hex("#8a5cf6"))));
         r.RegisterTexture(SharePost, () => Share(SharePost, Color.Hex("#1d9bf0"), (t, c) => ResultsPaint.Plane(t, c + new Vector2(-2, 2), 38, Color.White, Color.Hex("#cfe9fb"))));
         r.RegisterTexture(SharePhone, () => Share(SharePhone, Color.Hex("#25b865"), (t, c) => ResultsPaint.Phone(t, c, 38, Color.White)));
@@ -67,7 +73,7 @@ public static class LevelCompleteArt
             t.Triangle(centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 1100, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 1100, Color.Hex("#ffffff0d"));
         }
         // A soft glow: many faint discs, so no ring edge shows.
-        for (int i = 0; i < 12; i++) t.Circle(centre, 480 - i * 28, Color.Hex("#ffd36b08"));
+        for (int i = 0; i < 24; i++) t.Circle(centre, 480 - i * 14, Color.Hex("#ffd36b05"));
 
         // Skyline: a far row and a near row, some windows lit.
         var rng = new Random(1829);

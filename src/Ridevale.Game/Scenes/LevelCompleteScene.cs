@@ -58,8 +58,9 @@ internal static class LevelCompleteScene
         page.bestTime.Color = Color.Hex("#ffd84d");
         page.totalMoneyGUI.Color = Color.Hex("#ffd84d");
 
-        var note = PageLayout.Label("Ttl_Copied", "Copied", new Vector2(1107, 150), Math.Max(1, Screen.Height / 34), 2, t);
-        note.Color = Color.Hex("#b9f5c8");
+        // The "Copied" note: a label on a small green pill, shown and hidden together.
+        var note = PageLayout.Label("Ttl_Copied", "Copied to clipboard", new Vector2(1107, 162), Math.Max(1, Screen.Height / 36), 2, t);
+        PageLayout.Sprite("Bg_Copied", LevelCompleteArt.Toast, new Vector2(1107, 162), LevelCompleteArt.ToastSize, 4, note.Transform);
         page.copiedNote = note;
 
         var sound = new GameObject(GuiButtons.ButtonSoundName, t);
