@@ -1,0 +1,157 @@
+using System.Globalization;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The level camera, on "Main Camera". When the level starts it spawns the chosen bus at "Playerpos";
+/// every frame it follows the bus in the view of <see cref="JControlledCar.camview"/> (1 eases to the
+/// "CubeCamara" anchor, 3 to "topviewcamera", 4 stands on "levelCompCam") and looks at it; on every
+/// GUI pass it runs the level clock, a stopwatch on scaled game time shown as "mm:ss" at the top left.
+/// It also carries the level's scenery groups and stop objects for the controller and the stops.
+/// </summary>
+/// <remarks>
+/// The clock starts at the first GUI pass after the drive has begun, stands still at time scale 0 and
+/// keeps counting, invisibly, while the in-play HUD is hidden. The camera eases by a factor of
+/// rate × frame time clamped to 1, so a long frame lands it on its anchor. The bus is looked up by its
+/// instance name once a frame; the clock text is rebuilt on every GUI pass.
+/// </remarks>
+public partial class newsmoothfollow
+{
+    /// <summary>The spawned bus; the camera looks at its origin.</summary>
+    public Transform? Player1;
+    public GameObject? truck;
+    public GameObject? playerpos;
+
+    /// <summary>The view used this frame.</summary>
+    public int camviewvalue = 1;
+
+    /// <summary>Easing rate of the top view, per second.</summary>
+    public float camFoll = 4f;
+
+    public GuiSprite? timepatch;
+
+    /// <summary>True until the clock has been started in this level.</summary>
+    public bool gamestarted = true;
+
+    /// <summary>The clock text of the last GUI pass.</summary>
+    public string? text;
+
+    public Font? myFont;
+    public GuiStyle myStyle = NewLabelStyle();
+
+    // Scenery groups switched by the "Pack" triggers, and the stops' objects; the scene binds them.
+    public GameObject? pack1, pack2, pack3, pack4, pack5, pack6, pack7;
+    public GameObject? BusStopTriggers1, BusStopTriggers2, BusStopTriggers3, BusStopTriggers4;
+    public GameObject? busStopBusPosition1, busStopBusPosition2, busStopBusPosition3, busStopBusPosition4;
+
+    public const string DefaultBus = "truck5";
+    private const float ChaseRate = 4f;
+
+    protected override void Awake() => myScript = this;
+
+    protected override void Start()
+    {
+        timepatch = GameObject.Find("timerpatch")?.GetComponent<GuiSprite>();
+        if (timepatch != null)
+        {
+            // Keeps the patch's aspect and scales it with the screen width only.
+            var inset = timepatch.PixelInset;
+            guiControl.buttoncalculations(inset.Width, inset.Height, 1280f, 480f);
+            float w = Screen.Width;
+            timepatch.PixelInset = new Rect(0, 0, w / guiControl.ydashval, w / guiControl.zval);
+            timepatch.GameObject.SetActive(false);
+        }
+        else Log.Info($"newsmoothfollow: no shown 'timerpatch' in scene '{SceneManager.ActiveSceneName}'");
+
+        camviewvalue = 1;
+        JControlledCar.started = false;
+        ResetTimer();
+        playerpos = GameObject.Find("Playerpos");
+
+        selectedtruck = string.IsNullOrEmpty(JControlledCar.selectedbike) ? DefaultBus : JControlledCar.selectedbike;
+        var pose = playerpos?.Transform;
+        truck = GameObject.Instantiate(selectedtruck, pose?.Position ?? default, pose?.Rotation ?? System.Numerics.Quaternion.Identity);
+        // Follow the bus that was spawned, also when no bus was chosen and the default came in.
+        Player1 = truck?.Transform;
+
+        myFont = Resources.Font(HudResources.ClockFont);
+    }
+
+    protected override void Update()
+    {
+        if (JControlledCar.started) timepatch?.GameObject.SetActive(true);
+        camviewvalue = JControlledCar.camview;
+
+        if (!IsBusName(selectedtruck)) return;
+        var bus = GameObject.Find(selectedtruck + "(Clone)");
+        if (bus == null || !bus.ActiveInHierarchy) return;
+
+        float dt = Time.DeltaTime;
+        switch (camviewvalue)
+        {
+            case 1:
+                EaseTo(JControlledCar.CubeCamara, ChaseRate * dt);
+                break;
+            case 4:
+                if (JControlledCar.levelCompleteCamera != null) Transform.Position = JControlledCar.levelCompleteCamera.Transform.Position;
+                break;
+            default:
+                EaseTo(JControlledCar.topviewcamera, camFoll * dt);
+                break;
+        }
+        LookAtBus();
+    }
+
+    protected override void OnGui()
+    {
+        if (!JControlledCar.started) return;
+        if (gamestarted)
+        {
+            gamestarted = false;
+            ResetTimer();
+        }
+        restSeconds = 0f - (Time.GameTime - startTime);
+        roundedRestSeconds = (int)MathF.Ceiling(restSeconds);
+        displaySeconds = Math.Abs(roundedRestSeconds % 60);
+        displayMinutes = Math.Abs(roundedRestSeconds / 60);
+        text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", displayMinutes, displaySeconds);
+
+        int h = Screen.Height, w = Screen.Width;
+        myStyle.Font = myFont;
+        myStyle.TextColor = JControlledCar.Is_PlayGUI ? Color.White : Color.Clear;
+        myStyle.FontSize = h / 30;
+        Gui.Label(new Rect(w / 9.1f, h / 25, w, h), text, myStyle);
+    }
+
+    /// <summary>Restarts the level clock from now.</summary>
+    public static void ResetTimer() => startTime = Time.GameTime;
+
+    /// <summary>Puts the camera on the chase anchor at once, looking at the bus.</summary>
+    public void setCam()
+    {
+        if (JControlledCar.CubeCamara != null) Transform.Position = JControlledCar.CubeCamara.Transform.Position;
+        LookAtBus();
+    }
+
+    private void EaseTo(GameObject? anchor, float factor)
+    {
+        if (anchor == null) return;
+        Transform.Position = MathEx.Lerp(Transform.Position, anchor.Transform.Position, factor);
+    }
+
+    private void LookAtBus()
+    {
+        if (Player1 != null && !Player1.GameObject.IsDestroyed) Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
+    }
+
+    private static bool IsBusName(string? name) => name is "truck1" or "truck2" or "truck3" or "truck4" or "truck5";
+
+    /// <summary>A plain label style: top-left text, no margins, no background.</summary>
+    private static GuiStyle NewLabelStyle()
+    {
+        var s = GuiStyle.DefaultLabel;
+        s.Padding = new RectOffset(0, 0, 0, 0);
+        return s;
+    }
+}

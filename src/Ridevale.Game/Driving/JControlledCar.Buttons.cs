@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The level's screen buttons, run by the bus controller: pause, park, the level-1 help
+/// confirmation and the level-fail page's home, replay and more-games buttons. Each pass tests its
+/// buttons in a fixed order with no early exit. The run is live while <see cref="started"/> holds and
+/// the level-fail page is hidden; the fail page's buttons act only while it is shown.
+/// </summary>
+public partial class JControlledCar
+{
+    private bool RunLive => started && !FailPageShown;
+
+    private static bool FailPageShown => levelfailpage != null && levelfailpage.ActiveSelf;
+
+    private bool ParkShown => ParkNow != null && ParkNow.GameObject.ActiveSelf;
+
+    /// <summary>Press pass: clicks, press animations and the pause advert; the help confirmation acts here.</summary>
+    public void MovementControl(Vector2 position)
+    {
+        if (RunLive && Hit(pausesymbol, position)) PausePressed();
+        if (RunLive && ParkShown && Hit(ParkNow, position)) GuiButtons.ClickButtonSound();
+        if (FailPageShown && Hit(homebtn, position))
+        {
+            clickAnim(homebtn!, GuiButtons.PressScale, GuiButtons.PressScale);
+            GuiButtons.ClickButtonSound();
+        }
+        if (FailPageShown && Hit(replay, position))
+        {
+            clickAnim(replay!, GuiButtons.PressScale, GuiButtons.PressScale);
+            GuiButtons.ClickButtonSound();
+        }
+        if (CurrentLevelNew == 1)
+        {
+            Helpbtn = GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>();
+            if (Hit(Helpbtn, position))
+            {
+                Time.TimeScale = 1f;
+                pauseBoolWorks = true;
+                GameObject.Find("HelpText")?.SetActive(false);
+                BusControls?.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>Release pass: the buttons' actions.</summary>
+    public void MovementControlUp(Vector2 position)
+    {
+        if (RunLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
+        if (RunLive && ParkShown && Hit(ParkNow, position))
+        {
+            StopsReached += 1;
+            ParkArrival();
+            ParkNow!.GameObject.SetActive(false);
+        }
+        if (FailPageShown && Hit(homebtn, position))
+        {
+            RequestAd(AdLevelEnd);
+            ispaused = false;
+            Time.TimeScale = 1f;
+            SceneFlow.LoadThroughLoading(SceneFlow.Menu, isLevel: false);
+        }
+        if (FailPageShown && Hit(mgamesbtn, position))
+        {
+            GameConfigs.mee?.ShowMoreGames();
+            GuiButtons.ClickButtonSound();
+        }
+        if (FailPageShown && Hit(replay, position)) ReplayLevel();
+    }
+
+    private static void ReplayLevel()
+    {
+        RequestAd(AdLevelEnd);
+        Time.TimeScale = 1f;
+        crashPointsNum = 0;
+        string scene = SceneManager.ActiveSceneName;
+        if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than
+        // leaving the loading page waiting for a scene that is not there.
+        else if (SceneFlow.CareerLevel(CurrentTheme, CurrentThemeLevel) is { } level) SceneFlow.LoadThroughLoading(level, isLevel: true);
+        ispaused = false;
+    }
+
+    private static void PausePressed()
+    {
+        RequestAd(AdPause);
+        GuiButtons.ClickButtonSound();
+    }
+
+    private void PauseReleased() => Invoke(nameof(pauseAnimFun), PauseDelay);
+
+    /// <summary>Esc and P are a tap on the pause button (press then release), never while the pause page is up or a pause is pending.</summary>
+    private void PauseKeys()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        if (_pauseUpAtFrameEnd || ispaused || IsInvoking(nameof(pauseAnimFun))) return;
+        if (RunLive) PausePressed();
+        if (RunLive && pauseBoolWorks) PauseReleased();
+    }
+
+    /// <summary>Opens the pause page: the run freezes at time scale 0 and the sound is muted; the top view falls back to the chase view.</summary>
+    public void pauseAnimFun()
+    {
+        ispaused = true;
+        Is_PlayGUI = false;
+        if (camview == 3) camview = 1;
+        pausebg?.SetActive(true);
+        Time.TimeScale = 0f;
+        GuiButtons.MuteForPause();
+    }
+
+    /// <summary>The shared press animation (scale to (<paramref name="XX"/>, <paramref name="YY"/>), then spring back).</summary>
+    public void clickAnim(GuiSprite guiTxt, float XX, float YY) => GuiButtons.clickAnim(guiTxt, XX, YY);
+
+    private static void RequestAd(string placement) => GameConfigs.mee?.ShowAd(placement);
+}

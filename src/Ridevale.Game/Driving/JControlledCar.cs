@@ -1,0 +1,325 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The level controller on the player's bus. When the level starts it finds the scene's cameras,
+/// pages and buttons by name (so they must be shown at load), resets the run and starts the music;
+/// every frame it mirrors the pedals and the wheel, sets the bus's drag, publishes the camera
+/// offset and runs the in-level buttons' press and release passes; it counts hits, fails the level,
+/// hands over to the level-complete scene at the destination and draws the camera-view button.
+/// The bus's motion is the vehicle simulation's: this component only touches the body's drag and
+/// kinematic flag. The stop arrival and departure live in the stops half of this class.
+/// </summary>
+/// <remarks>
+/// Lookups that miss log one line and leave the field null; every use of a field tolerates null, so a
+/// malformed scene loses that button or page instead of stopping the level.
+/// </remarks>
+public partial class JControlledCar
+{
+    /// <summary>While true the drag is 0.5 every frame and the brake pedal has no effect on it. No code changes it.</summary>
+    public bool isaccelarate;
+
+    /// <summary>Brake pedal held (copy of <see cref="multitouch.deAccelG"/>), refreshed every frame.</summary>
+    public bool isbrake;
+
+    /// <summary>Wheel angle in degrees (copy of <see cref="steerworking.wheelAngle"/>), refreshed every frame.</summary>
+    public float steeringangle;
+
+    /// <summary>Reverse requested (copy of <see cref="multitouch.Is_Reverse"/>); nothing acts on it.</summary>
+    public bool isreverse;
+
+    /// <summary>Picture of the camera-view button; a code-drawn camera when the template leaves it unset.</summary>
+    public Texture2D? camsymbol;
+
+    public GuiSprite? pausesymbol;
+    public GuiSprite? ParkNow;
+    public GuiSprite? replay;
+    public GuiSprite? homebtn;
+    public GuiSprite? mgamesbtn;
+
+    /// <summary>Help confirmation of level 1, looked up at each press there.</summary>
+    public GuiSprite? Helpbtn;
+
+    /// <summary>Pause page root "PauseScreen".</summary>
+    public GameObject? pausebg;
+
+    /// <summary>HUD root "PlayArea_GUI", shown exactly while <see cref="Is_PlayGUI"/>.</summary>
+    public GameObject? PlayAreaObj;
+
+    /// <summary>"Main Camera"; its audio source plays the level music.</summary>
+    public GameObject? BGSound;
+
+    /// <summary>The bus's seated passengers; shown only during a stop.</summary>
+    public GameObject? CharactersInBus;
+
+    /// <summary>The pause button may open the pause page; false while the level-1 help is up.</summary>
+    public bool pauseBoolWorks = true;
+
+    private const float PauseDelay = 0.5f;
+    private const float LevelCompleteDelay = 2.2f;
+    private const float DestinationFarClip = 250f;
+    private const float AcceleratingDrag = 0.5f;
+    private const float BrakeDrag = 5f;
+    private const string AdPause = "pause";
+    private const string AdLevelEnd = "levelcomplete";
+
+    private static readonly GuiStyle CamButtonStyle = new() { Borderless = true, Background = Color.Clear, Padding = new RectOffset(0, 0, 0, 0) };
+
+    private Rigidbody? _body;
+
+    /// <summary>The pause page was up (or a pause was pending) when the last frame ended; keeps Esc from reopening a page it just closed.</summary>
+    private bool _pauseUpAtFrameEnd;
+
+    /// <summary>
+    /// The park button was released on a live run, after <see cref="StopsReached"/> was counted and
+    /// before the button is hidden. The stops half implements it with the arrival sequence
+    /// (<c>partial void ParkArrival() => callMeNow();</c>); without that half the release only counts.
+    /// </summary>
+    partial void ParkArrival();
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        CharactersInBus?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        mee = this;
+
+        GameCam = GameObject.Find("Main Camera");
+        BGSound = GameCam;
+        Music?.Stop();
+
+        CubeCamara = Lookup("CubeCamara");
+        topviewcamera = Lookup("topviewcamera");
+        levelCompleteCamera = Lookup("levelCompCam");
+
+        ispaused = false;
+
+        // Found before the page is hidden: lookup by name sees shown objects only.
+        levelfailpage = Lookup("levelfailpage");
+        replay = LookupSprite("replay");
+        homebtn = LookupSprite("homebtn");
+        mgamesbtn = LookupSprite("mgamesbtn");
+        levelfailpage?.SetActive(false);
+
+        camview = 1;
+
+        pausesymbol = LookupSprite("pause");
+        ParkNow = LookupSprite("ParkNow");
+        pausebg = Lookup("PauseScreen");
+        pausebg?.SetActive(false);
+        disableLoadDrag = false;
+        ParkNow?.GameObject.SetActive(false);
+        PlayAreaObj = Lookup("PlayArea_GUI");
+        PlayAreaObj?.SetActive(false);
+        Is_PlayGUI = false;
+
+        Music?.Play();
+
+        BusControls?.SetActive(true);
+        if (_body != null) _body.IsKinematic = false;
+
+        disableLoadDrag = true;
+        started = true;
+        Is_PlayGUI = true;
+        pausesymbol?.GameObject.SetActive(true);
+
+        if (CurrentLevelNew == 1)
+        {
+            // The first level waits behind its help page until "Helpbtn" is pressed.
+            Time.TimeScale = 0f;
+            pauseBoolWorks = false;
+            BusControls?.SetActive(false);
+        }
+
+        if (LevelCharController.mee is { } people)
+        {
+            SetShown(people.CharacterAnimU1, true);
+            SetShown(people.CharacterAnimU2, false);
+            SetShown(people.CharacterAnimU3, false);
+            SetShown(people.CharacterAnimU4, false);
+            SetShown(people.CharacterAnimD1, false);
+            SetShown(people.CharacterAnimD2, false);
+            SetShown(people.CharacterAnimD3, false);
+            SetShown(people.CharacterAnimD4, false);
+        }
+
+        StopsReached = 0;
+        if (newsmoothfollow.myScript is { } follow)
+        {
+            follow.BusStopTriggers1?.SetActive(true);
+            follow.BusStopTriggers2?.SetActive(false);
+            follow.BusStopTriggers3?.SetActive(false);
+            follow.BusStopTriggers4?.SetActive(false);
+        }
+
+        _vehicle = GetComponent<VehicleController>();
+    }
+
+    protected override void Update()
+    {
+        PlayAreaObj?.SetActive(Is_PlayGUI);
+
+        isbrake = multitouch.deAccelG;
+        steeringangle = steerworking.wheelAngle;
+        isreverse = multitouch.Is_Reverse;
+
+        if (_body != null)
+        {
+            if (isaccelarate) _body.Drag = AcceleratingDrag;
+            else if (isbrake) _body.Drag = BrakeDrag;
+        }
+
+        moveCamPos = Math.Clamp(steeringangle, -130f, 130f) / -150f;
+
+        if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
+        if (Input.PointerWentUp) MovementControlUp(Input.PointerPosition);
+
+        PauseKeys();
+        FollowEngineRpm();
+    }
+
+    protected override void LateUpdate() =>
+        _pauseUpAtFrameEnd = ispaused || (pausebg != null && pausebg.ActiveSelf) || IsInvoking(nameof(pauseAnimFun));
+
+    // ---------------- contacts and triggers ----------------
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        string tag = collision.GameObject.Tag;
+        if (tag == "ObstacleTrig") LevelFail();
+        if (tag is "AIcars" or "crashPoint" or "obstacle")
+        {
+            crashPointsNum += 1;
+            Play(SoundController.myScript?.Sound_LF);
+            if (crashPointsNum >= 3) LevelFail();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string name = other.GameObject.Name;
+        if (name == "ObstacleTrig") LevelFail();
+        if (name == "Destination")
+        {
+            // Whatever the stops reached: the destination ends the level.
+            Invoke(nameof(CallLevelComplete), LevelCompleteDelay);
+            if (GameCam?.GetComponent<Camera>() is { } cam) cam.FarClip = DestinationFarClip;
+            camview = 4;
+            Music?.Stop();
+            stopTrainSound();
+            Play(GameObject.Find("StationSound"));
+        }
+        if (PackSwitch(name, "False") is { } hide && hide.ActiveSelf) hide.SetActive(false);
+        if (PackSwitch(name, "True") is { } show && !show.ActiveSelf) show.SetActive(true);
+    }
+
+    /// <summary>Scenery group k of the follow camera for a trigger named "Pack" k suffix, k 1 … 6; null for any other name.</summary>
+    private static GameObject? PackSwitch(string triggerName, string suffix)
+    {
+        if (triggerName.Length != 5 + suffix.Length || !triggerName.StartsWith("Pack", StringComparison.Ordinal)
+            || !triggerName.EndsWith(suffix, StringComparison.Ordinal)) return null;
+        var f = newsmoothfollow.myScript;
+        if (f == null) return null;
+        return triggerName[4] switch
+        {
+            '1' => f.pack1,
+            '2' => f.pack2,
+            '3' => f.pack3,
+            '4' => f.pack4,
+            '5' => f.pack5,
+            '6' => f.pack6,
+            _ => null,
+        };
+    }
+
+    // ---------------- level end ----------------
+
+    /// <summary>Ends the run: the count resets, the HUD and controls go, the level-fail page shows, the music and engine stop. The body is left alone.</summary>
+    public void LevelFail()
+    {
+        crashPointsNum = 0;
+        Is_PlayGUI = false;
+        disableLoadDrag = false;
+        GameObject.Find("RovakCanvas")?.SetActive(false);
+        BusControls?.SetActive(false);
+        levelfailpage?.SetActive(true);
+        Music?.Stop();
+        stopTrainSound();
+    }
+
+    /// <summary>Loads the level-complete scene directly, not through the loading page.</summary>
+    public void CallLevelComplete() => SceneFlow.LoadDirect(SceneFlow.LevelComplete);
+
+    /// <summary>Stops the engine and play-area sounds, then plays the hit-and-fail sound.</summary>
+    public void stopTrainSound()
+    {
+        var s = SoundController.myScript;
+        if (s == null) return;
+        Stop(s.Sound_BusAcel);
+        Stop(s.Sound_BusIdle);
+        Stop(s.Sound_PlayArea);
+        Stop(s.Sound_PlayAreaAmb);
+        Play(s.Sound_LF);
+    }
+
+    // ---------------- camera-view button ----------------
+
+    protected override void OnGui()
+    {
+        if (!disableLoadDrag || ispaused) return;
+        int w = Screen.Width, h = Screen.Height;
+        var rect = new Rect(w / 160, h / 95, w / 15, h / 9.5f);
+        bool clicked = Gui.Button(rect, camsymbol ?? Resources.Texture(HudResources.CamViewSymbol), CamButtonStyle);
+        // C on the keyboard is the same button.
+        if ((clicked || Input.GetKeyDown(Key.C)) && !ispaused) NextCamView();
+    }
+
+    /// <summary>1 becomes 3, 3 and 4 become 1 (2 never stays).</summary>
+    private static void NextCamView()
+    {
+        if (camview <= 2)
+        {
+            camview += 1;
+            if (camview == 2) camview = 3;
+        }
+        else camview = 1;
+    }
+
+    // ---------------- helpers ----------------
+
+    private AudioSource? Music => BGSound?.GetComponent<AudioSource>();
+
+    private static GameObject? BusControls => ControlsActivate.instance?.busControls;
+
+    private static void SetShown(Animator[]? group, bool shown)
+    {
+        if (group == null) return;
+        foreach (var a in group) a?.GameObject.SetActive(shown);
+    }
+
+    private static bool Hit(GuiSprite? button, Vector2 point) => button != null && GuiButtons.Hit(button, point);
+
+    private static void Play(GameObject? soundObject) => soundObject?.GetComponent<AudioSource>()?.Play();
+
+    private static void Stop(GameObject? soundObject) => soundObject?.GetComponent<AudioSource>()?.Stop();
+
+    private GameObject? Lookup(string objectName)
+    {
+        var go = GameObject.Find(objectName);
+        if (go == null) Log.Info($"JControlledCar on '{Name}': no shown object '{objectName}' in scene '{SceneManager.ActiveSceneName}'");
+        return go;
+    }
+
+    private GuiSprite? LookupSprite(string objectName)
+    {
+        var go = Lookup(objectName);
+        var sprite = go?.GetComponent<GuiSprite>();
+        if (go != null && sprite == null) Log.Info($"JControlledCar on '{Name}': object '{objectName}' has no sprite");
+        return sprite;
+    }
+}

@@ -1,0 +1,82 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The on-screen pedals. Every frame the pedals go back to their released look and the flags are
+/// cleared, then every current touch (any phase) presses the pedal it is on: <see cref="GDrivee"/>
+/// sets <see cref="accelG"/>, <see cref="GReverse"/> brakes (<see cref="deAccelG"/>, clearing the
+/// throttle of earlier touches). <see cref="Gbrake"/> is only a picture. Nothing latches: a lifted
+/// finger clears its flag on the next frame. On a keyboard, ↑ is throttle and ↓ is reverse.
+/// </summary>
+public partial class multitouch
+{
+    public GuiSprite? GDrivee;
+    public GuiSprite? GReverse;
+    public GuiSprite? Gbrake;
+
+    public Texture2D? AccelUp, AccelDown;
+    public Texture2D? BreakUp, BreakDown;
+    public Texture2D? ReverseUp, ReverseDown;
+
+    /// <summary>Reference page the pedal pictures are drawn for.</summary>
+    public float GUIPageWidth = 1280f;
+    public float GUIPageHeight = 800f;
+
+    private static readonly Color Released = new(0.4f, 0.4f, 0.4f, 0.4f);
+    private static readonly Color Pressed = new(0.2f, 0.2f, 0.2f, 0.2f);
+
+    protected override void Start()
+    {
+        Size(Gbrake);
+        Size(GDrivee);
+        Size(GReverse);
+    }
+
+    /// <summary>The sprite's inset becomes its picture's size on the reference page, scaled to this screen.</summary>
+    private void Size(GuiSprite? pedal)
+    {
+        if (pedal?.Texture is not { } tex) return;
+        pedal.PixelInset = new Rect(0, 0, tex.Width / GUIPageWidth * Screen.Width, tex.Height / GUIPageHeight * Screen.Height);
+    }
+
+    protected override void Update()
+    {
+        if (GReverse != null) GReverse.Texture = ReverseUp;
+        Is_Reverse = false;
+        if (GDrivee != null) GDrivee.Texture = AccelUp;
+        accelG = false;
+        if (Gbrake != null) Gbrake.Texture = BreakUp;
+        deAccelG = false;
+        if (GDrivee != null) GDrivee.Color = Released;
+        if (GReverse != null) GReverse.Color = Released;
+
+        Input.MultiTouchEnabled = true;
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var p = Input.GetTouch(i).Position;
+            if (GDrivee != null && GDrivee.HitTest(p))
+            {
+                GDrivee.Texture = AccelDown;
+                GDrivee.Color = Pressed;
+                accelG = true;
+            }
+            if (GReverse != null && GReverse.HitTest(p))
+            {
+                GReverse.Texture = BreakDown;
+                GReverse.Color = Pressed;
+                accelG = false;
+                Is_Reverse = false;
+                deAccelG = true;
+            }
+        }
+
+        if (Input.GetKey(Key.Up)) accelG = true;
+        if (Input.GetKey(Key.Down))
+        {
+            if (GReverse != null) GReverse.Texture = ReverseDown;
+            accelG = true;
+            Is_Reverse = true;
+        }
+    }
+}

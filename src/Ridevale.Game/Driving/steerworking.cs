@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The on-screen steering wheel: a square touch area at the lower left that one finger grips and
+/// turns. The finger's motion around the centre becomes <see cref="wheelAngle"/> (degrees, positive
+/// counter-clockwise) within ±<see cref="maximumAngle"/>; released, the wheel returns to 0 at
+/// <see cref="wheelFreeSpeed"/> degrees per second of game time. It draws nothing.
+/// </summary>
+/// <remarks>
+/// Only a touch that begins inside the area grips; while held, other fingers are ignored. Within
+/// <see cref="DeadZone"/> pixels of the centre the angle holds but the finger's direction is still
+/// tracked, so leaving the zone does not jump the wheel. The frame in which the finger lifts still
+/// applies its last movement.
+/// </remarks>
+public partial class steerworking
+{
+    /// <summary>Pixels around the centre in which turning does nothing (the direction is too jumpy there).</summary>
+    public const float DeadZone = 20f;
+
+    public float maximumAngle = 400f;
+    public float wheelFreeSpeed = 350f;
+    public bool wheelBeingHeld;
+
+    /// <summary>Touch area in GUI coordinates (origin top left).</summary>
+    public Rect wheelPosition;
+
+    /// <summary>Centre of the area in touch coordinates (origin bottom left).</summary>
+    public Vector2 wheelCenter;
+
+    /// <summary>Finger direction at the previous update, degrees.</summary>
+    public float wheelTempAngle;
+
+    public int touchId = -1;
+    public Vector2 touchPosition;
+
+    public float GetAngle() => wheelAngle;
+
+    protected override void Start()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        wheelBeingHeld = false;
+        float side = w / 4.5f;
+        wheelPosition = new Rect(w / 30, h / 1.7f, side, side);
+        wheelCenter = new Vector2(wheelPosition.X + wheelPosition.Width * 0.5f, h - wheelPosition.Y - wheelPosition.Height * 0.5f);
+        wheelAngle = 0f;
+    }
+
+    protected override void Update()
+    {
+        Input.MultiTouchEnabled = true;
+        if (wheelBeingHeld)
+        {
+            for (int i = 0; i < Input.TouchCount; i++)
+            {
+                var touch = Input.GetTouch(i);
+                if (touch.FingerId != touchId) continue;
+                touchPosition = touch.Position;
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) wheelBeingHeld = false;
+            }
+            float a = Direction(touchPosition);
+            if (Vector2.Distance(touchPosition, wheelCenter) > DeadZone)
+            {
+                float d = a - wheelTempAngle;
+                if (touchPosition.X > wheelCenter.X) d = -d;
+                wheelAngle += d;
+            }
+            if (wheelAngle > maximumAngle) wheelAngle = maximumAngle;
+            else if (wheelAngle < -maximumAngle) wheelAngle = -maximumAngle;
+            wheelTempAngle = a;
+            return;
+        }
+
+        int h = Screen.Height;
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Phase != TouchPhase.Began) continue;
+            if (!wheelPosition.Contains(touch.Position.X, h - touch.Position.Y)) continue;
+            wheelBeingHeld = true;
+            wheelTempAngle = Direction(touch.Position);
+            touchId = touch.FingerId;
+        }
+
+        // Runs in the frame a grip begins too.
+        if (!MathEx.Approximately(wheelAngle, 0f))
+        {
+            float s = wheelFreeSpeed * Time.DeltaTime;
+            if (MathF.Abs(s) > MathF.Abs(wheelAngle)) wheelAngle = 0f;
+            else if (wheelAngle > 0f) wheelAngle -= s;
+            else wheelAngle += s;
+        }
+    }
+
+    /// <summary>Unsigned angle in degrees (0 … 180) between straight up and the way from the centre to <paramref name="p"/>; 0 at the centre itself.</summary>
+    private float Direction(Vector2 p)
+    {
+        Vector2 v = p - wheelCenter;
+        float len = v.Length();
+        if (len < 1e-6f) return 0f;
+        float cos = Math.Clamp(v.Y / len, -1f, 1f);
+        return MathF.Acos(cos) * MathEx.Rad2Deg;
+    }
+}
