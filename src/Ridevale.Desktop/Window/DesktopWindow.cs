@@ -52,6 +52,7 @@ public sealed class DesktopWindow : IDisposable
         _engine = _host.Engine;
         _feed = new InputFeed(_host);
         _engine.UrlOpener = _urls.Open;
+        _engine.ClipboardWriter = text => Raylib.SetClipboardText(text);
         _audio = AudioPlayer.Open(_engine.LogSink);
         _engine.Scenes.Building += _ => TakeWindowSize();
         _engine.Scenes.Loaded += _ => SweepCaches();
