@@ -1,0 +1,15 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>When the person starts: one of seven outfits, drawn uniformly, put on.</summary>
+public class changeDressFemale : Behaviour
+{
+    public Material? newMater1, newMater2, newMater3, newMater4, newMater5, newMater6, newMater7;
+
+    /// <summary>The material number drawn at start (1 … 7); 0 before.</summary>
+    public int Picked { get; private set; }
+
+    protected override void Start() =>
+        Picked = DressUp.Draw(GameObject, 7, newMater1, newMater2, newMater3, newMater4, newMater5, newMater6, newMater7);
+}

@@ -1,0 +1,111 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The doors of the player's bus at a stop: <see cref="BusDoorsOpen"/> swings the chosen bus's
+/// leaves open over 2 s and, 8 s later, <see cref="bus1DoorsClose"/> pays the stop's fare (1000
+/// coins to "Score") and swings them shut over 2 s. Each bus has its own leaves, order and angles
+/// (<see cref="Plan"/>); a leaf turns about its local vertical axis only.
+/// </summary>
+/// <remarks>
+/// The bus is spawned by the follow camera when the level starts, after this component may have
+/// started, so leaves left unbound by the scene are looked up by name on the spawned bus (any depth)
+/// when the component starts and again at each opening. The fare is paid by the close: a level left
+/// within 8 s of arrival pays nothing for that stop. A bus name that matches no row moves no leaf but
+/// still pays.
+/// </remarks>
+public partial class openDoors
+{
+    public GameObject? frontDoor1;
+    public GameObject? frontDoor2;
+    public GameObject? backDoor1;
+    public GameObject? backDoor2;
+
+    public const float SwingTime = 2f;
+    public const float CloseDelay = 8f;
+    public const int Fare = 1000;
+
+    /// <summary>One leaf's move: which leaf, its open and its closed local y angle (degrees).</summary>
+    public readonly record struct DoorMove(string Leaf, float Open, float Closed);
+
+    private static readonly DoorMove[] Standard = [new("frontDoor1", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)];
+
+    /// <summary>The leaves of a bus in the order they are started; empty for a name that is no bus.</summary>
+    public static IReadOnlyList<DoorMove> Plan(string? bus) => bus switch
+    {
+        "truck1" or "truck3" => Standard,
+        "truck2" => [new("frontDoor1", -90, 180), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
+        "truck4" => [new("frontDoor1", 90, 0), new("frontDoor2", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
+        "truck5" => [new("frontDoor1", 90, 0), new("backDoor2", 90, 0), new("backDoor1", 90, 0)],
+        _ => [],
+    };
+
+    /// <summary>
+    /// The bus whose doors these are: the chosen one, or, when none was chosen, the one the follow
+    /// camera spawned in its place (otherwise the default bus would keep its doors shut).
+    /// </summary>
+    public static string? ChosenBus =>
+        string.IsNullOrEmpty(JControlledCar.selectedbike) ? newsmoothfollow.selectedtruck : JControlledCar.selectedbike;
+
+    protected override void Start()
+    {
+        mee = this;
+        BindLeaves();
+    }
+
+    /// <summary>Starts the opening swings and schedules the close 8 s later.</summary>
+    public void BusDoorsOpen()
+    {
+        BindLeaves();
+        foreach (var m in Plan(ChosenBus)) Swing(m.Leaf, m.Open);
+        Invoke(nameof(bus1DoorsClose), CloseDelay);
+    }
+
+    /// <summary>Pays the stop's fare, then starts the closing swings.</summary>
+    public void bus1DoorsClose()
+    {
+        PrefStore.SetInt(gameEnum.myTotalDollars, PrefStore.GetInt(gameEnum.myTotalDollars) + Fare);
+        foreach (var m in Plan(ChosenBus)) Swing(m.Leaf, m.Closed);
+    }
+
+    private void Swing(string leaf, float angle)
+    {
+        var door = Leaf(leaf);
+        if (door == null || door.IsDestroyed) return;
+        TweenService.RotateTo(door, new TweenArgs { Y = angle, Time = SwingTime, Ease = Ease.Linear, Local = true });
+    }
+
+    private GameObject? Leaf(string name) => name switch
+    {
+        "frontDoor1" => frontDoor1,
+        "frontDoor2" => frontDoor2,
+        "backDoor1" => backDoor1,
+        "backDoor2" => backDoor2,
+        _ => null,
+    };
+
+    /// <summary>Fills unbound (or gone) leaves from the spawned bus; cheap when all are bound.</summary>
+    private void BindLeaves()
+    {
+        if (Bound(frontDoor1) && Bound(frontDoor2) && Bound(backDoor1) && Bound(backDoor2)) return;
+        var bus = newsmoothfollow.myScript?.truck ?? JControlledCar.mee?.GameObject;
+        if (bus == null || bus.IsDestroyed) return;
+        if (!Bound(frontDoor1)) frontDoor1 = FindBelow(bus.Transform, "frontDoor1");
+        if (!Bound(frontDoor2)) frontDoor2 = FindBelow(bus.Transform, "frontDoor2");
+        if (!Bound(backDoor1)) backDoor1 = FindBelow(bus.Transform, "backDoor1");
+        if (!Bound(backDoor2)) backDoor2 = FindBelow(bus.Transform, "backDoor2");
+    }
+
+    private static bool Bound(GameObject? go) => go != null && !go.IsDestroyed;
+
+    private static GameObject? FindBelow(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.GameObject.Name == name) return c.GameObject;
+            if (FindBelow(c, name) is { } found) return found;
+        }
+        return null;
+    }
+}
