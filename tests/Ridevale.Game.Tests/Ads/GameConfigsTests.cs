@@ -4,8 +4,15 @@ namespace Ridevale.Game.Tests.Ads;
 
 public class GameConfigsTests
 {
-    /// <summary>Middle of the placeholder menu's "More games" button on an 800-pixel screen: under four placement buttons.</summary>
-    private const float MoreGamesY = 800 * 0.3f + 4 * 72 + 28;
+    /// <summary>Presses and releases on the middle of the menu's own "More games" button.</summary>
+    private static void ClickMoreGames(GameHost host)
+    {
+        var r = host.FindComponent<GuiSprite>("Btn_Mg")!.ScreenRect;
+        host.Press(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+        host.Release(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+    }
 
     private static void ClickTopLeft(GameHost host, float x, float y)
     {
@@ -40,7 +47,7 @@ public class GameConfigsTests
         Assert.Same(front, GameConfigs.mee);
         Assert.False(front.IsDestroyed);
         Assert.Null(host.Find("SplashTitle"));
-        Assert.Contains(host.LogLines, l => l.Contains("placeholder"));
+        Assert.NotNull(host.FindComponent<MenuGUI_FT>("MenuGUI"));
     }
 
     [Fact]
@@ -168,8 +175,8 @@ public class GameConfigsTests
         host.Step();
         Assert.Contains("Interstitial ad logged impression.", host.LogLines);
 
-        // The placeholder menu's "More games" button sits under the advert: the click is the advert's.
-        ClickTopLeft(host, 640, MoreGamesY);
+        // The menu's "More games" button sits under the advert: the click is the advert's.
+        ClickMoreGames(host);
         Assert.Contains("Interstitial ad clicked.", host.LogLines);
         Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);   // opened by the advert, once
         host.Engine.OpenedUrls.Clear();
@@ -187,7 +194,7 @@ public class GameConfigsTests
         Assert.False(mee.interstitialAd!.IsDisposed);
         Assert.True(mee.interstitialAd.IsValid());
 
-        ClickTopLeft(host, 640, MoreGamesY);
+        ClickMoreGames(host);
         Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);   // now the game's own button
     }
 

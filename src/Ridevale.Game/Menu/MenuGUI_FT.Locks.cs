@@ -1,0 +1,84 @@
+using System.Globalization;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// Lock and progress display: first-run defaults, level lock marks, the bus page's play look and
+/// name plate, and which theme's level buttons are shown. Display only: the level buttons and the
+/// play button apply the same rules to the same keys, so what shows locked is what refuses to start.
+/// </summary>
+public partial class MenuGUI_FT
+{
+    /// <summary>Texture of the play button while the shown bus can be driven.</summary>
+    public const string PlayTexture = "playUnlockBtn";
+
+    /// <summary>Locked look of bus k (2 … 5): "playUnlockBtn" + k. Name plate of bus k: "Train" + k.</summary>
+    public static string LockedPlayTexture(int bus) => PlayTexture + bus.ToString(CultureInfo.InvariantCulture);
+    public static string NamePlateTexture(int bus) => "Train" + bus.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Writes the first-run defaults for absent keys only ("Score" 0, theme counts 1, bus flags "false"),
+    /// then shows the lock mark of level K of theme T exactly when K is above the theme's count.
+    /// </summary>
+    public void CheckAllLocks()
+    {
+        if (!PrefStore.HasKey(gameEnum.myTotalDollars)) PrefStore.SetInt(gameEnum.myTotalDollars, 0);
+        for (int t = 1; t <= 4; t++)
+        {
+            string key = gameEnum.ThemeUnlockedKey(t)!;
+            if (!PrefStore.HasKey(key)) PrefStore.SetInt(key, 1);
+        }
+        for (int k = 2; k <= 5; k++)
+        {
+            string key = gameEnum.TruckUnlockedKey(k)!;
+            if (!PrefStore.HasKey(key)) PrefStore.SetString(key, "false");
+        }
+
+        var locks = new[] { levelLocks_Th1, levelLocks_Th2, levelLocks_Th3, levelLocks_Th4 };
+        for (int t = 1; t <= 4; t++)
+        {
+            int count = PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!);
+            for (int i = 0; i < 5; i++)
+                locks[t - 1][i].Transform.GetChild(0).GameObject.SetActive(i >= count);
+        }
+    }
+
+    /// <summary>
+    /// The play button shows the play look for bus 1 or a bought bus and the bus's locked look for
+    /// one not bought (a flag that is neither "true" nor "false" leaves it); the name plate shows the
+    /// bus and pulses.
+    /// </summary>
+    public void checkPlayButtonLock()
+    {
+        int k = TruckCount;
+        if (k == 1) TruckPlayBtn.Texture = Resources.Texture(PlayTexture);
+        else if (k is >= 2 and <= 5)
+        {
+            string flag = PrefStore.GetString(gameEnum.TruckUnlockedKey(k)!);
+            if (flag == "true") TruckPlayBtn.Texture = Resources.Texture(PlayTexture);
+            else if (flag == "false") TruckPlayBtn.Texture = Resources.Texture(LockedPlayTexture(k));
+        }
+        TrainName_Ts.Texture = Resources.Texture(NamePlateTexture(k));
+        clickAnim(TrainName_Ts, GuiButtons.PressScale, GuiButtons.PressScale);
+    }
+
+    /// <summary>Shows the group of <see cref="indexTheme"/> and hides the other three; any other value changes nothing.</summary>
+    public void CheckThemesToBeVisible()
+    {
+        if (indexTheme is < 1 or > 4) return;
+        Theme1Group.SetActive(indexTheme == 1);
+        Theme2Group.SetActive(indexTheme == 2);
+        Theme3Group.SetActive(indexTheme == 3);
+        Theme4Group.SetActive(indexTheme == 4);
+    }
+
+    /// <summary>Hides all four theme groups.</summary>
+    public void HideThemes()
+    {
+        Theme1Group.SetActive(false);
+        Theme2Group.SetActive(false);
+        Theme3Group.SetActive(false);
+        Theme4Group.SetActive(false);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Ridevale.Game.Menu;
+
+namespace Ridevale.Game.Scenes;
+
+/// <summary>
+/// The menu's pages as sprites. Positions are centres in pixels on the 1280 × 800 reference page,
+/// measured from its top-left corner as on a screenshot; a sprite's anchor is its lower-left corner.
+/// Depth: panels and pictures 1, titles and buttons 2–3, the purchase panel 10–11, the pop-up 12.
+/// </summary>
+internal static partial class MenuScene
+{
+    private const float PageW = GuiSizing.ReferenceWidth, PageH = GuiSizing.ReferenceHeight;
+
+    /// <summary>Authored out: transparent and 2 % of the screen smaller, as a page that has left.</summary>
+    private static readonly Color Hidden = new(0.5f, 0.5f, 0.5f, 0f);
+    private static readonly Vector3 OutScale = new(-0.02f, -0.02f, 1f);
+
+    private sealed class Pages
+    {
+        public readonly List<GuiSprite> All = new();
+
+        /// <summary>A sprite centred on (<paramref name="cx"/>, <paramref name="cy"/>) of the reference page, top-left origin.</summary>
+        public GuiSprite Add(string name, string texture, float cx, float cy, float z, Transform parent, bool authoredOut = true)
+        {
+            var tex = Resources.Texture(texture)!;
+            var anchor = new Vector3((cx - tex.Width / 2f) / PageW, (PageH - cy - tex.Height / 2f) / PageH, z);
+            var s = GuiSprite.Create(name, tex, anchor, new Rect(0, 0, tex.Width, tex.Height), parent);
+            if (authoredOut)
+            {
+                s.Color = Hidden;
+                s.Transform.LocalScale = OutScale;
+            }
+            All.Add(s);
+            return s;
+        }
+
+        /// <summary>A child sprite drawn over its parent at the same place and size (a lock mark on its button).</summary>
+        public GuiSprite Overlay(string name, string texture, GuiSprite over, Color color)
+        {
+            var go = new GameObject(name, over.Transform);
+            // Local, not world: the parent's scale is 0 at rest, so its matrix cannot be inverted.
+            go.Transform.LocalPosition = new Vector3(0, 0, 0.05f);
+            go.Transform.LocalScale = new Vector3(0, 0, 1);
+            var s = go.AddComponent<GuiSprite>();
+            s.Texture = Resources.Texture(texture);
+            s.PixelInset = over.PixelInset;
+            s.Color = color;
+            All.Add(s);
+            return s;
+        }
+    }
+
+    private static List<GuiSprite> BuildPages(Transform root, MenuGUI_FT m)
+    {
+        var p = new Pages();
+
+        var main = new GameObject("Page_Main", root).Transform;
+        m.Menu_Shade = p.Add("Menu_Shade", MenuArt.Shade, 420, 528, 1, main);
+        m.Menu_Shade.Transform.LocalScale = new Vector3(OutScale.X, OutScale.Y, -1f);
+        m.TrainTitle = p.Add("TrainTitle", MenuArt.Title, 420, 150, 2, main);
+        m.Btn_Play = p.Add("Btn_Play", MenuArt.PlayButton, 420, 412, 3, main);
+        m.Btn_Set = p.Add("Btn_Set", MenuArt.SettingsButton, 420, 536, 3, main);
+        m.Btn_Mg = p.Add("Btn_Mg", MenuArt.MoreGamesButton, 420, 646, 3, main);
+
+        var settings = new GameObject("Page_Settings", root).Transform;
+        m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 440, 1, settings);
+        m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 640, 446, 3, settings);
+        m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 640, 580, 3, settings);
+        m.Btn_Home_Set = p.Add("Btn_Home_Set", MenuArt.HomeButton, 90, 90, 3, settings);
+        m.Sound_On_Texture = Resources.Texture(MenuArt.SoundOn);
+        m.Sound_Off_Texture = Resources.Texture(MenuArt.SoundOff);
+
+        var mode = new GameObject("Page_Mode", root).Transform;
+        m.selectMode_CareerBoard = p.Add("selectMode_CareerBoard", MenuArt.CareerBoard, 415, 372, 1, mode);
+        m.selectMode_FreeBoard = p.Add("selectMode_FreeBoard", MenuArt.FreeRideBoard, 865, 372, 1, mode);
+        m.selectMode_Title = p.Add("selectMode_Title", MenuArt.ModeTitle, 640, 100, 2, mode);
+        m.selectMode_CareerBtn = p.Add("selectMode_CareerBtn", MenuArt.CareerButton, 415, 604, 3, mode);
+        m.selectMode_FreeBtn = p.Add("selectMode_FreeBtn", MenuArt.FreeRideButton, 865, 604, 3, mode);
+        m.selectMode_Back = p.Add("selectMode_Back", MenuArt.BackButton, 90, 90, 3, mode);
+
+        BuildThemePage(p, new GameObject("Page_Theme", root).Transform, m);
+        BuildNumberedPage(p, new GameObject("Page_Levels", root).Transform, m);
+        BuildBusPage(p, new GameObject("Page_Bus", root).Transform, m);
+        return p.All;
+    }
+
+    private static void BuildThemePage(Pages p, Transform page, MenuGUI_FT m)
+    {
+        m.selectTheme_Title = p.Add("selectTheme_Title", MenuArt.ThemeTitle, 640, 92, 3, page);
+        m.selectTheme_Prev = p.Add("selectTheme_Prev", MenuArt.PrevArrow, 150, 330, 3, page);
+        m.selectTheme_Next = p.Add("selectTheme_Next", MenuArt.NextArrow, 1130, 330, 3, page);
+        m.selectTheme_Back = p.Add("selectTheme_Back", MenuArt.BackButton, 90, 90, 3, page);
+
+        var groups = new GameObject[4];
+        var levels = new GuiSprite[4][];
+        for (int t = 1; t <= 4; t++)
+        {
+            var g = new GameObject($"Theme{t}Group", page);
+            groups[t - 1] = g;
+            // The group's own fade brings its pictures in, so everything in it starts transparent at rest size.
+            p.Add($"Theme{t}_Card", MenuArt.ThemeCard(t), 640, 332, 1, g.Transform, authoredOut: false).Color = Hidden;
+            levels[t - 1] = new GuiSprite[5];
+            for (int k = 1; k <= 5; k++)
+            {
+                var b = p.Add($"Theme{t}_Level{k}", MenuArt.LevelButton(k), 640 + (k - 3) * 150, 592, 2, g.Transform, authoredOut: false);
+                b.Color = Hidden;
+                // Level 1 is always open; the others start locked until the menu reads the counts.
+                p.Overlay($"Theme{t}_Level{k}_Lock", MenuArt.LevelLock, b, Hidden).GameObject.SetActive(k > 1);
+                levels[t - 1][k - 1] = b;
+            }
+        }
+        (m.Theme1Group, m.Theme2Group, m.Theme3Group, m.Theme4Group) = (groups[0], groups[1], groups[2], groups[3]);
+        (m.Theme1_Level1, m.Theme1_Level2, m.Theme1_Level3, m.Theme1_Level4, m.Theme1_Level5) = (levels[0][0], levels[0][1], levels[0][2], levels[0][3], levels[0][4]);
+        (m.Theme2_Level1, m.Theme2_Level2, m.Theme2_Level3, m.Theme2_Level4, m.Theme2_Level5) = (levels[1][0], levels[1][1], levels[1][2], levels[1][3], levels[1][4]);
+        (m.Theme3_Level1, m.Theme3_Level2, m.Theme3_Level3, m.Theme3_Level4, m.Theme3_Level5) = (levels[2][0], levels[2][1], levels[2][2], levels[2][3], levels[2][4]);
+        (m.Theme4_Level1, m.Theme4_Level2, m.Theme4_Level3, m.Theme4_Level4, m.Theme4_Level5) = (levels[3][0], levels[3][1], levels[3][2], levels[3][3], levels[3][4]);
+        m.levelLocks_Th1 = levels[0];
+        m.levelLocks_Th2 = levels[1];
+        m.levelLocks_Th3 = levels[2];
+        m.levelLocks_Th4 = levels[3];
+    }
+
+    private static void BuildNumberedPage(Pages p, Transform page, MenuGUI_FT m)
+    {
+        m.Ttl_SL = p.Add("Ttl_SL", MenuArt.NumberedTitle, 640, 110, 2, page);
+        m.Btn_Back_SL = p.Add("Btn_Back_SL", MenuArt.PrevArrow, 170, 400, 3, page);
+        m.Btn_Next_SL = p.Add("Btn_Next_SL", MenuArt.NextArrow, 1110, 400, 3, page);
+        m.Btn_Home_SL = p.Add("Btn_Home_SL", MenuArt.HomeButton, 90, 90, 3, page);
+        m.Btn_Mg_SL = p.Add("Btn_Mg_SL", MenuArt.MoreGamesButton, 640, 650, 3, page);
+        m.Levels = new GuiSprite[12];
+        for (int i = 0; i < 12; i++)
+            m.Levels[i] = p.Add($"Levels_{i + 1}", MenuArt.NumberedLevel(i + 1), 400 + (i % 3) * 240, 400, 2, page);
+    }
+
+    private static void BuildBusPage(Pages p, Transform page, MenuGUI_FT m)
+    {
+        m.Ttl_Ts = p.Add("Ttl_Ts", MenuArt.BusTitle, 640, 78, 3, page);
+        // Authored in the state of bus 1: nothing refreshes plate and button before the first change of bus.
+        m.TrainName_Ts = p.Add("TrainName_Ts", MenuGUI_FT.NamePlateTexture(1), 640, 214, 3, page);
+        m.Btn_Back_Ts = p.Add("Btn_Back_Ts", MenuArt.PrevArrow, 110, 440, 3, page);
+        m.Btn_Next_Ts = p.Add("Btn_Next_Ts", MenuArt.NextArrow, 1170, 440, 3, page);
+        m.Btn_Home_Ts = p.Add("Btn_Home_Ts", MenuArt.BackButton, 90, 90, 3, page);
+        m.Btn_TotalMoney_Ts = p.Add("Btn_TotalMoney_Ts", MenuArt.CoinPanel, 1116, 68, 3, page);
+        m.TruckPlayBtn = p.Add("TruckPlayBtn", MenuGUI_FT.PlayTexture, 640, 716, 3, page);
+
+        // The balance, in the coin panel beside its coin.
+        var coins = GuiLabel.Create("myTotalDoll", "0", new Vector3(1152f / PageW, (PageH - 66f) / PageH, 4), 36, page);
+        coins.Color = Color.Hex("#ffe9a8");
+        m.myTotalDoll = coins;
+
+        var panel = new GameObject("areYouSureObj", page);
+        m.areYouSureObj = panel;
+        p.Add("AreYouSure_Panel", MenuArt.BuyPanel, 640, 430, 10, panel.Transform, authoredOut: false);
+        m.AreYouSureYES = p.Add("AreYouSureYES", MenuArt.BuyYes, 515, 546, 11, panel.Transform, authoredOut: false);
+        m.AreYouSureNO = p.Add("AreYouSureNO", MenuArt.BuyNo, 765, 546, 11, panel.Transform, authoredOut: false);
+
+        m.NotEnoughMoney = p.Add("NotEnoughMoney", MenuArt.NotEnough, 640, 440, 12, page);
+    }
+}

@@ -1,0 +1,62 @@
+using Ridevale.Engine;
+using Ridevale.Game.Menu;
+
+namespace Ridevale.Game.Scenes;
+
+/// <summary>
+/// The scene "Menu_Ridevale": a street the camera watches from the kerb while a city bus cruises
+/// along it (the two road pieces scroll past), a depot showroom with the five buses at the far end
+/// of the street, and every page of the menu as screen sprites driven by <see cref="MenuGUI_FT"/>.
+/// Pages start at scale −0.02 and alpha 0, as a page that has left, so their first entrance
+/// animates like every later one.
+/// </summary>
+internal static partial class MenuScene
+{
+    public static void Register(EngineCore engine)
+    {
+        MenuArt.Register(engine.Resources);
+        engine.Scenes.Register(SceneFlow.Menu, Build);
+        engine.Scenes.Register(LevelsBenchName, BuildLevelsBench);
+    }
+
+    /// <summary>
+    /// "MenuLevelsBench": the menu, whose numbered level page no control opens, with a bench component
+    /// that opens it from outside once the main page is in. Reached only with --scene.
+    /// </summary>
+    public const string LevelsBenchName = "MenuLevelsBench";
+
+    private static void BuildLevelsBench()
+    {
+        Build();
+        GameObject.Find("MenuGUI")!.AddComponent<MenuLevelsBench>();
+    }
+
+    private static void Build()
+    {
+        var world = BuildBackdrop();
+        var root = new GameObject("MenuGUI");
+        var menu = root.AddComponent<MenuGUI_FT>();
+        var sprites = BuildPages(root.Transform, menu);
+
+        menu.MyGameCam = world.Camera;
+        menu.CamAt_Menu = world.CamAtMenu;
+        menu.CamAt_ST = world.CamAtShowroom;
+        menu.CamAt_SL = world.CamAtSelection;
+        menu.mainRoad1 = world.Road1;
+        menu.mainRoad2 = world.Road2;
+        menu.Trucks = world.Trucks;
+
+        var click = new GameObject("ButtonSound", root.Transform).AddComponent<AudioSource>();
+        click.Clip = Resources.Clip("click");
+        menu.button_Sound = click.GameObject;
+        var music = new GameObject("MenuMusic", root.Transform).AddComponent<AudioSource>();
+        music.Clip = Resources.Clip("music_menu");
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnAwake = true;
+
+        // Every sprite is authored on the 1280 × 800 page; the scaler fits them to the real screen once.
+        var fixer = root.AddComponent<GUIFixer>();
+        fixer.MyGUITextures = sprites.ToArray();
+    }
+}
