@@ -11,7 +11,7 @@ public static class RidevaleGame
     public static void Install(EngineCore engine)
     {
         global::Ridevale.Game.Scenes.StartScene.Register(engine);
-        MenuPlaceholder.Register(engine);   // first, so the real menu's registration replaces it
+        MenuScene.Register(engine);
         LoadingScene.Register(engine);
         ButtonTestScene.Register(engine);
         Art.ArtResources.Install(engine);
