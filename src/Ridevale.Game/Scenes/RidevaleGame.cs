@@ -15,6 +15,7 @@ public static class RidevaleGame
         LoadingScene.Register(engine);
         ButtonTestScene.Register(engine);
         Art.ArtResources.Install(engine);
+        HudResources.Install(engine);
         Art.ArtPreviewCity.Register(engine);
         Art.ArtPreviews.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
