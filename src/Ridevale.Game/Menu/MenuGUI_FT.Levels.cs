@@ -40,7 +40,7 @@ public partial class MenuGUI_FT
         var buttons = _themeLevels[t - 1];
         for (int k = 1; k <= 5; k++)
         {
-            if (!buttons[k - 1].HitTest(position) || PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!) < k) continue;
+            if (!buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;
             SelectThemeOut();
             TruckSelIn();
             JControlledCar.myLevelname = SceneFlow.CareerLevel(t, k);

@@ -20,6 +20,7 @@ public partial class MenuGUI_FT
     /// <summary>
     /// Writes the first-run defaults for absent keys only ("Score" 0, theme counts 1, bus flags "false"),
     /// then shows the lock mark of level K of theme T exactly when K is above the theme's count.
+    /// Level 1 of every theme is always open, even under a stored count of 0 (which the game never writes).
     /// </summary>
     public void CheckAllLocks()
     {
@@ -40,9 +41,12 @@ public partial class MenuGUI_FT
         {
             int count = PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!);
             for (int i = 0; i < 5; i++)
-                locks[t - 1][i].Transform.GetChild(0).GameObject.SetActive(i >= count);
+                locks[t - 1][i].Transform.GetChild(0).GameObject.SetActive(!IsLevelOpen(i + 1, count));
         }
     }
+
+    /// <summary>Level <paramref name="level"/> of a theme whose stored count is <paramref name="count"/> can be played: level 1 always, others once the count reaches them.</summary>
+    public static bool IsLevelOpen(int level, int count) => level == 1 || count >= level;
 
     /// <summary>
     /// The play button shows the play look for bus 1 or a bought bus and the bus's locked look for

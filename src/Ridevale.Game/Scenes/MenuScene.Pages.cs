@@ -125,14 +125,16 @@ internal static partial class MenuScene
 
     private static void BuildNumberedPage(Pages p, Transform page, MenuGUI_FT m)
     {
-        m.Ttl_SL = p.Add("Ttl_SL", MenuArt.NumberedTitle, 640, 110, 2, page);
-        m.Btn_Back_SL = p.Add("Btn_Back_SL", MenuArt.PrevArrow, 170, 400, 3, page);
-        m.Btn_Next_SL = p.Add("Btn_Next_SL", MenuArt.NextArrow, 1110, 400, 3, page);
+        // The tiles stay clear of the main page's play button: a press there resets the group counter
+        // whatever page is up, and would leave the counter on group 0 while another group shows.
+        m.Ttl_SL = p.Add("Ttl_SL", MenuArt.NumberedTitle, 640, 96, 2, page);
+        m.Btn_Back_SL = p.Add("Btn_Back_SL", MenuArt.PrevArrow, 170, 262, 3, page);
+        m.Btn_Next_SL = p.Add("Btn_Next_SL", MenuArt.NextArrow, 1110, 262, 3, page);
         m.Btn_Home_SL = p.Add("Btn_Home_SL", MenuArt.HomeButton, 90, 90, 3, page);
         m.Btn_Mg_SL = p.Add("Btn_Mg_SL", MenuArt.MoreGamesButton, 640, 650, 3, page);
         m.Levels = new GuiSprite[12];
         for (int i = 0; i < 12; i++)
-            m.Levels[i] = p.Add($"Levels_{i + 1}", MenuArt.NumberedLevel(i + 1), 400 + (i % 3) * 240, 400, 2, page);
+            m.Levels[i] = p.Add($"Levels_{i + 1}", MenuArt.NumberedLevel(i + 1), 400 + (i % 3) * 240, 262, 2, page);
     }
 
     private static void BuildBusPage(Pages p, Transform page, MenuGUI_FT m)
