@@ -34,9 +34,10 @@ internal static partial class MenuScene
         var theme = CityTheme.Downtown;
         theme.CreateSun();
 
-        // The two pieces start half a cycle apart, so their ends meet.
-        var road1 = RoadPiece("mainRoad1", 566f - PieceLength);
-        var road2 = RoadPiece("mainRoad2", 566f);
+        // The two pieces start half a cycle apart, so their ends meet. They overlap by a metre or two at
+        // the joint; the second rides a centimetre higher so the overlap never flickers.
+        var road1 = RoadPiece("mainRoad1", 566f - PieceLength, 0f);
+        var road2 = RoadPiece("mainRoad2", 566f, 0.01f);
 
         Grounds.Value.Spawn();
         BuildShowroomShed();
@@ -66,7 +67,7 @@ internal static partial class MenuScene
 
         var camMenu = Viewpoint("CamAt_Menu", new Vector3(21f, 2.3f, -9.5f), new Vector3(4f, 2.4f, -4.5f));
         var camSelection = Viewpoint("CamAt_SL", new Vector3(42f, 17f, -38f), new Vector3(58f, 6f, 30f));
-        var camShowroom = Viewpoint("CamAt_ST", DepotCentre + new Vector3(-18.5f, 3.6f, -4.5f), DepotCentre + new Vector3(0f, 1.9f, 0.5f));
+        var camShowroom = Viewpoint("CamAt_ST", DepotCentre + new Vector3(-16f, 4.6f, -5.5f), DepotCentre + new Vector3(0f, 1.5f, 0.4f));
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -86,10 +87,10 @@ internal static partial class MenuScene
     }
 
     /// <summary>A road piece: the shared street city under a moving root (moving, so nothing in it is marked static).</summary>
-    private static GameObject RoadPiece(string name, float x)
+    private static GameObject RoadPiece(string name, float x, float y)
     {
         var piece = new GameObject(name);
-        piece.Transform.Position = new Vector3(x, 0, 0);
+        piece.Transform.Position = new Vector3(x, y, 0);
         var city = RoadPieceCity.Value.Spawn(piece.Transform);
         ClearStatic(city);
         return piece;
