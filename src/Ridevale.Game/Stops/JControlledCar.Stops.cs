@@ -43,6 +43,7 @@ public partial class JControlledCar
         int k = StopsReached;
         bool known = k is >= 1 and <= MaxStops;
         var follow = newsmoothfollow.myScript;
+        Log.Info(FormattableString.Invariant($"stop {k}: arrived (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
         camview = StopView;
 
@@ -86,6 +87,7 @@ public partial class JControlledCar
     public void StopMove1()
     {
         int k = StopsReached;
+        Log.Info(FormattableString.Invariant($"stop {k}: departing (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
         camview = ChaseView;
         SetDrag(DrivingDrag);

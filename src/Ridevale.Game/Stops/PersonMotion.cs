@@ -16,8 +16,8 @@ namespace Ridevale.Game;
 /// (a <see cref="PathFollower"/> or a <see cref="walkingChar"/>) advances its stride by the ground it
 /// actually covered, so the feet never slide whatever the mover's speed, and it stands idle while the
 /// mover holds it still. Without a mover the cycle plays in place at its own pace.</para>
-/// <para>Runs after the movers (late in the frame). Costs one pose evaluation a frame (two while
-/// fading); hidden people cost nothing. Each person starts its cycles at its own point in time, taken
+/// <para>Runs after the movers (late in the frame). Costs one pose evaluation a frame (about 8 µs;
+/// a fade adds a blend), a quarter of that beyond <see cref="FarDistance"/>; hidden people cost nothing. Each person starts its cycles at its own point in time, taken
 /// from where it stands, so crowds do not move in step and runs repeat exactly.</para>
 /// </remarks>
 public sealed class PersonMotion : Behaviour
@@ -31,6 +31,15 @@ public sealed class PersonMotion : Behaviour
     /// <summary>Seconds a moved person may stand still before a walk turns into standing.</summary>
     public const float StillTime = 0.15f;
 
+    /// <summary>Beyond this many metres from the main camera a person is posed every <see cref="FarEvery"/>th frame only.</summary>
+    public const float FarDistance = 70f;
+    public const int FarEvery = 4;
+
+    // The main camera's place, looked up once a frame for everyone.
+    private static EngineCore? _camEngine;
+    private static int _camFrame = -1;
+    private static Vector3? _camPos;
+
     private Animator? _animator;
     private PersonRig? _rig;
     private bool _moved, _begun;
@@ -38,6 +47,8 @@ public sealed class PersonMotion : Behaviour
     private float _clock, _stride, _still;
     private readonly PersonPose _from = new(), _to = new();
     private float _blend = 1f;
+    private float _unposed;
+    private int _slot;
 
     /// <summary>The animation shown this frame.</summary>
     public string Current { get; private set; } = "Idle";
@@ -62,7 +73,9 @@ public sealed class PersonMotion : Behaviour
         _begun = true;
         // A fixed point in time per spot, so neighbours differ and reruns match.
         float h = MathF.Sin(_last.X * 12.9898f + _last.Z * 78.233f) * 43758.547f;
-        _clock = _stride = 10f * (h - MathF.Floor(h));
+        float r = h - MathF.Floor(h);
+        _clock = _stride = 10f * r;
+        _slot = (int)(r * 997f);
         Current = Requested(_animator);
         if (_rig == null) return;
         Pose(_to, Current);
@@ -102,17 +115,23 @@ public sealed class PersonMotion : Behaviour
         _clock += dt * rate;
         _last = here;
 
-        if (want != Current)
+        bool changed = want != Current;
+        if (changed)
         {
             // Fade from what is on the joints now, even mid-fade.
             Snapshot(_from);
             _blend = 0f;
             Current = want;
         }
+        _unposed += dt;
+        // Far away the eye cannot follow every frame; a change of animation is still shown at once.
+        if (!changed && _blend >= 1f && Far(here) && (Time.FrameCount + _slot) % FarEvery != 0) return;
+        float step = _unposed;
+        _unposed = 0f;
         Pose(_to, Current);
         if (_blend < 1f)
         {
-            _blend = BlendTime > 0f ? MathF.Min(1f, _blend + dt / BlendTime) : 1f;
+            _blend = BlendTime > 0f ? MathF.Min(1f, _blend + step / BlendTime) : 1f;
             float s = _blend * _blend * (3f - 2f * _blend);
             for (int i = 0; i < PersonPose.JointCount; i++)
                 _to.Rotations[i] = Quaternion.Slerp(_from.Rotations[i], _to.Rotations[i], s);
@@ -120,6 +139,18 @@ public sealed class PersonMotion : Behaviour
             _to.MouthOpen = _from.MouthOpen + (_to.MouthOpen - _from.MouthOpen) * s;
         }
         _rig.ApplyPose(_to);
+    }
+
+    private static bool Far(Vector3 here)
+    {
+        var engine = EngineCore.Current;
+        if (_camEngine != engine || _camFrame != Time.FrameCount)
+        {
+            _camEngine = engine;
+            _camFrame = Time.FrameCount;
+            _camPos = Camera.Main?.Transform.Position;
+        }
+        return _camPos is { } c && Vector3.DistanceSquared(c, here) > FarDistance * FarDistance;
     }
 
     private void Pose(PersonPose into, string name) =>

@@ -5,7 +5,7 @@ namespace Ridevale.Game;
 /// <summary>
 /// The doors of the player's bus at a stop: <see cref="BusDoorsOpen"/> swings the chosen bus's
 /// leaves open over 2 s and, 8 s later, <see cref="bus1DoorsClose"/> pays the stop's fare (1000
-/// coins to "Score") and swings them shut over 2 s. Each bus has its own leaves, order and angles
+/// coins to "Score", shown by a <see cref="FarePopup"/>) and swings them shut over 2 s. Each bus has its own leaves, order and angles
 /// (<see cref="Plan"/>); a leaf turns about its local vertical axis only.
 /// </summary>
 /// <remarks>
@@ -65,7 +65,10 @@ public partial class openDoors
     /// <summary>Pays the stop's fare, then starts the closing swings.</summary>
     public void bus1DoorsClose()
     {
-        PrefStore.SetInt(gameEnum.myTotalDollars, PrefStore.GetInt(gameEnum.myTotalDollars) + Fare);
+        int coins = PrefStore.GetInt(gameEnum.myTotalDollars) + Fare;
+        PrefStore.SetInt(gameEnum.myTotalDollars, coins);
+        Log.Info(FormattableString.Invariant($"doors closing: fare paid, {coins} coins (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
+        FarePopup.Show(Fare, coins);
         foreach (var m in Plan(ChosenBus)) Swing(m.Leaf, m.Closed);
     }
 

@@ -100,6 +100,9 @@ public class StopArrivalTests
         StepTo(host, t0, 8.05);
         Assert.Equal(coins + 1000, Coins(host));
         Assert.InRange(front.Transform.LocalEulerAngles.Y, 85f, 89.99f); // closing has begun
+        var popup = host.FindComponent<FarePopup>("FarePopup")!;
+        Assert.Equal("+1000", popup.FareText);
+        Assert.Equal($"COINS {coins + 1000}", popup.TotalText);
 
         StepTo(host, t0, 9.95);
         Assert.Equal(4, JControlledCar.camview);
@@ -110,6 +113,8 @@ public class StopArrivalTests
         Assert.True(Shown(host, "busControls"));
         Assert.False(Shown(host, "CharactersInBus"));
         Assert.Equal(0f, front.Transform.LocalEulerAngles.Y, 2);
+        StepTo(host, t0, 8 + FarePopup.Life + 0.1);
+        Assert.Null(host.FindAny("FarePopup"));
     }
 
     [Fact]
