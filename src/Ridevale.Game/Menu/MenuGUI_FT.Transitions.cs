@@ -25,7 +25,7 @@ public partial class MenuGUI_FT
         In(Btn_Play, 1.2f, 1f);
         In(Btn_Set, 1.4f, 1.2f);
         In(Btn_Mg, 1.8f, 1.6f, nameof(menuTweenComplete));
-        // The shade's z scale is authored with it and says which way it faces; it is kept at −1.
+        // The shade's target names its z scale too (−1, as authored); a screen sprite draws by x and y only.
         Scale(Menu_Shade, 0f, 0f, -1f, 1f, 1.2f, Ease.EaseOutElastic);
         Fade(Menu_Shade.GameObject, 1f, 0.5f, 1f, Ease.EaseInCubic);
     }

@@ -168,10 +168,11 @@ public partial class MenuGUI_FT
     {
         GameObject? target = Is_CamAt_Menu ? CamAt_Menu : Is_CamAt_ST ? CamAt_ST : Is_CamAt_SL ? CamAt_SL : null;
         if (target == null) return;
-        float f = 2f * Time.DeltaTime;
+        // A hitch of more than half a second would otherwise overshoot; it lands on the viewpoint instead.
+        float f = MathEx.Clamp01(2f * Time.DeltaTime);
         var cam = MyGameCam.Transform;
         cam.Position = Vector3.Lerp(cam.Position, target.Transform.Position, f);
-        cam.Rotation = Quaternion.Lerp(cam.Rotation, target.Transform.Rotation, f);
+        cam.Rotation = MathEx.Nlerp(cam.Rotation, target.Transform.Rotation, f);
     }
 
     /// <summary>Each piece steps 0.2 along −x per frame and, once at or past −527, reappears at 566 with its own y and z.</summary>
