@@ -159,7 +159,7 @@ public sealed unsafe class FontBank : IDisposable
         return font;
     }
 
-    /// <summary>EPX (Scale2x): doubles a 1-bit picture, rounding staircase diagonals instead of blocking them.</summary>
+    /// <summary>EPX (Scale2x): doubles a 1-bit picture, rounding staircase diagonals instead of blocking them; square corners of straight strokes are kept.</summary>
     public static bool[] Epx(bool[] src, int w, int h)
     {
         bool At(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && src[y * w + x];
@@ -170,10 +170,12 @@ public sealed unsafe class FontBank : IDisposable
             {
                 bool p = src[y * w + x], a = At(x, y - 1), b = At(x + 1, y), c = At(x - 1, y), d = At(x, y + 1);
                 bool e1 = p, e2 = p, e3 = p, e4 = p;
-                if (c == a && c != d && a != b) e1 = a;
-                if (a == b && a != c && b != d) e2 = b;
-                if (d == c && d != b && c != a) e3 = c;
-                if (b == d && b != a && d != c) e4 = d;
+                // Plain EPX also cuts the outer corner where two straight strokes meet, which turns
+                // a D into an O; a corner whose both arms run on for two pixels stays square.
+                if (c == a && c != d && a != b && !(p && At(x + 2, y) && At(x, y + 2))) e1 = a;
+                if (a == b && a != c && b != d && !(p && At(x - 2, y) && At(x, y + 2))) e2 = b;
+                if (d == c && d != b && c != a && !(p && At(x + 2, y) && At(x, y - 2))) e3 = c;
+                if (b == d && b != a && d != c && !(p && At(x - 2, y) && At(x, y - 2))) e4 = d;
                 int o = y * 2 * dw + x * 2;
                 dst[o] = e1; dst[o + 1] = e2; dst[o + dw] = e3; dst[o + dw + 1] = e4;
             }
