@@ -16,6 +16,7 @@ public static class RidevaleGame
         ButtonTestScene.Register(engine);
         Art.ArtResources.Install(engine);
         HudResources.Install(engine);
+        LevelScenes.Register(engine);
         Art.ArtPreviewCity.Register(engine);
         Art.ArtPreviews.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes

@@ -1,0 +1,45 @@
+using Ridevale.Engine;
+
+namespace Ridevale.Game.Art;
+
+/// <summary>
+/// Draws the on-screen steering wheel where the wheel's touch area is (x = W / 30, y = H / 1.7,
+/// a square W / 4.5 wide, in top-left GUI coordinates) and turns the picture with
+/// <see cref="steerworking.wheelAngle"/>. While nobody holds the wheel (keys or the vehicle's own
+/// buttons steer) it shows the bus's actual wheel angle instead, so the picture always tells the
+/// driver which way the bus is turning. Picks one of <see cref="HudArt.WheelFrames"/> pictures; no
+/// allocation per frame.
+/// </summary>
+public sealed class SteeringWheelPicture : Behaviour
+{
+    /// <summary>Wheel turn shown at full lock of the bus's front wheels, degrees.</summary>
+    public float FullLockTurn = 400f;
+
+    private GuiSprite? _sprite;
+    private VehicleController? _vehicle;
+    private readonly Texture2D?[] _frames = new Texture2D?[HudArt.WheelFrames];
+
+    /// <summary>The angle shown last, degrees anticlockwise.</summary>
+    public float ShownAngle { get; private set; }
+
+    protected override void Awake() => _sprite = GetComponent<GuiSprite>();
+
+    protected override void Update()
+    {
+        if (_sprite == null) return;
+        int w = Screen.Width, h = Screen.Height;
+        float x = w / 30, y = h / 1.7f, size = w / 4.5f;
+        _sprite.Anchor = new System.Numerics.Vector3(0, 0, _sprite.Anchor.Z);
+        _sprite.PixelInset = new Rect(x, h - y - size, size, size);
+
+        float angle = steerworking.wheelAngle;
+        if (MathF.Abs(angle) < 0.5f)
+        {
+            if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag("mainBus")?.GetComponent<VehicleController>();
+            if (_vehicle != null && _vehicle.MaxSteerAngle > 0) angle = -_vehicle.SteerAngle / _vehicle.MaxSteerAngle * FullLockTurn;
+        }
+        ShownAngle = angle;
+        int frame = (int)MathF.Round(MathEx.Repeat(angle, 360f) / HudArt.WheelStep) % HudArt.WheelFrames;
+        _sprite.Texture = _frames[frame] ??= Resources.Texture(HudArt.Wheel(frame));
+    }
+}

@@ -1,0 +1,43 @@
+using Ridevale.Engine;
+using Ridevale.Game.Art;
+using Ridevale.Game.Levels;
+
+namespace Ridevale.Game.Scenes;
+
+/// <summary>
+/// The level scenes that exist, each built from its layout file, plus the bus templates and the
+/// HUD's pictures they need. A level is listed here only once its layout file is authored; the
+/// scene test checks every listed level, so a new level is guarded as soon as it is added.
+/// </summary>
+public static class LevelScenes
+{
+    /// <summary>Every level scene of the game, by scene name.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1" };
+
+    public static void Register(EngineCore engine)
+    {
+        HudArt.Register(engine.Resources);
+        BusTemplates.Register(engine);
+        foreach (string name in Names)
+        {
+            string scene = name;
+            engine.Scenes.Register(scene, () => LevelSceneBuilder.Build(scene, StopsOf(scene)));
+        }
+        LevelCheckScenes.Register(engine);
+    }
+
+    /// <summary>Overall level number of a career scene name "LEVEL" t "_" l (1…20); 0 for any other name.</summary>
+    public static int LevelNumber(string scene)
+    {
+        if (scene.Length != 8 || !scene.StartsWith("LEVEL", StringComparison.Ordinal) || scene[6] != '_') return 0;
+        int t = scene[5] - '0', l = scene[7] - '0';
+        return t is >= 1 and <= 4 && l is >= 1 and <= 5 ? 5 * (t - 1) + l : 0;
+    }
+
+    /// <summary>How many stops a level scene must have: its count-table entry for career levels, 0 (any of 2 to 4) otherwise.</summary>
+    public static int StopsOf(string scene)
+    {
+        int n = LevelNumber(scene);
+        return n > 0 ? LevelCharController.NumberOfBusStops[n - 1] : 0;
+    }
+}

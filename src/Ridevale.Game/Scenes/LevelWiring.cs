@@ -1,0 +1,99 @@
+using Ridevale.Engine;
+using Ridevale.Game.Art;
+using Ridevale.Game.Levels;
+
+namespace Ridevale.Game.Scenes;
+
+/// <summary>
+/// Where the components that act on a level scene are attached. The scene and bus builders make
+/// every object, name and tag and hand them over here, once per build:
+/// <list type="bullet">
+/// <item><see cref="WireLevel"/> after a level scene is built (before anything wakes), with
+/// <see cref="LevelSceneContext"/>: camera, packs, stops, passengers, traffic, arrows, HUD, pages.</item>
+/// <item><see cref="WireBus"/> while a bus template is being built, with <see cref="BusTemplateParts"/>:
+/// body, vehicle, controller, seated passengers, wheels with their models, door leaves, anchors.</item>
+/// </list>
+/// Each subsystem owns its section below and edits only that: add or change the <c>AddComponent</c>
+/// and field-binding lines there. Nothing here may create, rename or re-tag scene objects; the level
+/// builder makes what is missing, so the scene test keeps guarding every name.
+/// </summary>
+public static class LevelWiring
+{
+    /// <summary>Half period of the direction arrows' white/red blink, seconds.</summary>
+    public const float ArrowBlinkTime = 0.6f;
+
+    public static void WireLevel(LevelSceneContext ctx)
+    {
+        // ---- follow camera and level clock (camera code) ----
+        var follow = ctx.MainCamera.AddComponent<newsmoothfollow>();
+        (follow.pack1, follow.pack2, follow.pack3, follow.pack4, follow.pack5, follow.pack6, follow.pack7) =
+            (ctx.Packs[0], ctx.Packs[1], ctx.Packs[2], ctx.Packs[3], ctx.Packs[4], ctx.Packs[5], ctx.Packs[6]);
+        GameObject? Group(int k) => k <= ctx.Stops.Count ? ctx.Stops[k - 1].TriggerGroup : null;
+        GameObject? Marker(int k) => k <= ctx.Stops.Count ? ctx.Stops[k - 1].BusMarker : null;
+        (follow.BusStopTriggers1, follow.BusStopTriggers2, follow.BusStopTriggers3, follow.BusStopTriggers4) = (Group(1), Group(2), Group(3), Group(4));
+        (follow.busStopBusPosition1, follow.busStopBusPosition2, follow.busStopBusPosition3, follow.busStopBusPosition4) = (Marker(1), Marker(2), Marker(3), Marker(4));
+
+        // ---- driving (driving code) ----
+        var hud = ctx.Hud;
+        hud.BusControls.AddComponent<steerworking>();
+        var pedals = hud.BusControls.AddComponent<multitouch>();
+        (pedals.GDrivee, pedals.GReverse, pedals.Gbrake) = (hud.GDrivee, hud.GReverse, hud.Gbrake);
+        (pedals.AccelUp, pedals.AccelDown) = (Resources.Texture(HudArt.AccelUp), Resources.Texture(HudArt.AccelDown));
+        (pedals.BreakUp, pedals.BreakDown) = (Resources.Texture(HudArt.BreakUp), Resources.Texture(HudArt.BreakDown));
+        (pedals.ReverseUp, pedals.ReverseDown) = (Resources.Texture(HudArt.ReverseUp), Resources.Texture(HudArt.ReverseDown));
+        if (hud.HelpText != null) hud.HelpText.AddComponent<helpnew>().Help = hud.HelpText;
+        foreach (var car in ctx.TrafficCars) car.AddComponent<checkForRendering1>();
+
+        // ---- HUD effects (camera code) ----
+        foreach (var arrow in ctx.Arrows) arrow.AddComponent<arrowBlink>().blinkTime = ArrowBlinkTime;
+        hud.HealthBars.AddComponent<HealthBar>().Bars = hud.DamageBars;
+        foreach (var m in ctx.WaypointMarkers) m.AddComponent<WayPointRendereroff>();
+
+        // ---- stops and people (stops code) ----
+        foreach (var stop in ctx.Stops)
+        {
+            stop.Zone.AddComponent<ParkingTrigger>();
+            foreach (var p in stop.Boarding) Passenger(p, boards: true);
+            foreach (var p in stop.Leaving) Passenger(p, boards: false);
+        }
+        foreach (var w in ctx.Pedestrians)
+        {
+            var walk = w.Person.GameObject.AddComponent<walkingChar>();
+            (walk.place1, walk.place2, walk.timeFront, walk.timeBack) = (w.Place1, w.Place2, w.TimeFront, w.TimeBack);
+            w.Person.GameObject.AddComponent<CharacterAnimSelector>().Choose("Walk");
+            w.Person.GameObject.AddComponent<PersonMotion>();
+        }
+        foreach (var b in ctx.Bystanders)
+        {
+            b.Person.GameObject.AddComponent<CharacterAnimSelector>().Choose(b.Animation);
+            b.Person.GameObject.AddComponent<PersonMotion>();
+        }
+        foreach (var person in ctx.People)
+        {
+            var outfits = PersonArt.OutfitMaterials(person.Look.Shape);
+            var dress = person.GameObject.AddComponent<changeDress4>();
+            (dress.newMater1, dress.newMater2, dress.newMater3, dress.newMater4, dress.newMater5) = (outfits[0], outfits[1], outfits[2], outfits[3], outfits[4]);
+        }
+    }
+
+    private static void Passenger(PersonRig person, bool boards)
+    {
+        var go = person.GameObject;
+        go.AddComponent<CharacterAnimator>();
+        go.AddComponent<PassengerPathEnd>().boards = boards;
+        go.AddComponent<PersonMotion>();
+    }
+
+    public static void WireBus(BusTemplateParts bus)
+    {
+        // ---- level controller, wheels, flip-back (driving code) ----
+        bus.Controller.CharactersInBus = bus.CharactersInBus;
+        foreach (var (collider, model) in bus.Wheels) model.GameObject.AddComponent<wheelalign>().corresponding = collider;
+        bus.Root.AddComponent<JFlipBack>();
+
+        // ---- doors (stops code) ----
+        var doors = bus.Root.AddComponent<openDoors>();
+        GameObject? Leaf(string name) => bus.Doors.TryGetValue(name, out var t) ? t.GameObject : null;
+        (doors.frontDoor1, doors.frontDoor2, doors.backDoor1, doors.backDoor2) = (Leaf("frontDoor1"), Leaf("frontDoor2"), Leaf("backDoor1"), Leaf("backDoor2"));
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Ridevale.Game.Scenes;
+
+namespace Ridevale.Game.Tests.Levels;
+
+/// <summary>Starts a real level scene the way the menu does: level numbers and bus chosen, then the scene built.</summary>
+internal static class LevelGame
+{
+    public static readonly string[] Buses = { "truck1", "truck2", "truck3", "truck4", "truck5" };
+
+    /// <summary>A headless game in <paramref name="scene"/> with <paramref name="bus"/> chosen, built but not yet stepped.</summary>
+    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true)
+    {
+        var host = TestGame.Create();
+        int n = LevelScenes.LevelNumber(scene);
+        if (asMenuStartsIt && n > 0)
+        {
+            JControlledCar.CurrentTheme = (n - 1) / 5 + 1;
+            JControlledCar.CurrentThemeLevel = (n - 1) % 5 + 1;
+            JControlledCar.CurrentLevelNew = n;
+            JControlledCar.myLevelname = scene;
+        }
+        JControlledCar.selectedbike = bus;
+        host.Boot(scene);
+        return host;
+    }
+
+    /// <summary>The level started and its first level's help (if any) confirmed: the player may drive.</summary>
+    public static GameHost Drive(string scene, string? bus = "truck1")
+    {
+        var host = Build(scene, bus);
+        host.Step();
+        if (host.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } ok) host.Click(ok);
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        return host;
+    }
+
+    public static GameObject Bus(GameHost host) => host.FindAny(newsmoothfollow.selectedtruck + "(Clone)")!;
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
