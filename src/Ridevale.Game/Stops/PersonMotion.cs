@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
+using Ridevale.Game.State;
 
 namespace Ridevale.Game;
 
@@ -36,9 +37,9 @@ public sealed class PersonMotion : Behaviour
     public const int FarEvery = 4;
 
     // The main camera's place, looked up once a frame for everyone.
-    private static EngineCore? _camEngine;
-    private static int _camFrame = -1;
-    private static Vector3? _camPos;
+    [LocalStatic("per-frame cache of the camera's place")] private static EngineCore? _camEngine;
+    [LocalStatic("per-frame cache of the camera's place")] private static int _camFrame = -1;
+    [LocalStatic("per-frame cache of the camera's place")] private static Vector3? _camPos;
 
     private Animator? _animator;
     private PersonRig? _rig;
