@@ -68,11 +68,34 @@ public static class LevelWiring
             b.Person.GameObject.AddComponent<CharacterAnimSelector>().Choose(b.Animation);
             b.Person.GameObject.AddComponent<PersonMotion>();
         }
-        foreach (var person in ctx.People)
+        foreach (var person in ctx.People) Dress(person);
+    }
+
+    /// <summary>An outfit drawn when the person starts, from the build's own outfits (a build has six; longer lists wrap round).</summary>
+    private static void Dress(PersonRig person)
+    {
+        var o = PersonArt.OutfitMaterials(person.Look.Shape);
+        Material M(int i) => o[i % o.Length];
+        var go = person.GameObject;
+        switch (person.Look.Shape)
         {
-            var outfits = PersonArt.OutfitMaterials(person.Look.Shape);
-            var dress = person.GameObject.AddComponent<changeDress4>();
-            (dress.newMater1, dress.newMater2, dress.newMater3, dress.newMater4, dress.newMater5) = (outfits[0], outfits[1], outfits[2], outfits[3], outfits[4]);
+            case PersonShape.Child:
+                var d1 = go.AddComponent<changeDress1>();
+                (d1.newMater1, d1.newMater2, d1.newMater3, d1.newMater4) = (M(0), M(1), M(2), M(3));
+                break;
+            case PersonShape.Female:
+                var df = go.AddComponent<changeDressFemale>();
+                (df.newMater1, df.newMater2, df.newMater3, df.newMater4, df.newMater5, df.newMater6, df.newMater7) = (M(0), M(1), M(2), M(3), M(4), M(5), M(6));
+                break;
+            case PersonShape.Broad:
+                var d3 = go.AddComponent<changeDress3>();
+                (d3.newMater1, d3.newMater2, d3.newMater3, d3.newMater4, d3.newMater5, d3.newMater6, d3.newMater7, d3.newMater8, d3.newMater9) =
+                    (M(0), M(1), M(2), M(3), M(4), M(5), M(6), M(7), M(8));
+                break;
+            default:
+                var d4 = go.AddComponent<changeDress4>();
+                (d4.newMater1, d4.newMater2, d4.newMater3, d4.newMater4, d4.newMater5) = (M(0), M(1), M(2), M(3), M(4));
+                break;
         }
     }
 
@@ -95,5 +118,12 @@ public static class LevelWiring
         var doors = bus.Root.AddComponent<openDoors>();
         GameObject? Leaf(string name) => bus.Doors.TryGetValue(name, out var t) ? t.GameObject : null;
         (doors.frontDoor1, doors.frontDoor2, doors.backDoor1, doors.backDoor2) = (Leaf("frontDoor1"), Leaf("frontDoor2"), Leaf("backDoor1"), Leaf("backDoor2"));
+
+        // ---- seated passengers and the driver breathe and look about (stops code) ----
+        foreach (var rig in bus.Root.GetComponentsInChildren<PersonRig>(includeInactive: true))
+        {
+            rig.GameObject.AddComponent<Animator>().SetBool(rig.Name == "Driver" ? "Drive" : "Sit", true);
+            rig.GameObject.AddComponent<PersonMotion>();
+        }
     }
 }
