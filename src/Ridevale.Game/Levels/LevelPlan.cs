@@ -62,6 +62,9 @@ public sealed class LevelPlan
     public const float PavementWidth = 3f;
     public const float KerbHeight = 0.15f;
 
+    /// <summary>Height of the middle of a direction arrow: above every chase camera's path.</summary>
+    public const float ArrowHeight = 9f;
+
     /// <summary>A pad where traffic turns: a stretch of a road (it may run past the road's ends) widened to <see cref="Across"/> metres.</summary>
     public readonly record struct Pad(int Road, float From, float To, float Across)
     {
@@ -296,7 +299,10 @@ public sealed class LevelPlan
             var s = Route.Sample(d);
             float turn = TurnAhead(d, 60f);
             turn = MathF.Abs(turn) < 20f ? 0f : MathF.Sign(turn) * 60f;
-            list.Add(new ArrowPlan(new Pose(s.Offset(LaneOffset(Route)) + new Vector3(0, 5.2f, 0), s.Yaw), turn));
+            // On the run-in to a stop its own sign over the road shows the way.
+            if (turn == 0f && Stops.Any(st => st.Layout.At - d is > 0f and < 70f)) continue;
+            // High over the lane: seen from far off, and the chase camera passes under it.
+            list.Add(new ArrowPlan(new Pose(s.Offset(LaneOffset(Route)) + new Vector3(0, ArrowHeight, 0), s.Yaw), turn));
         }
         return list;
     }

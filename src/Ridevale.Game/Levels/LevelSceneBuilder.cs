@@ -368,7 +368,7 @@ public static class LevelSceneBuilder
     /// </summary>
     internal static Mesh ArrowMesh(float turn)
     {
-        const float s = 1.5f;
+        const float s = 2f;
         Vector2[] outline =
         {
             new(-0.32f, -0.95f), new(0.32f, -0.95f), new(0.32f, 0.05f), new(0.85f, 0.05f),

@@ -95,11 +95,12 @@ public sealed class BusGeometry
     public Vector3 ChaseAnchor => Centre + new Vector3(0, 5.6f + 0.5f * (Height - 3f), -Length / 2 - 8.5f);
 
     /// <summary>Top view: high above and a little behind, the bus near the middle of the picture.</summary>
-    public Vector3 TopAnchor => Centre + new Vector3(0, 24f + Length, -6f);
+    public Vector3 TopAnchor => Centre + new Vector3(0, 22f + Length, -12f);
 
     /// <summary>
-    /// Stop view: on the pavement side a few metres ahead of the front, at eye height, looking back
-    /// along the doors; at a stop it frames the doors, the shelter and the people walking.
+    /// Stop view: over the kerb a few metres ahead of the front, a little above head height, looking
+    /// back along the doors; at a stop it frames the doors, the shelter and the people walking, and it
+    /// stays clear of shop awnings and walls at the back of the pavement.
     /// </summary>
-    public Vector3 StopAnchor => Centre + new Vector3(Width / 2 + 2.9f, 2.8f, Length / 2 + 3f);
+    public Vector3 StopAnchor => Centre + new Vector3(Width / 2 + 1.6f, 3.4f, Length / 2 + 5f);
 }

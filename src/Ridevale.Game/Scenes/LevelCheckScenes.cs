@@ -4,10 +4,12 @@ using Ridevale.Game.Levels;
 namespace Ridevale.Game.Scenes;
 
 /// <summary>
-/// Look-at scenes for the buses in a real level, reachable with --scene only: "LevelBus1" …
-/// "LevelBus5" build the first level with that bus chosen (as the bus page would choose it), so each
-/// can be screenshotted and driven at the spawn; "LevelFirstRun" starts it as the menu starts the
-/// game's very first level (level 1 of theme 1, with its help page).
+/// Look-at scenes for the first level, reachable with --scene only, never from the game's flow:
+/// "LevelBus1" … "LevelBus5" build it with that bus chosen (as the bus page would), so each can be
+/// screenshotted and driven at the spawn; "LevelFirstRun" starts it as the menu starts the game's
+/// very first level (with its help page); "LevelStopView" spawns the bus in the first stop's bay,
+/// so the arrival, the stop view and the passengers show at once; "LevelFailPage" fails the level
+/// a second after the start.
 /// </summary>
 public static class LevelCheckScenes
 {
@@ -15,20 +17,37 @@ public static class LevelCheckScenes
 
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register("LevelFirstRun", () =>
-        {
-            (JControlledCar.CurrentTheme, JControlledCar.CurrentThemeLevel, JControlledCar.CurrentLevelNew) = (1, 1, 1);
-            JControlledCar.myLevelname = Level;
-            LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));
-        });
         for (int n = 1; n <= 5; n++)
         {
             int bus = n;
             engine.Scenes.Register($"LevelBus{bus}", () =>
             {
                 JControlledCar.selectedbike = BusTemplates.NameOf(bus);
-                LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));
+                Build();
             });
         }
+        engine.Scenes.Register("LevelFirstRun", () =>
+        {
+            (JControlledCar.CurrentTheme, JControlledCar.CurrentThemeLevel, JControlledCar.CurrentLevelNew) = (1, 1, 1);
+            JControlledCar.myLevelname = Level;
+            Build();
+        });
+        engine.Scenes.Register("LevelStopView", () =>
+        {
+            var ctx = Build();
+            var marker = ctx.Stops[0].BusMarker.Transform;
+            ctx.Playerpos.Transform.SetPositionAndRotation(marker.Position + new System.Numerics.Vector3(0, 0.05f, 0), marker.Rotation);
+        });
+        engine.Scenes.Register("LevelFailPage", () => Build().MainCamera.AddComponent<FailSoon>());
+    }
+
+    private static LevelSceneContext Build() => LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));
+
+    /// <summary>Fails the level one second in, to look at the fail page.</summary>
+    private sealed class FailSoon : Behaviour
+    {
+        protected override void Start() => Invoke(nameof(Fail), 1f);
+
+        public void Fail() => JControlledCar.mee?.LevelFail();
     }
 }

@@ -12,7 +12,7 @@ namespace Ridevale.Game.Scenes;
 public static class LevelScenes
 {
     /// <summary>Every level scene of the game, by scene name.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1" };
+    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL3_1" };
 
     public static void Register(EngineCore engine)
     {

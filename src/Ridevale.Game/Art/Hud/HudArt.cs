@@ -376,7 +376,7 @@ public static class HudArt
         t.GradientV(new Rect(24, 20, w - 56, 96), new Color(0.85f, 0.22f, 0.18f), new Color(0.55f, 0.1f, 0.08f));
         t.Text("LEVEL FAILED", new Vector2(w / 2f - 4, 68), 54, Color.White);
         // A dented bus with a warning sign.
-        float bx = w / 2f - 120, by = 150;
+        float bx = w / 2f - 120, by = 136;
         t.FillRoundedRect(new Rect(bx, by, 200, 80), 12, new Color(0.95f, 0.72f, 0.1f));
         t.FillRect(new Rect(bx + 14, by + 12, 150, 28), new Color(0.25f, 0.38f, 0.55f));
         t.Line(new Vector2(bx + 190, by + 10), new Vector2(bx + 170, by + 40), 6, new Color(0.3f, 0.2f, 0.1f));
@@ -384,8 +384,8 @@ public static class HudArt
         t.Circle(new Vector2(bx + 160, by + 84), 14, new Color(0.1f, 0.1f, 0.12f));
         t.Triangle(new Vector2(bx + 260, by + 6), new Vector2(bx + 300, by + 76), new Vector2(bx + 220, by + 76), Gold);
         t.Text("!", new Vector2(bx + 260, by + 52), 44, new Color(0.15f, 0.1f, 0.05f));
-        t.Text("Three knocks, or off the route.", new Vector2(w / 2f - 4, 272), 28, new Color(0.92f, 0.92f, 0.95f));
-        t.Text("Try again!", new Vector2(w / 2f - 4, 308), 28, new Color(1f, 0.78f, 0.2f));
+        t.Text("Three knocks, or off the route.", new Vector2(w / 2f - 4, 250), 28, new Color(0.92f, 0.92f, 0.95f));
+        t.Text("Try again!", new Vector2(w / 2f - 4, 286), 28, new Color(1f, 0.78f, 0.2f));
         return t;
     }
 }

@@ -54,7 +54,7 @@ public static class LevelHudBuilder
         // Outside the in-play group: a damaged bus's bar stays up behind the pause and fail pages.
         var health = new GameObject("HealthBars", root.Transform);
         var bars = new GameObject[3];
-        for (int c = 0; c < 3; c++) bars[c] = Sprite($"DamageBar{c}", HudArt.Damage(c), 490, 16, 4, health.Transform).GameObject;
+        for (int c = 0; c < 3; c++) bars[c] = Sprite($"DamageBar{c}", HudArt.Damage(c), 852, 36, 4, health.Transform).GameObject;
         var panel = Sprite("SpeedPanel", HudArt.SpeedPanel, 515, 702, 4, play.Transform);
         var readout = panel.GameObject.AddComponent<SpeedGearReadout>();
         readout.Panel = panel;
@@ -96,9 +96,9 @@ public static class LevelHudBuilder
         var fail = new GameObject("levelfailpage", root.Transform);
         FullScreen("FailDim", 60, fail.Transform);
         Sprite("FailPanel", HudArt.FailPanel, 260, 160, 61, fail.Transform);
-        var replay = Sprite("replay", HudArt.Replay, 416, 462, 62, fail.Transform);
-        var home = Sprite("homebtn", HudArt.Home, 576, 462, 62, fail.Transform);
-        var more = Sprite("mgamesbtn", HudArt.MoreGames, 736, 462, 62, fail.Transform);
+        var replay = Sprite("replay", HudArt.Replay, 416, 472, 62, fail.Transform);
+        var home = Sprite("homebtn", HudArt.Home, 576, 472, 62, fail.Transform);
+        var more = Sprite("mgamesbtn", HudArt.MoreGames, 736, 472, 62, fail.Transform);
 
         return new LevelHud
         {
