@@ -241,19 +241,22 @@ public static class LevelSceneBuilder
         return go;
     }
 
-    private static Mesh? _beaconMesh;
+    /// <summary>The sign board, built once: a quad in the local XY plane facing −Z, its bottom at the origin.</summary>
+    private static readonly Lazy<Mesh> BeaconMesh = new(() =>
+    {
+        const float w = 5.2f, h = 6.1f;
+        return new MeshBuilder()
+            .AddQuad(new Vector3(-w / 2, 0, 0), new Vector3(w / 2, 0, 0), new Vector3(w / 2, h, 0), new Vector3(-w / 2, h, 0), -Vector3.UnitZ, Color.White)
+            .Build("beacon");
+    });
 
     /// <summary>A sign hung high over <paramref name="at"/>, turning to face the camera, seen over the bus's roof from far away.</summary>
     private static void Beacon(string name, string texture, Vector3 at, Transform parent)
     {
-        const float w = 5.2f, h = 6.1f;
-        _beaconMesh ??= new MeshBuilder()
-            .AddQuad(new Vector3(-w / 2, 0, 0), new Vector3(w / 2, 0, 0), new Vector3(w / 2, h, 0), new Vector3(-w / 2, h, 0), -Vector3.UnitZ, Color.White)
-            .Build("beacon");
         var go = new GameObject(name, parent);
         go.Transform.Position = at with { Y = 7.5f };
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = _beaconMesh;
+        r.Mesh = BeaconMesh.Value;
         r.SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.98f), Resources.Texture(texture)) { Name = name, Unlit = true };
         r.CastsShadow = false;
         go.AddComponent<FaceCamera>();
