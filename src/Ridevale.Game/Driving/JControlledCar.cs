@@ -195,6 +195,7 @@ public partial class JControlledCar
         if (tag is "AIcars" or "crashPoint" or "obstacle")
         {
             crashPointsNum += 1;
+            Log.Info($"hit {crashPointsNum}: '{collision.GameObject.Name}' ({tag}) at game time {Time.GameTime:0.00} s");
             Play(SoundController.myScript?.Sound_LF);
             if (crashPointsNum >= 3) LevelFail();
         }
@@ -242,6 +243,7 @@ public partial class JControlledCar
     /// <summary>Ends the run: the count resets, the HUD and controls go, the level-fail page shows, the music and engine stop. The body is left alone.</summary>
     public void LevelFail()
     {
+        Log.Info($"level failed at game time {Time.GameTime:0.00} s");
         crashPointsNum = 0;
         Is_PlayGUI = false;
         disableLoadDrag = false;

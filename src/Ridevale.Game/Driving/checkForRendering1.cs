@@ -21,6 +21,13 @@ public class checkForRendering1 : Behaviour
     /// <summary>The car's own transform, taken at start.</summary>
     public Transform? target;
 
+    /// <summary>
+    /// How far above the car's origin, along its up axis, the ray starts; 0 casts from the origin.
+    /// A car whose origin sits on the road sets about its bonnet height, or the ray runs under the
+    /// bus (and other cars) and sees nothing.
+    /// </summary>
+    public float sensorHeight;
+
     private Rigidbody? _body;
     private TrafficCar? _driver;
 
@@ -34,7 +41,7 @@ public class checkForRendering1 : Behaviour
     protected override void Update()
     {
         var t = target ?? Transform;
-        if (Physics.Raycast(t.Position, t.Forward, SensorLength, out var hit, ignore: GameObject))
+        if (Physics.Raycast(t.Position + t.Up * sensorHeight, t.Forward, SensorLength, out var hit, ignore: GameObject))
         {
             string tag = hit.Tag;
             bool kinematic = _body != null && _body.IsKinematic;

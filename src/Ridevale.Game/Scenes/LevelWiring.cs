@@ -22,6 +22,9 @@ public static class LevelWiring
     /// <summary>Half period of the direction arrows' white/red blink, seconds.</summary>
     public const float ArrowBlinkTime = 0.6f;
 
+    /// <summary>Height above a traffic car's origin (on the road) that its forward sensor looks from, metres.</summary>
+    public const float TrafficSensorHeight = 0.8f;
+
     public static void WireLevel(LevelSceneContext ctx)
     {
         // ---- follow camera and level clock (camera code) ----
@@ -42,7 +45,8 @@ public static class LevelWiring
         (pedals.BreakUp, pedals.BreakDown) = (Resources.Texture(HudArt.BreakUp), Resources.Texture(HudArt.BreakDown));
         (pedals.ReverseUp, pedals.ReverseDown) = (Resources.Texture(HudArt.ReverseUp), Resources.Texture(HudArt.ReverseDown));
         if (hud.HelpText != null) hud.HelpText.AddComponent<helpnew>().Help = hud.HelpText;
-        foreach (var car in ctx.TrafficCars) car.AddComponent<checkForRendering1>();
+        // The cars' origins sit on the road: the sensor looks out at bonnet height.
+        foreach (var car in ctx.TrafficCars) car.AddComponent<checkForRendering1>().sensorHeight = TrafficSensorHeight;
 
         // ---- HUD effects (camera code) ----
         foreach (var arrow in ctx.Arrows) arrow.AddComponent<arrowBlink>().blinkTime = ArrowBlinkTime;
@@ -113,6 +117,8 @@ public static class LevelWiring
         bus.Controller.CharactersInBus = bus.CharactersInBus;
         foreach (var (collider, model) in bus.Wheels) model.GameObject.AddComponent<wheelalign>().corresponding = collider;
         bus.Root.AddComponent<JFlipBack>();
+        // The chase view swings sideways with the on-screen wheel.
+        bus.ChaseAnchor.GameObject.AddComponent<moveMeNow>();
 
         // ---- doors (stops code) ----
         var doors = bus.Root.AddComponent<openDoors>();

@@ -85,4 +85,33 @@ public class TrafficSensorTests
         host.StepSeconds(12f);
         Assert.NotNull(host.Find("TrafficGroup"));
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.8f, true)]
+    public void A_car_with_its_origin_on_the_road_sees_a_raised_bus_only_from_a_raised_sensor(float height, bool halts)
+    {
+        GameObject? c = null;
+        using var host = TestGame.Create(install: e => e.Scenes.Register("TrafficBench", () =>
+        {
+            c = new GameObject("Car", new GameObject("TrafficGroup").Transform) { Tag = "AIcars" };
+            var hull = c.AddComponent<BoxCollider>();
+            hull.Size = new Vector3(1.8f, 1.2f, 4.4f);
+            hull.Center = new Vector3(0, 0.9f, 0);
+            c.AddComponent<Rigidbody>().UseGravity = false;
+            c.AddComponent<TrafficCar>();
+            c.AddComponent<checkForRendering1>().sensorHeight = height;
+
+            // A bus body 0.35 m clear of the road, its side 8 m ahead of the car.
+            var bus = new GameObject("Bus") { Tag = "mainBus" };
+            bus.Transform.Position = new Vector3(0, 0, 8f + 1.3f);
+            var body = bus.AddComponent<BoxCollider>();
+            body.Size = new Vector3(12f, 3.1f, 2.6f);
+            body.Center = new Vector3(0, 0.35f + 1.55f, 0);
+            bus.AddComponent<Rigidbody>().UseGravity = false;
+        }));
+        host.Boot("TrafficBench");
+        host.Step(2);
+        Assert.Equal(halts, c!.GetComponent<Rigidbody>()!.IsKinematic);
+    }
 }
