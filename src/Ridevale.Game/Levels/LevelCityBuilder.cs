@@ -40,11 +40,12 @@ public static class LevelCityBuilder
         }
         AddTerminus(b, plan);
 
-        // Buildings along every road, both sides.
+        // Buildings along every road, both sides, but never out over the water.
+        if (layout.Quay is { } water) KeepOffWater(b, plan, water);
         var strip = new StripOptions { PavementWidth = LevelPlan.PavementWidth };
         int seed = layout.Seed;
         BuildingKit.AddStrip(b, plan.Route, RoadSide.Right, 0, plan.Route.Length + 30f, seed + 1, strip);
-        if (layout.Quay == null) BuildingKit.AddStrip(b, plan.Route, RoadSide.Left, 0, plan.Route.Length + 30f, seed + 2, strip);
+        BuildingKit.AddStrip(b, plan.Route, RoadSide.Left, 0, plan.Route.Length + 30f, seed + 2, strip);
         for (int i = 0; i < plan.Streets.Count; i++)
         {
             BuildingKit.AddStrip(b, plan.Streets[i], RoadSide.Left, 0, plan.Streets[i].Length, seed + 10 + 2 * i, strip);
@@ -176,6 +177,21 @@ public static class LevelCityBuilder
         min = new Vector2(MathF.Floor(min.X / 80f) * 80f, MathF.Floor(min.Y / 80f) * 80f);
         max = new Vector2(MathF.Ceiling(max.X / 80f) * 80f, MathF.Ceiling(max.Y / 80f) * 80f);
         return (min, max);
+    }
+
+    /// <summary>
+    /// Keeps buildings out of the whole half-plane beyond the quay's edge (a huge capsule whose rim runs
+    /// a metre inside the edge line), so a road that leaves the quay may have buildings on its water
+    /// hand wherever that is still land, and none stand in the water or past its ends over no ground.
+    /// </summary>
+    private static void KeepOffWater(CityChunkBuilder b, LevelPlan plan, QuayLayout q)
+    {
+        const float Far = 4000f, Margin = 1f;
+        var from = plan.Route.Sample(q.From).Offset(q.Side * q.Offset);
+        var to = plan.Route.Sample(q.To).Offset(q.Side * q.Offset);
+        var along = Vector3.Normalize(to - from);
+        var waterward = new Vector3(along.Z, 0, -along.X) * q.Side;
+        b.AddKeepOut(new[] { from - along * Far + waterward * Far, to + along * Far + waterward * Far }, Far + Margin);
     }
 
     /// <summary>Water along the route's side: the quay edge on the line between its two ends, ground only on the land side.</summary>
