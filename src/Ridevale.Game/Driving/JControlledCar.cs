@@ -62,6 +62,11 @@ public partial class JControlledCar
     private const float DestinationFarClip = 250f;
     private const float AcceleratingDrag = 0.5f;
     private const float BrakeDrag = 5f;
+
+    /// <summary>The drag a released brake hands back: the bus's normal driving drag.</summary>
+    private const float ReleasedBrakeDrag = 0.05f;
+
+    private bool _brakeDragHeld;
     private const string AdPause = "pause";
     private const string AdLevelEnd = "levelcomplete";
 
@@ -171,7 +176,19 @@ public partial class JControlledCar
         if (_body != null)
         {
             if (isaccelarate) _body.Drag = AcceleratingDrag;
-            else if (isbrake) _body.Drag = BrakeDrag;
+            else if (isbrake)
+            {
+                _body.Drag = BrakeDrag;
+                _brakeDragHeld = true;
+            }
+            else if (_brakeDragHeld)
+            {
+                // Left at 5, the bus would crawl at walking pace until the next stop's departure:
+                // the brake's drag lasts while the pedal is held; a drag set since by anything
+                // else keeps its value.
+                _brakeDragHeld = false;
+                if (_body.Drag == BrakeDrag) _body.Drag = ReleasedBrakeDrag;
+            }
         }
 
         moveCamPos = Math.Clamp(steeringangle, -130f, 130f) / -150f;

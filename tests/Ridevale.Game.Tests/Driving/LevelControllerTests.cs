@@ -142,9 +142,9 @@ public class LevelControllerTests
     }
 
     [Theory]
-    [InlineData(false, 5f)]
-    [InlineData(true, 0.5f)]
-    public void Braking_sets_drag_five_unless_accelerating_and_it_stays_after_release(bool accelerating, float expected)
+    [InlineData(false, 5f, 0.05f)]
+    [InlineData(true, 0.5f, 0.5f)]
+    public void Braking_sets_drag_five_while_held_unless_accelerating(bool accelerating, float held, float released)
     {
         using var host = TestLevel.Boot();
         var bus = TestLevel.Bus(host);
@@ -156,11 +156,11 @@ public class LevelControllerTests
         host.TouchBegin(3, p.X, p.Y);
         host.Step(3);
         Assert.True(multitouch.deAccelG);
-        Assert.Equal(expected, body.Drag);
+        Assert.Equal(held, body.Drag);
         host.TouchEnd(3, p.X, p.Y);
         host.Step(30);
         Assert.False(multitouch.deAccelG);
-        Assert.Equal(expected, body.Drag);
+        Assert.Equal(released, body.Drag);
     }
 
     [Theory]
