@@ -83,8 +83,21 @@ public sealed class InputState
     public bool WentDown(Key k) => _down[(int)k];
     public bool WentUp(Key k) => _up[(int)k];
 
-    /// <summary>While true (an advert overlay is up) the game sees no pointer, touches or keys.</summary>
+    /// <summary>
+    /// While true (an advert overlay is up) the game sees no new pointer presses, touches or key
+    /// edges. A press that began before the overlay still ends in the game — its release and its
+    /// finger's last phases come through — so a button pressed just as an advert appears completes
+    /// its action, and a held on-screen pedal is let go instead of sticking.
+    /// </summary>
     public bool Swallowed { get => _ignorePointer; set => _ignorePointer = value; }
+
+    private bool _wasSwallowed;
+    private bool _lastPointerHeld;
+    private bool _carryPointer;
+    private readonly int[] _lastFingers = new int[10];
+    private int _lastFingerCount;
+    private readonly int[] _carriedFingers = new int[10];
+    private int _carriedCount;
 
     internal void BeginFrame()
     {
@@ -93,17 +106,41 @@ public sealed class InputState
             _down[i] = _held[i] && !_prev[i];
             _up[i] = !_held[i] && _prev[i];
         }
+        if (_ignorePointer && !_wasSwallowed)
+        {
+            // Whatever was held when the overlay came up may still finish.
+            _carryPointer = _lastPointerHeld;
+            Array.Copy(_lastFingers, _carriedFingers, _lastFingerCount);
+            _carriedCount = _lastFingerCount;
+        }
+        _wasSwallowed = _ignorePointer;
         if (_ignorePointer)
         {
-            PointerWentDown = PointerWentUp = PointerHeld = false;
-            _touchCount = 0;
+            PointerWentDown = false;
+            if (_carryPointer && PointerWentUp) _carryPointer = false;
+            else PointerWentUp = false;
+            PointerHeld &= _carryPointer;
+            int kept = 0;
+            for (int i = 0; i < _touchCount; i++)
+                if (Array.IndexOf(_carriedFingers, _touches[i].FingerId, 0, _carriedCount) >= 0 && _touches[i].Phase != TouchPhase.Began)
+                    _touches[kept++] = _touches[i];
+            _touchCount = kept;
             Array.Clear(_down);
             Array.Clear(_up);
+        }
+        else
+        {
+            _carryPointer = false;
+            _carriedCount = 0;
         }
     }
 
     internal void EndFrame()
     {
         Array.Copy(_held, _prev, KeyCount);
+        _lastPointerHeld = PointerHeld;
+        _lastFingerCount = 0;
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) _lastFingers[_lastFingerCount++] = _touches[i].FingerId;
     }
 }

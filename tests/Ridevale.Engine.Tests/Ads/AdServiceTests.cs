@@ -19,8 +19,12 @@ public class AdServiceTests
 
     private sealed class PointerCounter : Behaviour
     {
-        public int Downs;
-        protected override void Update() { if (Input.PointerWentDown) Downs++; }
+        public int Downs, Ups;
+        protected override void Update()
+        {
+            if (Input.PointerWentDown) Downs++;
+            if (Input.PointerWentUp) Ups++;
+        }
     }
 
     /// <summary>Clicks at a point given with the origin at the top left, as the overlay's rectangles are.</summary>
@@ -138,6 +142,42 @@ public class AdServiceTests
 
         ClickTopLeft(host, 640, 400);
         Assert.Equal(2, game.Downs);
+    }
+
+    [Fact]
+    public void A_press_made_before_the_advert_still_ends_in_the_game()
+    {
+        using var host = Host();
+        var game = new GameObject("Game").AddComponent<PointerCounter>();
+        var ads = host.Engine.Ads;
+        ads.A.RequestInterstitial("u");
+        host.StepSeconds(0.6f);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var pedal = new GameObject("Pedal", canvas.Transform).AddComponent<CanvasButton>();
+        pedal.Offset = new System.Numerics.Vector2(0, 600);
+        pedal.Size = new System.Numerics.Vector2(200, 200);
+        host.Step();
+
+        // A pause press that brings an advert up, as the in-level pause button does.
+        host.PressAt(100, 700);
+        host.Step();
+        Assert.True(pedal.IsHeld);
+        ads.A.ShowInterstitial();
+        host.Step(5);
+        host.ReleaseAt(100, 700);
+        host.Step();
+        Assert.Equal(1, game.Ups);             // the release reached the game
+        Assert.False(pedal.IsHeld);            // and let go of the pedal under the advert
+        Assert.Empty(host.Engine.OpenedUrls);  // it was no click on the advert
+
+        host.PressAt(100, 700);                // a new press belongs to the advert
+        host.Step();
+        host.ReleaseAt(100, 700);
+        host.Step();
+        Assert.Equal((1, 1), (game.Downs, game.Ups));
+        Assert.False(pedal.IsHeld);
+        Assert.Single(host.Engine.OpenedUrls);
     }
 
     [Fact]

@@ -102,11 +102,7 @@ public class InLevelButtonTests
         host.Step();
         Assert.Equal(1, TestLevel.AdvertsShown(host));
         Assert.False(JControlledCar.mee!.IsInvoking(nameof(JControlledCar.pauseAnimFun)));
-        // The advert takes that release; the next tap, with no advert left to show, is the player's.
-        host.Release(p.X, p.Y);
-        TestLevel.DismissAdvert(host);
-
-        host.Press(p.X, p.Y);
+        // The press began before the advert came up, so its release still belongs to the game.
         host.Step(6);
         host.Release(p.X, p.Y);
         host.Step();
@@ -120,6 +116,8 @@ public class InLevelButtonTests
         Assert.False(JControlledCar.Is_PlayGUI);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
+        TestLevel.DismissAdvert(host);          // the page waits under the advert
+        Assert.True(Shown(host, "PauseScreen"));
         host.Step();
         Assert.False(Shown(host, "PlayArea_GUI"));
     }
