@@ -10,7 +10,8 @@ namespace Ridevale.Desktop.Window;
 /// material look and ground cell of <see cref="CellSize"/> metres, so a block of hundreds of boxes
 /// is one draw, while cells stay small enough to be culled. A cell is rebuilt only when the set of
 /// shown static renderers in it, or their look, changes (a static object hidden or shown); an object
-/// alone in its cell is left to draw by itself. Static objects are trusted not to move.
+/// alone in its cell is left to draw by itself. Static objects are trusted not to move while static;
+/// one that drops the mark is placed afresh when it is marked again.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -82,7 +83,14 @@ public sealed class StaticBatcher
 
     private void Visit(MeshRenderer r)
     {
-        if (!r.GameObject.IsStatic || !r.Enabled || r.Mesh == null || r.Mesh.VertexCount == 0) return;
+        if (!r.GameObject.IsStatic)
+        {
+            // A halted traffic car is marked static while it waits; once it drives on, forget where
+            // it stood, or its next halt would be merged at the old place.
+            if (_placed.Count > 0) _placed.Remove(r);
+            return;
+        }
+        if (!r.Enabled || r.Mesh == null || r.Mesh.VertexCount == 0) return;
         if (!_placed.TryGetValue(r, out var p))
         {
             var world = r.Transform.LocalToWorld;
