@@ -117,6 +117,10 @@ public sealed class DesktopWindow : IDisposable
         // The scene may have switched (and taken the window's size) during the step.
         Draw(Mapping(), frame);
 
+        // With the splash on screen, paint the city and make the sounds now rather than in the
+        // middle of the first level's load.
+        if (frame == 1) Ridevale.Game.Art.ArtResources.Prewarm(_engine);
+
         if (_engine.Input.WentDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
