@@ -11,10 +11,12 @@ namespace Ridevale.Game.Scenes;
 internal static class StartScene
 {
     public const string SplashName = "StartSplash";
+    public const string TitleName = "StartTitle";
 
     public static void Register(EngineCore engine)
     {
         engine.Resources.RegisterTexture(SplashName, Splash);
+        engine.Resources.RegisterTexture(TitleName, Title);
         engine.Scenes.Register(RidevaleGame.StartScene, Build);
     }
 
@@ -28,11 +30,24 @@ internal static class StartScene
 
         var splash = new GameObject("Splash");
         GuiSprite.Create("SplashBackground", Resources.Texture(SplashName), Vector3.Zero, new Rect(0, 0, Screen.Width, Screen.Height), splash.Transform);
-        var title = GuiLabel.Create("SplashTitle", "Ridevale", new Vector3(0.5f, 0.6f, 1), Math.Max(48, Screen.Height / 7), splash.Transform);
-        title.Color = Color.Hex("#fff6dc");
+        // The title in the menu's stroke lettering: the body font turns blocky when blown up this big.
+        float tw = Screen.Width * 0.55f, th = tw * TitleH / TitleW;
+        GuiSprite.Create("SplashTitle", Resources.Texture(TitleName), new Vector3(0.5f, 0.6f, 1), new Rect(-tw / 2, -th / 2 + Screen.Height * 0.04f, tw, th), splash.Transform);
         var tagline = GuiLabel.Create("SplashTagline", "city bus driving", new Vector3(0.5f, 0.6f, 1), Math.Max(18, Screen.Height / 30), splash.Transform);
         tagline.PixelOffset = new Vector2(0, -Screen.Height / 9f);
         tagline.Color = Color.Hex("#ffe2a8");
+    }
+
+    private const int TitleW = 1024, TitleH = 256;
+
+    private static Texture2D Title()
+    {
+        var t = new Texture2D(TitleName, TitleW, TitleH) { Repeat = false };
+        t.Clear(Color.Clear);
+        float size = Menu.MenuLettering.Fit("RIDEVALE", 150f, TitleW - 80f);
+        Menu.MenuLettering.Draw(t, "RIDEVALE", new Vector2(TitleW / 2f, TitleH / 2f), size,
+            Color.Hex("#fff6dc"), outline: Color.Hex("#2b2d42"), outlineWidth: 8f, shadow: new Color(0, 0, 0, 0.35f));
+        return t;
     }
 
     /// <summary>Sky from deep blue to dawn orange, a low sun, two rows of hills and a road with its centre line.</summary>
