@@ -84,7 +84,9 @@ public static class LevelCityBuilder
         // The stop bay, the stop view's camera ahead of it and the shelter want the kerb free.
         foreach (var s in plan.Stops) o.PropGaps.Add(new RoadGap(s.Layout.At - busLength - 8f, s.Layout.At + 14f, RoadSides.Right));
         o.PropGaps.Add(new RoadGap(plan.Layout.DestinationAt - busLength - 10f, plan.Route.Length, RoadSides.Both));
-        // The inside of every bend, where the bus's rear cuts across.
+        // The inside of every bend, where the bus's rear cuts across; on a tight bend the outside as
+        // well, where the front overhang swings out over the kerb.
+        const float tightBend = 30f;
         var pts = plan.Layout.Route.Points;
         for (int i = 1; i + 1 < pts.Count; i++)
         {
@@ -94,7 +96,7 @@ public static class LevelCityBuilder
             // Left-handed x/z: a negative cross turns right.
             var inner = a.X * c.Y - a.Y * c.X < 0 ? RoadSides.Right : RoadSides.Left;
             float reach = pts[i].Radius + 18f;
-            o.PropGaps.Add(new RoadGap(corner.Along - reach, corner.Along + reach, inner));
+            o.PropGaps.Add(new RoadGap(corner.Along - reach, corner.Along + reach, pts[i].Radius < tightBend ? RoadSides.Both : inner));
         }
         return o;
     }

@@ -93,17 +93,21 @@ public class AllLevelsPlayTests
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>
-    /// Moves the bus along the route like a steady driver: right lane at cruising speed, easing over
-    /// to the kerb of a stop's bay and slowing into it, then back out to the lane. The body is
-    /// kinematic while gliding, so the triggers it passes fire exactly as when driven.
+    /// Moves the bus along the route like a steady driver: right lane at cruising speed, out round
+    /// whatever stands in the lane (obstacles, crash points, anything solid on the carriageway), easing
+    /// over to the kerb of a stop's bay and slowing into it, and waiting behind traffic in its way.
+    /// The body is kinematic while gliding, so the triggers it passes fire exactly as when driven.
     /// </summary>
     private sealed class Glide
     {
         private const float Cruise = 14f, Creep = 2.5f, Ease = 45f;
+        /// <summary>Sample spacing of the driving line, and how fast it may move across (metres per metre).</summary>
+        private const float Step = 0.5f, Slope = 0.15f, Clearance = 0.35f;
         private readonly GameHost _host;
         private readonly LevelPlan _plan;
         private readonly string _scene;
         private readonly float _lane;
+        private readonly float[] _lo, _hi;
         private float _along, _lateral;
 
         public Glide(GameHost host, LevelPlan plan, string scene)
@@ -114,6 +118,7 @@ public class AllLevelsPlayTests
             _lane = LevelPlan.LaneOffset(plan.Route);
             _along = plan.Route.Closest(plan.Spawn.Position - plan.Spawn.Forward * plan.Bus.OriginZ).Along;
             _lateral = _lane;
+            (_lo, _hi) = Corridor();
         }
 
         public Transform BusRoot => JControlledCar.mee!.Transform;
@@ -133,6 +138,84 @@ public class AllLevelsPlayTests
             Move(d.Along + 2f, d.Lateral, () => _host.SceneName != _scene, "the destination", stopAtEnd: true);
         }
 
+        /// <summary>
+        /// For every sample along the route, the band the bus centre's lateral must keep to so the bus
+        /// clears every solid thing on or beside the carriageway, passing each on the side with room,
+        /// and never swerving faster than <see cref="Slope"/>.
+        /// </summary>
+        private (float[] Lo, float[] Hi) Corridor()
+        {
+            int n = (int)(_plan.Route.Length / Step) + 1;
+            var lo = new float[n];
+            var hi = new float[n];
+            float halfW = _plan.Bus.Width / 2, halfL = _plan.Bus.Length / 2;
+            for (int i = 0; i < n; i++)
+            {
+                float w = _plan.Route.Sample(i * Step).Width / 2;
+                lo[i] = -w + halfW - 0.1f;
+                hi[i] = w - halfW + 0.1f;
+            }
+            var bus = JControlledCar.mee!.Transform;
+            foreach (var box in _host.Engine.AllComponents<BoxCollider>())
+            {
+                if (box.IsTrigger || !box.GameObject.ActiveInHierarchy || box.Transform.IsChildOf(bus) || box.GetComponent<Rigidbody>() != null) continue;
+                var corners = Corners(box);
+                if (corners.Max(c => c.Y) < 0.3f || box.Size.X > 60f || box.Size.Z > 60f) continue;
+                var rc = corners.Select(c => _plan.Route.Closest(c)).ToList();
+                float a0 = rc.Min(c => c.Along), a1 = rc.Max(c => c.Along), l0 = rc.Min(c => c.Lateral), l1 = rc.Max(c => c.Lateral);
+                if (a1 < _along + halfL || a0 > _plan.Route.Length - 2f || a1 - a0 > 40f) continue;
+                float w = _plan.Route.Sample((a0 + a1) / 2).Width / 2;
+                if (l0 > w + 0.5f || l1 < -w - 0.5f) continue;
+                // Passing left of it, the centre stays at or below `left`; passing right, at or above `right`.
+                float left = l0 - halfW - Clearance, right = l1 + halfW + Clearance;
+                bool canLeft = left >= -w + halfW, canRight = right <= w - halfW;
+                bool goLeft = canLeft && (!canRight || MathF.Abs(left - _lane) <= MathF.Abs(right - _lane));
+                int i0 = Math.Max(0, (int)((a0 - halfL - Clearance) / Step)), i1 = Math.Min(n - 1, (int)MathF.Ceiling((a1 + halfL + Clearance) / Step));
+                for (int i = i0; i <= i1; i++)
+                {
+                    if (goLeft) hi[i] = MathF.Min(hi[i], left);
+                    else lo[i] = MathF.Max(lo[i], right);
+                }
+            }
+            // A swerve starts early enough to be made at the allowed slope.
+            float ds = Slope * Step;
+            for (int i = 1; i < n; i++) { hi[i] = MathF.Min(hi[i], hi[i - 1] + ds); lo[i] = MathF.Max(lo[i], lo[i - 1] - ds); }
+            for (int i = n - 2; i >= 0; i--) { hi[i] = MathF.Min(hi[i], hi[i + 1] + ds); lo[i] = MathF.Max(lo[i], lo[i + 1] - ds); }
+            return (lo, hi);
+        }
+
+        private static Vector3[] Corners(BoxCollider box)
+        {
+            var h = box.Size / 2;
+            var list = new Vector3[8];
+            int k = 0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    for (int z = -1; z <= 1; z += 2)
+                        list[k++] = box.Transform.TransformPoint(box.Center + new Vector3(x * h.X, y * h.Y, z * h.Z));
+            return list;
+        }
+
+        /// <summary>The lateral wanted at <paramref name="d"/>, kept inside the clear band; NaN where no band is left.</summary>
+        private float LateralAt(float d, float wanted)
+        {
+            int i = Math.Clamp((int)MathF.Round(d / Step), 0, _lo.Length - 1);
+            return _lo[i] > _hi[i] + 1e-3f ? float.NaN : Math.Clamp(wanted, _lo[i], _hi[i]);
+        }
+
+        /// <summary>A shown traffic car within the bus's path a few metres ahead.</summary>
+        private bool CarAhead(float along, float lateral)
+        {
+            foreach (var car in _host.Engine.AllComponents<checkForRendering1>())
+            {
+                if (!car.GameObject.ActiveInHierarchy) continue;
+                var c = _plan.Route.Closest(car.Transform.Position);
+                float ahead = c.Along - along - _plan.Bus.Length / 2;
+                if (ahead > -1f && ahead < 9f && MathF.Abs(c.Lateral - lateral) < _plan.Bus.Width / 2 + 1.6f) return true;
+            }
+            return false;
+        }
+
         private void Move(float target, float lateral, Func<bool> arrived, string what, bool stopAtEnd = false)
         {
             EngineCore.SetCurrent(_host.Engine);
@@ -141,26 +224,33 @@ public class AllLevelsPlayTests
             body.IsKinematic = true;
             float y = bus.Transform.Position.Y, dt = _host.FrameTime;
             float startLateral = _lateral, start = _along;
-            for (int frame = 0; frame < 120 * 60; frame++)
+            float Wanted(float d)
+            {
+                // Out of the last bay into the lane over the first stretch, into the next bay over the last.
+                float t = Math.Clamp((d - start) / Ease, 0f, 1f), u = Math.Clamp(1f - (target - d) / Ease, 0f, 1f);
+                return LateralAt(d, Lerp(Lerp(startLateral, _lane, Smooth(t)), lateral, Smooth(u)));
+            }
+            for (int frame = 0; frame < 150 * 60; frame++)
             {
                 float toGo = target - _along;
                 if (toGo < -4f) Assert.Fail($"{_scene}: the bus went past {what} at {target:0} m without arriving");
                 float speed = toGo > 30f ? Cruise : MathF.Max(Creep, Cruise * toGo / 30f);
-                if (stopAtEnd && toGo <= 0) speed = 0;
-                _along = MathF.Min(_along + speed * dt, _plan.Route.Length - 1f);
-                // Out of the last bay into the lane over the first stretch, into the next bay over the last.
-                float t = Math.Clamp((_along - start) / Ease, 0f, 1f), u = Math.Clamp(1f - toGo / Ease, 0f, 1f);
-                _lateral = Lerp(Lerp(startLateral, _lane, Smooth(t)), lateral, Smooth(u));
-                var s = _plan.Route.Sample(_along);
-                var centre = s.Offset(_lateral);
-                var lookAhead = _plan.Route.Sample(_along + 3f).Offset(_lateral);
+                if ((stopAtEnd && toGo <= 0) || CarAhead(_along, _lateral)) speed = 0;
+                float next = MathF.Min(_along + speed * dt, _plan.Route.Length - 1f);
+                float nextLateral = Wanted(next);
+                if (float.IsNaN(nextLateral)) Assert.Fail($"{_scene}: the way is blocked at {next:0} m on the way to {what}: no gap for the bus");
+                (_along, _lateral) = (next, nextLateral);
+                var centre = _plan.Route.Sample(_along).Offset(_lateral);
+                float aheadLateral = Wanted(_along + 3f);
+                var lookAhead = _plan.Route.Sample(_along + 3f).Offset(float.IsNaN(aheadLateral) ? _lateral : aheadLateral);
                 float yaw = MathF.Atan2(lookAhead.X - centre.X, lookAhead.Z - centre.Z) * MathEx.Rad2Deg;
                 var pose = new Pose(centre, yaw);
                 bus.Transform.SetPositionAndRotation((centre + pose.Forward * _plan.Bus.OriginZ) with { Y = y }, pose.Rotation);
                 _host.Step();
                 EngineCore.SetCurrent(_host.Engine);
                 if (_host.SceneName != _scene) return;
-                Assert.True(_host.Find("levelfailpage") == null, $"{_scene}: the level failed at {_along:0} m on the way to {what} (knocks {JControlledCar.crashPointsNum})");
+                if (_host.Find("levelfailpage") != null)
+                    Assert.Fail($"{_scene}: the level failed at {_along:0} m, {_lateral:0.0} m off the centre line, on the way to {what} (fail obstacles near: {FailObstaclesNear(centre)}; {string.Join("; ", _host.LogLines.Where(l => l.StartsWith("hit", StringComparison.Ordinal)))})");
                 if (arrived())
                 {
                     body.IsKinematic = false;
@@ -169,6 +259,18 @@ public class AllLevelsPlayTests
             }
             Assert.Fail($"{_scene}: no arrival at {what}");
         }
+
+        /// <summary>The fail obstacles within 20 m, by where they sit along and across the route.</summary>
+        private string FailObstaclesNear(Vector3 at)
+        {
+            var near = _host.Engine.AllComponents<Collider>()
+                .Where(c => (c.Name == "ObstacleTrig" || c.Tag == "ObstacleTrig") && Vector3.Distance(Flat3(c.Transform.Position), Flat3(at)) < 20f)
+                .Select(c => _plan.Route.Closest(c.Transform.Position))
+                .Select(c => $"{c.Along:0} m/{c.Lateral:0.0} m");
+            return string.Join(", ", near.DefaultIfEmpty("none"));
+        }
+
+        private static Vector3 Flat3(Vector3 v) => v with { Y = 0 };
 
         private static float Lerp(float a, float b, float t) => a + (b - a) * t;
         private static float Smooth(float t) => t * t * (3 - 2 * t);
