@@ -83,6 +83,16 @@ public class CityKitTests(ITestOutputHelper output)
                         Assert.True(near.Distance >= half - 0.06f, $"building at {box.Center} reaches {near.Distance:0.00} m from a road centre line");
                     }
                 }
+
+        // A garden's front fence stops short of a crossing street: at most half a pavement into any road's strip.
+        foreach (var box in city.Colliders.Where(c => c.Tag == "fence"))
+            foreach (var corner in box.Corners())
+                foreach (var road in new[] { main, cross })
+                {
+                    float kerb = road == cross ? 3.5f : 3.75f;
+                    float d = road.Closest(corner).Distance;
+                    Assert.True(d >= kerb + 1.4f, $"fence at {box.Center} reaches {d:0.00} m from a road centre line");
+                }
     }
 
     [Fact]

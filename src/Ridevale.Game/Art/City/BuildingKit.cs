@@ -429,8 +429,8 @@ public static class BuildingKit
         var g0 = Vector3.Lerp(a, z, gapAt - 0.7f / (d1 - d0));
         var g1 = Vector3.Lerp(a, z, gapAt + 0.7f / (d1 - d0));
         var style = theme.Style == BuildingStyle.Suburb && rng.NextDouble() < 0.5 ? FenceStyle.Hedge : FenceStyle.Picket;
-        PropKit.AddFence(b, a, g0, style);
-        PropKit.AddFence(b, g1, z, style);
+        AddFrontFence(b, a, g0, style);
+        AddFrontFence(b, g1, z, style);
         // Path from the gate to the door.
         var gate = (g0 + g1) / 2;
         var door = Vector3.Transform(new Vector3(0, 0, house.Depth / 2 + 1f), Shapes.Pose(house.Centre, house.Yaw));
@@ -457,5 +457,47 @@ public static class BuildingKit
             if (MathF.Abs(x) < 1.2f) continue;
             mb.AddSphere(new Vector3(x, 0.45f, house.Depth / 2 + 0.8f), 0.6f, theme.Hedge * (0.95f + 0.1f * (float)rng.NextDouble()), 3, 6, hx);
         }
+    }
+
+    /// <summary>How far a garden fence may reach into a road's keep-out strip: half a pavement, never the kerb.</summary>
+    private const float FenceIntoPavement = 1.5f;
+
+    /// <summary>
+    /// A plot's front fence from <paramref name="a"/> to <paramref name="z"/>, left out where it would stand
+    /// in another road: a plot may run on past a corner into a crossing street, and its front line with
+    /// it. Checked whole first; only a fence that meets a road is tested again in pieces of about 1.5 m.
+    /// </summary>
+    private static void AddFrontFence(CityChunkBuilder b, Vector3 a, Vector3 z, FenceStyle style)
+    {
+        if (OffRoads(b, a, z))
+        {
+            PropKit.AddFence(b, a, z, style);
+            return;
+        }
+        int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, z) / 1.5f));
+        int start = -1;
+        for (int i = 0; i <= n; i++)
+        {
+            bool clear = i < n && OffRoads(b, Vector3.Lerp(a, z, (float)i / n), Vector3.Lerp(a, z, (float)(i + 1) / n));
+            if (clear && start < 0) start = i;
+            else if (!clear && start >= 0)
+            {
+                PropKit.AddFence(b, Vector3.Lerp(a, z, (float)start / n), Vector3.Lerp(a, z, (float)i / n), style);
+                start = -1;
+            }
+        }
+    }
+
+    private static bool OffRoads(CityChunkBuilder b, Vector3 from, Vector3 to)
+    {
+        Vector2 p = new(from.X, from.Z), q = new(to.X, to.Z);
+        var along = q - p;
+        if (along.LengthSquared() < 1e-6f) return true;
+        var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * 0.05f;
+        ReadOnlySpan<Vector2> strip = stackalloc Vector2[] { p - side, q - side, q + side, p + side };
+        foreach (var k in b.KeepOuts)
+            for (int i = 0; i + 1 < k.Line.Length; i++)
+                if (Geometry2D.SegmentPolygonDistance(k.Line[i], k.Line[i + 1], strip) < k.Radius - FenceIntoPavement) return false;
+        return true;
     }
 }
