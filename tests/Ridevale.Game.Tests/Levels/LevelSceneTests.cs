@@ -81,7 +81,8 @@ public class LevelSceneTests
             Assert.NotNull(s.GetComponent<AudioSource>()?.Clip);
 
         // Stops: group and marker per stop, a zone that holds the chosen bus whole at its marker, the passengers.
-        int stops = level > 0 ? LevelCharController.NumberOfBusStops[level - 1] : 4;
+        // A free ride has its layout's own number of stops (two to four).
+        int stops = level > 0 ? LevelCharController.NumberOfBusStops[level - 1] : LevelLayoutLoader.Load(scene).Stops.Count;
         var groups = new[] { follow.BusStopTriggers1, follow.BusStopTriggers2, follow.BusStopTriggers3, follow.BusStopTriggers4 };
         var markers = new[] { follow.busStopBusPosition1, follow.busStopBusPosition2, follow.busStopBusPosition3, follow.busStopBusPosition4 };
         var people = LevelCharController.mee!;
