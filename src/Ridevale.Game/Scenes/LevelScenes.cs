@@ -12,7 +12,8 @@ namespace Ridevale.Game.Scenes;
 public static class LevelScenes
 {
     /// <summary>Every level scene of the game, by scene name.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL3_1" };
+    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL3_1", "LEVEL3_2", "LEVEL3_3", "LEVEL3_4", "LEVEL3_5",
+        "LEVEL4_1", "LEVEL4_2", "LEVEL4_3", "LEVEL4_4", "LEVEL4_5", "LEVELFree_3", "LEVELFree_4" };
 
     public static void Register(EngineCore engine)
     {
