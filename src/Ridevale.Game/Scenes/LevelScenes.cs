@@ -12,8 +12,9 @@ namespace Ridevale.Game.Scenes;
 public static class LevelScenes
 {
     /// <summary>Every level scene of the game, by scene name.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL3_1", "LEVEL3_2", "LEVEL3_3", "LEVEL3_4", "LEVEL3_5",
-        "LEVEL4_1", "LEVEL4_2", "LEVEL4_3", "LEVEL4_4", "LEVEL4_5", "LEVELFree_3", "LEVELFree_4" };
+    public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL1_2", "LEVEL1_3", "LEVEL1_4", "LEVEL1_5",
+        "LEVEL2_1", "LEVEL2_2", "LEVEL2_3", "LEVEL2_4", "LEVEL2_5", "LEVEL3_1", "LEVEL3_2", "LEVEL3_3", "LEVEL3_4", "LEVEL3_5",
+        "LEVEL4_1", "LEVEL4_2", "LEVEL4_3", "LEVEL4_4", "LEVEL4_5", "LEVELFree_1", "LEVELFree_2", "LEVELFree_3", "LEVELFree_4" };
 
     public static void Register(EngineCore engine)
     {

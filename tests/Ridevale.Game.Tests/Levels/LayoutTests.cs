@@ -69,7 +69,7 @@ public class LayoutTests
         Assert.Equal(LevelScenes.Names.Order().ToList(), files);
         using var host = TestGame.Create();
         foreach (var name in LevelScenes.Names) Assert.True(host.Engine.Scenes.IsRegistered(name));
-        Assert.False(host.Engine.Scenes.IsRegistered("LEVEL1_2"));
+        Assert.False(host.Engine.Scenes.IsRegistered("LEVEL9_9"));
     }
 
     [Theory]
