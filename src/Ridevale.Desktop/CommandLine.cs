@@ -77,7 +77,11 @@ public sealed class CommandLine
                 case "--frames": cl.Frames = Int(0); break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--seed": cl.Seed = Int(0); break;
-                case "--data-dir": cl.DataDir = Value(); break;
+                case "--data-dir":
+                    cl.DataDir = Value();
+                    // An empty name must not fall back to the player's real folder.
+                    if (string.IsNullOrWhiteSpace(cl.DataDir)) throw new CommandLineException("--data-dir needs a folder name, not an empty one");
+                    break;
                 case "--screenshot": cl.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--bench-render": cl.BenchRender = true; break;
                 case "--input-script": cl.InputScript = Value(); break;

@@ -7,17 +7,34 @@ namespace Ridevale.Desktop;
 /// <summary>The host both the window and headless runs drive: the real game plus the desktop's own test scenes.</summary>
 public static class GameSetup
 {
+    private static DataFolderClaim? _claimed;
+
+    /// <summary>
+    /// Claims the run's data folder before any window opens, so a second copy on the same folder is
+    /// turned away without a window or a touch of the store. The next host takes the claim over.
+    /// </summary>
+    /// <exception cref="DataFolderInUseException">Another running copy owns the folder.</exception>
+    public static void ClaimDataFolder(CommandLine cl) => _claimed ??= DataFolderClaim.Claim(DataFolder.Resolve(cl.DataDir));
+
     public static GameHost CreateHost(CommandLine cl, int screenWidth, int screenHeight) => new(new GameHostOptions
     {
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
         Seed = cl.Seed,
         DataDir = DataFolder.Resolve(cl.DataDir),
+        Claim = TakeClaim(),
         Install = Install,
         CatchExceptions = true,
         EchoLog = true,
         NoAds = cl.NoAds,
     });
+
+    private static DataFolderClaim? TakeClaim()
+    {
+        var claim = _claimed;
+        _claimed = null;
+        return claim;
+    }
 
     /// <summary>Registers the game, then the test scenes (reachable with --scene, never from the game's own flow).</summary>
     public static void Install(EngineCore engine)

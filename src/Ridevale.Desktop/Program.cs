@@ -1,10 +1,11 @@
 using Ridevale.Desktop.Window;
+using Ridevale.Engine;
 
 namespace Ridevale.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 no window could be opened, 2 bad flags, input script or scene name.</summary>
+    /// <summary>Exit codes: 0 done, 1 no window could be opened, 2 bad flags, input script or scene name, 3 data folder in use by another copy.</summary>
     public static int Main(string[] args)
     {
         CommandLine cl;
@@ -29,6 +30,12 @@ public static class Program
                 Console.Error.WriteLine($"ridevale: {e.Message}");
                 return 2;
             }
+        }
+        try { GameSetup.ClaimDataFolder(cl); }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"ridevale: {e.Message}");
+            return 3;
         }
         return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script);
     }

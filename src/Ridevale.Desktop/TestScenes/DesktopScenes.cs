@@ -4,7 +4,7 @@ namespace Ridevale.Desktop.TestScenes;
 
 /// <summary>
 /// Scenes for looking at and measuring the window, reachable with --scene and from nowhere in the
-/// game: "RenderTest" (everything the window draws, in one picture), "ClickTest" (one sprite that
+/// game, each on a throwaway copy of the store: "RenderTest" (everything the window draws, in one picture), "ClickTest" (one sprite that
 /// logs where the pointer lands), "EmptyBench" (nothing: the cost of an empty frame), "CityBench"
 /// (2 000 boxes along streets, 50 moving cars, 40 sprites, street-level chase camera) and
 /// "CityBenchAbove" (the same city seen whole from above).
@@ -16,11 +16,11 @@ public static class DesktopScenes
 
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register(RenderTest, RenderTestScene.Build);
-        engine.Scenes.Register(ClickTest, ClickTestScene.Build);
-        engine.Scenes.Register(EmptyBench, () => { });
-        engine.Scenes.Register(CityBench, () => CityBenchScene.Build(fromAbove: false));
-        engine.Scenes.Register(CityBenchAbove, () => CityBenchScene.Build(fromAbove: true));
+        engine.Scenes.RegisterDeveloper(RenderTest, RenderTestScene.Build);
+        engine.Scenes.RegisterDeveloper(ClickTest, ClickTestScene.Build);
+        engine.Scenes.RegisterDeveloper(EmptyBench, () => { });
+        engine.Scenes.RegisterDeveloper(CityBench, () => CityBenchScene.Build(fromAbove: false));
+        engine.Scenes.RegisterDeveloper(CityBenchAbove, () => CityBenchScene.Build(fromAbove: true));
     }
 
     /// <summary>A button picture: rounded gradient face, outline and a centred caption.</summary>

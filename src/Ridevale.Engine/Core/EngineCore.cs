@@ -34,6 +34,7 @@ public sealed class EngineCore : IDisposable
     private int _batchDepth;
     private long _creation;
     private int _listHoles;
+    private bool _shutDown;
 
     public EngineCore(EngineOptions options)
     {
@@ -44,6 +45,8 @@ public sealed class EngineCore : IDisposable
         ScreenHeight = options.ScreenHeight;
         CatchExceptions = options.CatchExceptions;
         LogSink = new LogSink { EchoToStderr = options.EchoLog };
+        // First, so what the store finds at load reaches the file too.
+        if (options.LogPath != null) LogSink.OpenFile(options.LogPath);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManagerState(this);
@@ -51,7 +54,8 @@ public sealed class EngineCore : IDisposable
         Tweens = new TweenRunner(this);
         Gui = new ImGuiState(this);
         Canvas = new CanvasInput(this);
-        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write) : PrefFile.InMemory();
+        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause)
+            : PrefFile.InMemory(options.PrefsProblem);
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -68,7 +72,7 @@ public sealed class EngineCore : IDisposable
     public TweenRunner Tweens { get; }
     public ImGuiState Gui { get; }
     public CanvasInput Canvas { get; }
-    public PrefFile Prefs { get; }
+    public PrefFile Prefs { get; private set; }
     public RenderSettings Render { get; internal set; } = new();
     public AudioState Audio { get; } = new();
 
@@ -123,7 +127,7 @@ public sealed class EngineCore : IDisposable
         Gui.EndPass();
         FlushDestroys();
         Scenes.SwitchIfAsked();
-        Prefs.Flush();
+        Prefs.Flush(Clock.UnscaledTime);
         Input.EndFrame();
         CompactLists();
     }
@@ -452,7 +456,10 @@ public sealed class EngineCore : IDisposable
 
     // ---------------- services ----------------
 
-    /// <summary>Opens an http or https address with the platform's opener; anything else is refused with a log line.</summary>
+    /// <summary>
+    /// Opens an http or https address with the platform's opener, at most one a second of real time;
+    /// anything else, or a second address within that second, is refused with a log line.
+    /// </summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -460,6 +467,14 @@ public sealed class EngineCore : IDisposable
             LogSink.Write($"refused to open '{url}': only http and https addresses are opened");
             return false;
         }
+        double since = Clock.UnscaledTime - _lastUrlOpenAt;
+        if (since < UrlOpenInterval)
+        {
+            // Fast repeated taps would start one opener process each.
+            LogSink.Write(FormattableString.Invariant($"open url {uri.AbsoluteUri} ignored: one was opened {since:F2} s ago"));
+            return false;
+        }
+        _lastUrlOpenAt = Clock.UnscaledTime;
         OpenedUrls.Add(uri.AbsoluteUri);
         LogSink.Write($"open url {uri.AbsoluteUri}");
         UrlOpener?.Invoke(uri.AbsoluteUri);
@@ -492,13 +507,52 @@ public sealed class EngineCore : IDisposable
         found = byName;
     }
 
-    /// <summary>Writes pending store changes; the host calls it at exit.</summary>
+    /// <summary>
+    /// Ends the app once: destroys every remaining object, survivors of scene loads included, in
+    /// creation order with their destroy hooks, then writes pending store changes and closes the log.
+    /// </summary>
     public void Shutdown()
     {
-        Ads.Shutdown();
-        Prefs.Flush();
-        LogSink.Dispose();
+        if (_shutDown) return;
+        _shutDown = true;
+        _current = this;
+        try
+        {
+            Ads.Shutdown();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var go = _objects[i];
+                if (!go.IsDestroyed && go.Transform.Parent == null) DestroyNow(go);
+            }
+            _objects.RemoveAll(static g => g.IsDestroyed);
+        }
+        finally
+        {
+            Prefs.Flush();
+            LogSink.Dispose();
+        }
     }
+
+    /// <summary>
+    /// From now on this run keeps progress in a throwaway in-memory copy of the store (developer
+    /// scenes), so nothing it does reaches the player's saved progress. What the real store still
+    /// held is written first.
+    /// </summary>
+    public void UseThrowawayStore(string why)
+    {
+        if (ThrowawayStore) return;
+        ThrowawayStore = true;
+        if (Prefs.Path == null) return;   // nothing saved to protect
+        Prefs.Flush();
+        Prefs = Prefs.ThrowawayCopy();
+        LogSink.Write($"{why}: progress goes to a throwaway in-memory copy of the store and is never saved");
+    }
+
+    public bool ThrowawayStore { get; private set; }
+
+    /// <summary>Real time of the last address handed to the opener; more than one a second is refused.</summary>
+    private double _lastUrlOpenAt = double.NegativeInfinity;
+    public const double UrlOpenInterval = 1.0;
 
     public void Dispose()
     {
@@ -516,6 +570,15 @@ public sealed class EngineOptions
 
     /// <summary>File backing the store; null keeps it in memory.</summary>
     public string? PrefsPath { get; init; }
+
+    /// <summary>With <see cref="PrefsPath"/>: read the store but never write it, for this reason (shown to the player).</summary>
+    public string? PrefsReadOnlyBecause { get; init; }
+
+    /// <summary>Without <see cref="PrefsPath"/>: why nothing is saved, when the player should be told.</summary>
+    public string? PrefsProblem { get; init; }
+
+    /// <summary>Log file, opened before the store loads; null writes none.</summary>
+    public string? LogPath { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
 

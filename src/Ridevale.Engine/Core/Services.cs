@@ -31,4 +31,7 @@ public static class PrefStore
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     public static string GetString(string key) => S.GetString(key);
     public static void SetString(string key, string value) => S.SetString(key, value);
+
+    /// <summary>Why progress is not being saved right now, for a notice to the player; null while it is.</summary>
+    public static string? SaveProblem => S.Problem;
 }

@@ -12,8 +12,15 @@ public sealed class GameHostOptions
     public float FrameTime { get; init; } = 1f / 60f;
     public int Seed { get; init; } = 1;
 
-    /// <summary>Folder of the store and the log file; null keeps the store in memory and writes no log file.</summary>
+    /// <summary>
+    /// Folder of the store and the log file, claimed for this host alone; null keeps the store in
+    /// memory and writes no log file. A folder that cannot be used is said once in the log and the
+    /// store stays in memory; one that another running host holds throws <see cref="DataFolderInUseException"/>.
+    /// </summary>
     public string? DataDir { get; init; }
+
+    /// <summary>A folder already claimed (the desktop claims it before opening a window); the host releases it. Wins over <see cref="DataDir"/>.</summary>
+    public DataFolderClaim? Claim { get; init; }
 
     /// <summary>Registers the game's scenes, resources and templates on the new engine.</summary>
     public Action<EngineCore>? Install { get; init; }
@@ -42,6 +49,7 @@ public sealed class GameHost : IDisposable
     private bool _pendingDown, _pendingUp, _pointerHeld;
     private Vector2 _pointer;
     private bool _disposed;
+    private readonly DataFolderClaim? _claim;
 
     private sealed class FingerState
     {
@@ -52,23 +60,32 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions? options = null)
     {
         Options = options ?? new GameHostOptions();
-        string? prefs = null;
-        if (Options.DataDir != null)
+        var claim = Options.Claim ?? (Options.DataDir != null ? DataFolderClaim.Claim(Options.DataDir) : null);
+        _claim = claim;
+        try
         {
-            Directory.CreateDirectory(Options.DataDir);
-            prefs = Path.Combine(Options.DataDir, "prefs.json");
+            bool readStore = claim != null && (claim.Usable || claim.ReadableOnly);
+            Engine = new EngineCore(new EngineOptions
+            {
+                ScreenWidth = Options.ScreenWidth,
+                ScreenHeight = Options.ScreenHeight,
+                Seed = Options.Seed,
+                PrefsPath = readStore ? claim!.StorePath : null,
+                PrefsReadOnlyBecause = readStore && !claim!.Usable ? claim.Problem : null,
+                PrefsProblem = claim is { Usable: false, ReadableOnly: false } ? claim.Problem : null,
+                LogPath = claim is { Usable: true } ? claim.LogPath : null,
+                CatchExceptions = Options.CatchExceptions,
+                EchoLog = Options.EchoLog,
+                NoAds = Options.NoAds,
+            });
         }
-        Engine = new EngineCore(new EngineOptions
+        catch
         {
-            ScreenWidth = Options.ScreenWidth,
-            ScreenHeight = Options.ScreenHeight,
-            Seed = Options.Seed,
-            PrefsPath = prefs,
-            CatchExceptions = Options.CatchExceptions,
-            EchoLog = Options.EchoLog,
-            NoAds = Options.NoAds,
-        });
-        if (Options.DataDir != null) Engine.LogSink.OpenFile(Path.Combine(Options.DataDir, "ridevale.log"));
+            claim?.Dispose();
+            throw;
+        }
+        if (claim is { Usable: false })
+            Engine.LogSink.Write($"data folder: {claim.Problem}; progress is kept in memory and not saved this run");
         Options.Install?.Invoke(Engine);
         if (Options.StartScene != null) Boot(Options.StartScene);
     }
@@ -257,6 +274,7 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Engine.Dispose();
+        try { Engine.Dispose(); }
+        finally { _claim?.Dispose(); }
     }
 }

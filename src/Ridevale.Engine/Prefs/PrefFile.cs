@@ -12,13 +12,19 @@ namespace Ridevale.Engine;
 /// <para>
 /// On disk it is UTF-8 JSON, indented, keys in ordinal order so diffs stay small:
 /// <c>{"version":1,"ints":{"Score":1000},"strings":{"truck2_83":"true"}}</c>.
-/// A key lives in exactly one of the two sections. Anything else at load (bad JSON, another
-/// shape or version, a non-int32 number, a duplicated key) counts as corrupt: the file is
-/// moved aside to <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts empty.
+/// A key lives in exactly one of the two sections. A file that is not this shape at all (bad JSON,
+/// another version, no version) is corrupt: it is moved aside to
+/// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts empty. A file whose shape is
+/// right but some values are not (a string among the ints, a number past 32 bits, a key twice, an
+/// unknown section) keeps every good key; a copy of the original goes aside and the dropped keys are logged.
+/// A file that cannot be read at all (permissions, I/O error) is left where it is and never written.
 /// </para>
 /// <para>
-/// Saves go to <c>&lt;path&gt;.tmp</c>, are synced to disk, then renamed over the store, so a
-/// crash leaves the old or the new file whole. Not thread-safe; the engine owns it on one thread.
+/// Saves go to <c>&lt;path&gt;.tmp</c>, are synced to disk, renamed over the store, and the folder is
+/// synced, so a crash or power cut leaves the old or the new file whole. A store that is a symbolic
+/// link is saved to the file the link names (so a store kept elsewhere on purpose stays there). While
+/// saving fails the store waits 1 s, then twice as long each time up to 30 s, before it tries again,
+/// and keeps every change in memory meanwhile. Not thread-safe; the engine owns it on one thread.
 /// </para>
 /// </summary>
 public sealed class PrefFile
@@ -26,6 +32,7 @@ public sealed class PrefFile
     internal const string TempSuffix = ".tmp";
     internal const string CorruptInfix = ".corrupt-";
     private const int FormatVersion = 1;
+    internal const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -37,33 +44,85 @@ public sealed class PrefFile
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private readonly string? _tempPath;
-    private bool _failing;
+    private bool _neverWrite;
+    private string? _failure;
+    private double _retryAt, _retryWait;
 
-    public PrefFile(string path, Action<string> log)
+    /// <param name="path">The store file; a symbolic link is followed to the file it names.</param>
+    /// <param name="readOnlyBecause">When set, the file is read but never written, and this is the problem shown.</param>
+    public PrefFile(string path, Action<string> log, string? readOnlyBecause = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         Path = IOPath.GetFullPath(path);
-        _tempPath = Path + TempSuffix;
         _log = log;
-        Load(Path);
+        TargetPath = Path;
+        try
+        {
+            var info = new FileInfo(Path);
+            if (info.LinkTarget != null)
+            {
+                TargetPath = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path;
+                _log($"prefs: {Path} is a link; reading and saving {TargetPath}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = $"{Path} is a link that cannot be followed ({e.Message})";
+            _neverWrite = true;
+            _log($"prefs: {Problem}; playing on without saving");
+            return;
+        }
+        _tempPath = TargetPath + TempSuffix;
+        if (readOnlyBecause != null)
+        {
+            _neverWrite = true;
+            Problem = readOnlyBecause;
+        }
+        Load(TargetPath);
     }
 
-    private PrefFile()
+    private PrefFile(string? problem)
     {
         _log = static _ => { };
+        Problem = problem;
     }
 
     /// <summary>A store with no file behind it; Flush only clears the dirty mark.</summary>
-    public static PrefFile InMemory() => new();
+    /// <param name="problem">Why nothing is saved, when that is something the player should be told.</param>
+    public static PrefFile InMemory(string? problem = null) => new(problem);
 
+    /// <summary>An in-memory store holding the same values, for a run whose changes must not be kept.</summary>
+    public PrefFile ThrowawayCopy()
+    {
+        var copy = new PrefFile(problem: null);
+        foreach (var (key, slot) in _values) copy._values[key] = slot;
+        return copy;
+    }
+
+    /// <summary>The store's path as given (absolute); null for an in-memory store.</summary>
     public string? Path { get; }
+
+    /// <summary>The file actually read and written: <see cref="Path"/>, or what it links to.</summary>
+    public string? TargetPath { get; }
 
     /// <summary>True while sets are waiting for a successful Flush.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>Completed file writes so far.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Saves whose folder entry was also synced to disk (every save, where the OS allows it).</summary>
+    public int FolderSyncs { get; private set; }
+
+    /// <summary>File writes begun so far, failed ones included.</summary>
+    public int WriteAttempts { get; private set; }
+
+    /// <summary>
+    /// Why progress is not being saved right now (unusable folder, unreadable file, failing saves), in
+    /// words for the player; null while saving works or was never meant to (a throwaway store).
+    /// </summary>
+    public string? Problem { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -99,43 +158,62 @@ public sealed class PrefFile
         return list;
     }
 
+    /// <summary>Saves now whatever is pending, even while waiting to retry after a failure (app end, tests).</summary>
+    public void Flush() => Save();
+
     /// <summary>
-    /// Saves everything set since the last flush in one atomic write. A failure is logged once
-    /// per run of failures and the store stays dirty, so the next call tries again.
+    /// Saves everything set since the last save in one atomic write, unless an earlier failure asks to
+    /// wait until <paramref name="now"/> (seconds on any steady clock) reaches its retry time.
     /// </summary>
-    public void Flush()
+    public void Flush(double now)
     {
-        if (!IsDirty) return;
+        if (!IsDirty || (_failure != null && now < _retryAt)) return;
+        if (Save()) return;
+        _retryWait = _retryWait <= 0 ? FirstRetrySeconds : System.Math.Min(_retryWait * 2, LongestRetrySeconds);
+        _retryAt = now + _retryWait;
+    }
+
+    private bool Save()
+    {
+        if (!IsDirty) return true;
         if (Path == null)
         {
             IsDirty = false;
-            return;
+            return true;
         }
+        if (_neverWrite) return false;
 
         byte[] bytes = Serialize();
+        WriteAttempts++;
         try
         {
-            string? dir = IOPath.GetDirectoryName(Path);
+            string? dir = IOPath.GetDirectoryName(TargetPath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(_tempPath!, Path, overwrite: true);
+            File.Move(_tempPath!, TargetPath!, overwrite: true);
+            if (!string.IsNullOrEmpty(dir) && FolderSync.Sync(dir)) FolderSyncs++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(_tempPath!);
-            if (!_failing) _log($"prefs: could not save {Path}: {e.Message} (changes kept in memory, will retry)");
-            _failing = true;
-            return;
+            string problem = $"saving {TargetPath} failed: {e.Message}";
+            if (problem != _failure) _log($"prefs: {problem} (changes kept in memory; trying again later)");
+            _failure = problem;
+            Problem = problem;
+            return false;
         }
 
         IsDirty = false;
         WriteCount++;
-        if (_failing) _log($"prefs: saved {Path} again");
-        _failing = false;
+        if (_failure != null) _log($"prefs: saved {TargetPath} again");
+        _failure = null;
+        Problem = null;
+        _retryWait = 0;
+        return true;
     }
 
     private void Load(string path)
@@ -151,21 +229,35 @@ public sealed class PrefFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"unreadable: {e.Message}");
+            // Not the content's fault: the file may be fine, so it is neither moved nor overwritten.
+            _neverWrite = true;
+            Problem = $"{path} cannot be read ({e.Message})";
+            _log($"prefs: {Problem}; left as it is, playing on without saving");
             return;
         }
 
-        string? problem = Parse(bytes, _values);
-        if (problem == null) return;
-        _values.Clear();
-        SetAside(path, problem);
+        var dropped = new List<string>();
+        string? problem = Parse(bytes, _values, dropped);
+        if (problem != null)
+        {
+            _values.Clear();
+            SetAside(path, problem);
+            return;
+        }
+        if (dropped.Count > 0) KeepCopy(path, dropped);
     }
 
-    private void SetAside(string path, string problem)
+    private string AsidePath(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = path + CorruptInfix + stamp;
         for (int n = 2; File.Exists(aside); n++) aside = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        string aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -186,8 +278,31 @@ public sealed class PrefFile
         }
     }
 
-    /// <summary>Fills <paramref name="into"/> from file bytes; returns what is wrong, or null when good.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Slot> into)
+    private void KeepCopy(string path, List<string> dropped)
+    {
+        string aside = AsidePath(path);
+        string what = string.Join("; ", dropped);
+        try
+        {
+            File.Copy(path, aside);
+            _log($"prefs: {path} has unreadable entries, dropped: {what}; kept the other keys and a copy of the file as {aside}");
+            // Rewritten at the first save, so the next start does not set the same entries aside again.
+            IsDirty = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving would then lose the dropped values for good; better to save nothing this run.
+            _neverWrite = true;
+            Problem = $"{path} has unreadable entries and no copy could be kept ({e.Message})";
+            _log($"prefs: {path} has unreadable entries, dropped: {what}; could not keep a copy as {aside} ({e.Message}), so it is not written this run");
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> from file bytes and names in <paramref name="dropped"/> each entry
+    /// that could not be read; returns what is wrong with the file as a whole, or null when it is ours.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Slot> into, List<string> dropped)
     {
         var memory = bytes.AsMemory();
         if (memory.Span.StartsWith("\uFEFF"u8)) memory = memory[3..];  // editors like to add one
@@ -209,25 +324,29 @@ public sealed class PrefFile
                         break;
                     case "ints" when !sawInts:
                         sawInts = true;
-                        if (section.Value.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
+                        if (section.Value.ValueKind != JsonValueKind.Object) { dropped.Add("\"ints\" (not an object)"); break; }
                         foreach (var item in section.Value.EnumerateObject())
                         {
                             if (item.Value.ValueKind != JsonValueKind.Number || !item.Value.TryGetInt32(out int i))
-                                return $"int \"{item.Name}\" is not a 32-bit integer";
-                            if (!into.TryAdd(item.Name, new Slot(true, i, null))) return $"key \"{item.Name}\" appears twice";
+                                dropped.Add($"\"{item.Name}\" (not a 32-bit integer: {Shorten(item.Value.GetRawText())})");
+                            else if (!into.TryAdd(item.Name, new Slot(true, i, null)))
+                                dropped.Add($"\"{item.Name}\" (appears twice; the first is kept)");
                         }
                         break;
                     case "strings" when !sawStrings:
                         sawStrings = true;
-                        if (section.Value.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
+                        if (section.Value.ValueKind != JsonValueKind.Object) { dropped.Add("\"strings\" (not an object)"); break; }
                         foreach (var item in section.Value.EnumerateObject())
                         {
-                            if (item.Value.ValueKind != JsonValueKind.String) return $"string \"{item.Name}\" is not a string";
-                            if (!into.TryAdd(item.Name, new Slot(false, 0, item.Value.GetString()!))) return $"key \"{item.Name}\" appears twice";
+                            if (item.Value.ValueKind != JsonValueKind.String)
+                                dropped.Add($"\"{item.Name}\" (not a string: {Shorten(item.Value.GetRawText())})");
+                            else if (!into.TryAdd(item.Name, new Slot(false, 0, item.Value.GetString()!)))
+                                dropped.Add($"\"{item.Name}\" (appears twice; the first is kept)");
                         }
                         break;
                     default:
-                        return $"unexpected or repeated \"{section.Name}\"";
+                        dropped.Add($"\"{section.Name}\" (unexpected or repeated section)");
+                        break;
                 }
             }
             return sawVersion ? null : "no version";
@@ -237,6 +356,8 @@ public sealed class PrefFile
             return $"not valid JSON: {e.Message}";
         }
     }
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
     private byte[] Serialize()
     {

@@ -22,6 +22,7 @@ public static class SceneManager
 public sealed class SceneManagerState
 {
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _developer = new(StringComparer.Ordinal);
     private readonly EngineCore _engine;
     private string? _asked;
 
@@ -37,8 +38,24 @@ public sealed class SceneManagerState
     /// <summary>Raised when the old scene is gone and the new one is about to be built (a window applies its new size here).</summary>
     public event Action<string>? Building;
 
-    public void Register(string name, Action builder) => _builders[name] = builder;
+    public void Register(string name, Action builder)
+    {
+        _builders[name] = builder;
+        _developer.Remove(name);
+    }
+
+    /// <summary>
+    /// Registers a developer or bench scene: loading it moves the run onto a throwaway in-memory
+    /// store for good, so trying a scene never changes the player's saved progress.
+    /// </summary>
+    public void RegisterDeveloper(string name, Action builder)
+    {
+        _builders[name] = builder;
+        _developer.Add(name);
+    }
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
+    public bool IsDeveloper(string name) => _developer.Contains(name);
 
     public void Load(string name)
     {
@@ -56,6 +73,7 @@ public sealed class SceneManagerState
         if (!_builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"scene '{name}' is not registered");
         _asked = null;
+        if (_developer.Contains(name)) _engine.UseThrowawayStore($"developer scene '{name}'");
         _engine.UnloadSceneObjects();
         _engine.Render = new RenderSettings();
         CurrentName = name;

@@ -25,7 +25,6 @@ public static class LevelScenes
             string scene = name;
             engine.Scenes.Register(scene, () => LevelSceneBuilder.Build(scene, StopsOf(scene)));
         }
-        LevelCheckScenes.Register(engine);
     }
 
     /// <summary>Overall level number of a career scene name "LEVEL" t "_" l (1…20); 0 for any other name.</summary>

@@ -16,7 +16,7 @@ internal static partial class MenuScene
     {
         MenuArt.Register(engine.Resources);
         engine.Scenes.Register(SceneFlow.Menu, Build);
-        engine.Scenes.Register(LevelsBenchName, BuildLevelsBench);
+        engine.Scenes.RegisterDeveloper(LevelsBenchName, BuildLevelsBench);
     }
 
     /// <summary>
@@ -54,6 +54,7 @@ internal static partial class MenuScene
         music.Loop = true;
         music.Volume = 0.6f;
         music.PlayOnAwake = true;
+        SaveNotice.Create();
 
         // Every sprite is authored on the 1280 × 800 page; the scaler fits them to the real screen once.
         var fixer = root.AddComponent<GUIFixer>();

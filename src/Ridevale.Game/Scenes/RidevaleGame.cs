@@ -2,7 +2,7 @@ using Ridevale.Engine;
 
 namespace Ridevale.Game.Scenes;
 
-/// <summary>Everything the game registers on an engine: scenes, resources and templates. The one list of scenes.</summary>
+/// <summary>Everything the game registers on an engine: scenes, resources and templates. The one list of the game's scenes (developer scenes: <see cref="DevScenes"/>).</summary>
 public static class RidevaleGame
 {
     /// <summary>The app's first scene.</summary>
@@ -13,14 +13,10 @@ public static class RidevaleGame
         global::Ridevale.Game.Scenes.StartScene.Register(engine);
         MenuScene.Register(engine);
         LoadingScene.Register(engine);
-        ButtonTestScene.Register(engine);
         Art.ArtResources.Install(engine);
         HudResources.Install(engine);
         LevelScenes.Register(engine);
-        Art.ArtPreviewCity.Register(engine);
-        Art.ArtPreviews.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
-        Results.PauseBenchScene.Register(engine);
-        Results.FinishBenchScene.Register(engine);
+        DevScenes.Register(engine);            // developer and bench scenes, on a throwaway store
     }
 }

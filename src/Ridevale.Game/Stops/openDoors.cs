@@ -65,7 +65,7 @@ public partial class openDoors
     /// <summary>Pays the stop's fare, then starts the closing swings.</summary>
     public void bus1DoorsClose()
     {
-        int coins = PrefStore.GetInt(gameEnum.myTotalDollars) + Fare;
+        int coins = Coins.Add(PrefStore.GetInt(gameEnum.myTotalDollars), Fare);
         PrefStore.SetInt(gameEnum.myTotalDollars, coins);
         Log.Info(FormattableString.Invariant($"doors closing: fare paid, {coins} coins (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
         FarePopup.Show(Fare, coins);

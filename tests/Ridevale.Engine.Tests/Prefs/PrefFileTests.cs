@@ -130,12 +130,6 @@ public sealed class PrefFileTests : IDisposable
         { "array at top", "[1,2,3]"u8.ToArray() },
         { "no version", "{\"ints\":{},\"strings\":{}}"u8.ToArray() },
         { "newer version", "{\"version\":2,\"ints\":{},\"strings\":{}}"u8.ToArray() },
-        { "unknown section", "{\"version\":1,\"floats\":{\"a\":1.5}}"u8.ToArray() },
-        { "string among ints", "{\"version\":1,\"ints\":{\"a\":\"1\"}}"u8.ToArray() },
-        { "fraction among ints", "{\"version\":1,\"ints\":{\"a\":1.5}}"u8.ToArray() },
-        { "int past 32 bits", "{\"version\":1,\"ints\":{\"a\":4294967296}}"u8.ToArray() },
-        { "number among strings", "{\"version\":1,\"strings\":{\"a\":1}}"u8.ToArray() },
-        { "key in both sections", "{\"version\":1,\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}"u8.ToArray() },
     };
 
     [Theory]
@@ -161,6 +155,180 @@ public sealed class PrefFileTests : IDisposable
         Assert.Equal(1, Open().GetInt("fresh"));
         Assert.Single(_log);
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    // Each file has the right shape but some entries are not readable; "kept" lists what must load.
+    [Theory]
+    [InlineData("wrong-typed coins", """{"version":1,"ints":{"Score":"12345","th1_83":3},"strings":{"truck2_83":"true"}}""", "Score", "th1_83=3 truck2_83=true")]
+    [InlineData("fraction among ints", """{"version":1,"ints":{"a":1.5,"b":2},"strings":{}}""", "a", "b=2")]
+    [InlineData("int past 32 bits", """{"version":1,"ints":{"a":4294967296,"b":-2},"strings":{"c":"x"}}""", "a", "b=-2 c=x")]
+    [InlineData("number among strings", """{"version":1,"ints":{"b":2},"strings":{"a":1,"c":"x"}}""", "a", "b=2 c=x")]
+    [InlineData("key in both sections", """{"version":1,"ints":{"a":1},"strings":{"a":"x","c":"y"}}""", "a", "a=1 c=y")]
+    [InlineData("unknown section", """{"version":1,"floats":{"f":1.5},"ints":{"b":2},"strings":{}}""", "floats", "b=2")]
+    [InlineData("section not an object", """{"version":1,"ints":[1,2],"strings":{"c":"x"}}""", "ints", "c=x")]
+    public void BadEntriesAreDroppedAndLoggedWhileEveryGoodKeyLoads(string what, string text, string dropped, string kept)
+    {
+        byte[] original = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(StorePath, original);
+
+        var store = Open();
+
+        Assert.Equal(kept, string.Join(' ', store.Entries().Select(e => $"{e.Key}={(e.IsInt ? e.IntValue.ToString() : e.StringValue)}")));
+        string aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        string line = Assert.Single(_log);
+        Assert.Contains($"\"{dropped}\"", line);
+        Assert.Contains(aside, line);
+        Assert.Null(store.Problem);
+
+        // The first save rewrites the file with the good keys only, so later starts load it clean.
+        store.Flush();
+        _log.Clear();
+        Assert.Equal(store.Entries(), Open().Entries());
+        Assert.True(_log.Count == 0, what);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("link to an existing file")]
+    [InlineData("link to a file not made yet")]
+    public void AStoreThatIsALinkIsSavedToTheFileItNames(string what)
+    {
+        string elsewhere = Directory.CreateDirectory(IOPath.Combine(_dir, "synced")).FullName;
+        string target = IOPath.Combine(elsewhere, "ridevale-prefs.json");
+        if (what.Contains("existing")) File.WriteAllText(target, """{"version":1,"ints":{"Score":5000},"strings":{}}""");
+        File.CreateSymbolicLink(StorePath, target);
+
+        var store = Open();
+        Assert.Equal(what.Contains("existing") ? 5000 : 0, store.GetInt("Score"));
+        store.SetInt("Score", 6000);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(6000, new PrefFile(target, _ => { }).GetInt("Score"));
+        Assert.Equal(6000, Open().GetInt("Score"));
+        Assert.Equal([target], Directory.GetFiles(elsewhere));
+        Assert.Equal([StorePath], Directory.GetFileSystemEntries(_dir).Where(p => p != elsewhere));
+        Assert.All(_log, l => Assert.Contains("is a link", l));
+    }
+
+    [Fact]
+    public void ACorruptFileBehindALinkIsSetAsideBesideItAndTheLinkStays()
+    {
+        string target = IOPath.Combine(Directory.CreateDirectory(IOPath.Combine(_dir, "synced")).FullName, "p.json");
+        File.WriteAllText(target, "{ cut off");
+        File.CreateSymbolicLink(StorePath, target);
+
+        var store = Open();
+        store.SetInt("fresh", 1);
+        store.Flush();
+
+        string aside = Assert.Single(Directory.GetFiles(IOPath.GetDirectoryName(target)!, "p.json.corrupt-*"));
+        Assert.Equal("{ cut off", File.ReadAllText(aside));
+        Assert.Equal(target, new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    public static TheoryData<string> ReadFailures()
+    {
+        var cases = new TheoryData<string> { "I/O error" };
+        // Root reads anything, so a permission case means something only for other users.
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root") cases.Add("permission denied");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void AFileThatCannotBeReadIsLeftAloneNeverWrittenAndSaid(string failure)
+    {
+        string? kept = null;
+        if (failure == "I/O error")
+        {
+            // Reading a process's own memory from address 0 fails with EIO, for root too.
+            File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+        }
+        else
+        {
+            kept = """{"version":1,"ints":{"Score":9000},"strings":{}}""";
+            File.WriteAllText(StorePath, kept);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(StorePath, UnixFileMode.None);
+        }
+
+        var store = Open();
+        store.SetInt("Score", 1000);
+        for (int frame = 0; frame < 600; frame++) store.Flush(frame / 60.0);
+        store.Flush();
+
+        Assert.Equal(["Score"], store.Entries().Select(e => e.Key));
+        Assert.NotNull(store.Problem);
+        Assert.Contains("cannot be read", Assert.Single(_log, l => !l.Contains("is a link")));
+        Assert.Equal(0, store.WriteAttempts);
+        Assert.True(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        if (kept != null && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(kept, File.ReadAllText(StorePath));
+        }
+        else Assert.Equal("/proc/self/mem", new FileInfo(StorePath).LinkTarget);
+    }
+
+    [Fact]
+    public void FailingSavesBackOffLogEachChangeOnceAndWriteEverythingWhenSavingWorksAgain()
+    {
+        var store = Open();
+        store.SetInt("Score", 1);
+        store.Flush();
+        // A folder where the temp file goes defeats root too.
+        string blocker = StorePath + PrefFile.TempSuffix;
+        Directory.CreateDirectory(blocker);
+
+        const double Frame = 1 / 60.0;
+        var attemptsAt = new List<double>();
+        int frame = 0;
+        for (; frame < 3000; frame++)
+        {
+            int before = store.WriteAttempts;
+            store.SetInt("Score", 1000 + frame);
+            store.Flush(frame * Frame);
+            if (store.WriteAttempts > before) attemptsAt.Add(System.Math.Round(frame * Frame));
+        }
+
+        // 1 s, then doubling up to 30 s between tries: 3 000 frames (50 s) cost six writes, not 3 000.
+        Assert.Equal([0, 1, 3, 7, 15, 31], attemptsAt);
+        Assert.Equal(1, store.WriteCount);
+        Assert.NotNull(store.Problem);
+        Assert.Contains("failed", Assert.Single(_log));
+        Assert.Equal(1, Open().GetInt("Score"));
+        _log.Clear();
+
+        Directory.Delete(blocker);
+        int last = 0;
+        for (int end = frame + 31 * 60; frame < end && store.IsDirty; frame++)
+        {
+            last = 5000 + frame;
+            store.SetInt("Score", last);
+            store.Flush(frame * Frame);
+        }
+
+        Assert.False(store.IsDirty);
+        Assert.Null(store.Problem);
+        Assert.Contains("saved", Assert.Single(_log));
+        Assert.Equal(last, Open().GetInt("Score"));
+    }
+
+    [Fact]
+    public void EverySaveAlsoSyncsTheFolderSoTheRenameOutlivesAPowerCut()
+    {
+        var store = Open();
+        for (int i = 1; i <= 3; i++)
+        {
+            store.SetInt("n", i);
+            store.Flush();
+        }
+        Assert.Equal(3, store.WriteCount);
+        Assert.Equal(OperatingSystem.IsWindows() ? 0 : 3, store.FolderSyncs);
     }
 
     [Theory]

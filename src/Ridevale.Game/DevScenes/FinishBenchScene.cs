@@ -12,7 +12,7 @@ public static class FinishBenchScene
 {
     public const string Name = "ResultsTest_Finish";
 
-    public static void Register(EngineCore engine) => engine.Scenes.Register(Name, Build);
+    public static void Register(EngineCore engine) => engine.Scenes.RegisterDeveloper(Name, Build);
 
     private static void Build()
     {
@@ -34,7 +34,7 @@ public sealed class FinishBenchLevel : Behaviour
         JControlledCar.crashPointsNum = 1;
         newsmoothfollow.displayMinutes = 2;
         newsmoothfollow.displaySeconds = 5;
-        PrefStore.SetInt(gameEnum.myTotalDollars, PrefStore.GetInt(gameEnum.myTotalDollars) + 2000);
+        PrefStore.SetInt(gameEnum.myTotalDollars, Coins.Add(PrefStore.GetInt(gameEnum.myTotalDollars), 2000));
         SceneFlow.LoadDirect(SceneFlow.LevelComplete);
     }
 }

@@ -21,7 +21,7 @@ internal static class ButtonTestScene
         r.RegisterTexture("ButtonTestPress", () => Face("ButtonTestPress", "PRESS", Color.Hex("#f5b82e")));
         r.RegisterTexture("ButtonTestSoundOn", () => Face("ButtonTestSoundOn", "SOUND ON", Color.Hex("#3fae6a")));
         r.RegisterTexture("ButtonTestSoundOff", () => Face("ButtonTestSoundOff", "SOUND OFF", Color.Hex("#9a9a9a")));
-        engine.Scenes.Register(Name, Build);
+        engine.Scenes.RegisterDeveloper(Name, Build);
     }
 
     private static Texture2D Face(string name, string caption, Color face) =>

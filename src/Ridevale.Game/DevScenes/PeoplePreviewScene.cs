@@ -12,15 +12,15 @@ internal static class PeoplePreviewScene
 {
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register("ArtPreview_People", LineUp);
-        engine.Scenes.Register("ArtPreview_Poses1", () => Poses(0, front: true));
-        engine.Scenes.Register("ArtPreview_Poses2", () => Poses(12, front: true));
-        engine.Scenes.Register("ArtPreview_PosesSide1", () => Poses(0, front: false));
-        engine.Scenes.Register("ArtPreview_PosesSide2", () => Poses(12, front: false));
+        engine.Scenes.RegisterDeveloper("ArtPreview_People", LineUp);
+        engine.Scenes.RegisterDeveloper("ArtPreview_Poses1", () => Poses(0, front: true));
+        engine.Scenes.RegisterDeveloper("ArtPreview_Poses2", () => Poses(12, front: true));
+        engine.Scenes.RegisterDeveloper("ArtPreview_PosesSide1", () => Poses(0, front: false));
+        engine.Scenes.RegisterDeveloper("ArtPreview_PosesSide2", () => Poses(12, front: false));
         foreach (var name in PersonPoses.Names)
         {
             string pose = name;
-            engine.Scenes.Register($"ArtPreview_Pose_{pose}", () => CloseUp(pose));
+            engine.Scenes.RegisterDeveloper($"ArtPreview_Pose_{pose}", () => CloseUp(pose));
         }
     }
 

@@ -20,25 +20,25 @@ public static class LevelCheckScenes
         for (int n = 1; n <= 5; n++)
         {
             int bus = n;
-            engine.Scenes.Register($"LevelBus{bus}", () =>
+            engine.Scenes.RegisterDeveloper($"LevelBus{bus}", () =>
             {
                 JControlledCar.selectedbike = BusTemplates.NameOf(bus);
                 Build();
             });
         }
-        engine.Scenes.Register("LevelFirstRun", () =>
+        engine.Scenes.RegisterDeveloper("LevelFirstRun", () =>
         {
             (JControlledCar.CurrentTheme, JControlledCar.CurrentThemeLevel, JControlledCar.CurrentLevelNew) = (1, 1, 1);
             JControlledCar.myLevelname = Level;
             Build();
         });
-        engine.Scenes.Register("LevelStopView", () =>
+        engine.Scenes.RegisterDeveloper("LevelStopView", () =>
         {
             var ctx = Build();
             var marker = ctx.Stops[0].BusMarker.Transform;
             ctx.Playerpos.Transform.SetPositionAndRotation(marker.Position + new System.Numerics.Vector3(0, 0.05f, 0), marker.Rotation);
         });
-        engine.Scenes.Register("LevelFailPage", () => Build().MainCamera.AddComponent<FailSoon>());
+        engine.Scenes.RegisterDeveloper("LevelFailPage", () => Build().MainCamera.AddComponent<FailSoon>());
     }
 
     private static LevelSceneContext Build() => LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));

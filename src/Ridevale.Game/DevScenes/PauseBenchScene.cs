@@ -22,7 +22,7 @@ public static class PauseBenchScene
     {
         engine.Resources.RegisterTexture(Backdrop, PaintBackdrop);
         engine.Resources.RegisterTexture(PauseIcon, PaintPauseIcon);
-        engine.Scenes.Register(Name, Build);
+        engine.Scenes.RegisterDeveloper(Name, Build);
     }
 
     /// <summary>Builds the bench into the current scene (tests register it under other names too).</summary>

@@ -14,14 +14,14 @@ public static class ArtPreviews
 {
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register("ArtPreview_Buses", () => Row(View.FrontQuarter));
-        engine.Scenes.Register("ArtPreview_BusesChase", () => Row(View.Chase));
-        engine.Scenes.Register("ArtPreview_BusesSide", () => Row(View.Side));
+        engine.Scenes.RegisterDeveloper("ArtPreview_Buses", () => Row(View.FrontQuarter));
+        engine.Scenes.RegisterDeveloper("ArtPreview_BusesChase", () => Row(View.Chase));
+        engine.Scenes.RegisterDeveloper("ArtPreview_BusesSide", () => Row(View.Side));
         for (int n = 1; n <= BusArt.Count; n++)
         {
             int bus = n;
-            engine.Scenes.Register($"ArtPreview_Bus{bus}", () => Single(bus, side: false));
-            engine.Scenes.Register($"ArtPreview_Bus{bus}Side", () => Single(bus, side: true));
+            engine.Scenes.RegisterDeveloper($"ArtPreview_Bus{bus}", () => Single(bus, side: false));
+            engine.Scenes.RegisterDeveloper($"ArtPreview_Bus{bus}Side", () => Single(bus, side: true));
         }
         PeoplePreviewScene.Register(engine);
     }

@@ -18,12 +18,12 @@ public static class ArtPreviewCity
 
     public static void Register(EngineCore engine)
     {
-        engine.Scenes.Register(SceneName, () => Build(1, PreviewView.Chase));
+        engine.Scenes.RegisterDeveloper(SceneName, () => Build(1, PreviewView.Chase));
         for (int t = 1; t <= 5; t++)
         {
             int theme = t;
             foreach (var view in Enum.GetValues<PreviewView>())
-                engine.Scenes.Register(SceneNameOf(theme, view), () => Build(theme, view));
+                engine.Scenes.RegisterDeveloper(SceneNameOf(theme, view), () => Build(theme, view));
         }
     }
 
