@@ -6,9 +6,9 @@ namespace Ridevale.Game.Tests.Stops;
 /// <summary>The stop sequence on the real first level, its two stops reached by placing the bus in each zone.</summary>
 public class FirstLevelStopTests
 {
-    private static GameHost BootFirstLevel()
+    internal static GameHost BootFirstLevel(string? dataDir = null)
     {
-        var host = TestGame.Create();
+        var host = TestGame.Create(dataDir: dataDir);
         JControlledCar.CurrentLevelNew = 1;
         JControlledCar.selectedbike = "truck1";
         host.Boot("LEVEL1_1");
@@ -18,7 +18,7 @@ public class FirstLevelStopTests
     }
 
     /// <summary>Puts the bus (kinematic for the move) with its centre on stop k's zone, steps to the arrival, lets it go.</summary>
-    private static void ArriveAt(GameHost host, int k)
+    internal static void ArriveAt(GameHost host, int k)
     {
         var follow = newsmoothfollow.myScript!;
         var group = k == 1 ? follow.BusStopTriggers1! : follow.BusStopTriggers2!;
