@@ -14,7 +14,14 @@ public static class GameSetup
     /// turned away without a window or a touch of the store. The next host takes the claim over.
     /// </summary>
     /// <exception cref="DataFolderInUseException">Another running copy owns the folder.</exception>
-    public static void ClaimDataFolder(CommandLine cl) => _claimed ??= DataFolderClaim.Claim(DataFolder.Resolve(cl.DataDir));
+    public static void ClaimDataFolder(CommandLine cl)
+    {
+        ReleaseDataFolder();
+        _claimed = DataFolderClaim.Claim(DataFolder.Resolve(cl.DataDir));
+    }
+
+    /// <summary>Lets go of a claim no host took (the run ended before one was made).</summary>
+    public static void ReleaseDataFolder() => TakeClaim()?.Dispose();
 
     public static GameHost CreateHost(CommandLine cl, int screenWidth, int screenHeight) => new(new GameHostOptions
     {

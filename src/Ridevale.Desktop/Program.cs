@@ -37,6 +37,7 @@ public static class Program
             Console.Error.WriteLine($"ridevale: {e.Message}");
             return 3;
         }
-        return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script);
+        try { return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script); }
+        finally { GameSetup.ReleaseDataFolder(); }
     }
 }
