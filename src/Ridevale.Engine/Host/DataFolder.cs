@@ -83,24 +83,21 @@ public sealed class DataFolderClaim : IDisposable
             var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new DataFolderClaim(full, held, null);
         }
-        catch (UnauthorizedAccessException e)
-        {
-            // A read-only folder: the progress in it can still be shown, just not saved.
-            bool readable = File.Exists(Path.Combine(full, DataFolder.StoreFile));
-            return new DataFolderClaim(full, null, $"the data folder {full} cannot be written ({e.Message})") { ReadableOnly = readable };
-        }
         catch (IOException e) when (IsLockedByOther(e))
         {
             throw new DataFolderInUseException(full);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(full, null, WhyNot(full, e));
+            // A read-only folder or disk: the progress in it can still be shown, just not saved.
+            bool readable = File.Exists(Path.Combine(full, DataFolder.StoreFile));
+            return new DataFolderClaim(full, null, $"the data folder {full} cannot be written ({e.Message})") { ReadableOnly = readable };
         }
     }
 
-    // .NET reports a held lock as a sharing violation (HRESULT 0x80070020) on every OS.
-    private static bool IsLockedByOther(IOException e) => (e.HResult & 0xFFFF) == 32 || e.HResult == 11;
+    // A held lock: ERROR_SHARING_VIOLATION on Windows, EWOULDBLOCK (11 on Linux, 35 on macOS) elsewhere.
+    private static bool IsLockedByOther(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 32 : e.HResult is 11 or 35;
 
     private static string WhyNot(string full, Exception e)
     {

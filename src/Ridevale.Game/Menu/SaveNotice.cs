@@ -19,7 +19,7 @@ public sealed class SaveNotice : Behaviour
     {
         var go = new GameObject("SaveNotice", parent);
         var notice = go.AddComponent<SaveNotice>();
-        var l = GuiLabel.Create("SaveNoticeText", "", new Vector3(0.5f, 0.025f, 50), 18, go.Transform);
+        var l = GuiLabel.Create("SaveNoticeText", "", new Vector3(0.5f, 0.025f, 50), 20, go.Transform);
         l.Color = new Color(1f, 0.85f, 0.35f, 1f);
         l.Alignment = TextAnchor.LowerCenter;
         notice.label = l;

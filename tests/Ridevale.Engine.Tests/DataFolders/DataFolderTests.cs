@@ -76,6 +76,44 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void AReadOnlyFolderShowsItsProgressAndNeverWritesIt()
+    {
+        Directory.CreateDirectory(Folder);
+        // Root writes through permissions, so the folder is a file system mounted read-only.
+        if (!OperatingSystem.IsLinux() || Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Folder) != 0) return;
+        try
+        {
+            string saved = """{"version":1,"ints":{"Score":9000},"strings":{}}""";
+            File.WriteAllText(IOPath.Combine(Folder, DataFolder.StoreFile), saved);
+            Assert.Equal(0, Run("mount", "-o", "remount,ro", Folder));
+
+            using (var host = Host(Folder))
+            {
+                Assert.Equal(9000, PrefStore.GetInt("Score"));
+                PrefStore.SetInt("Score", 10000);
+                host.Step(120);
+                Assert.Contains("cannot be written", PrefStore.SaveProblem);
+                Assert.Equal(0, host.Engine.Prefs.WriteAttempts);
+            }
+            Assert.Equal(saved, File.ReadAllText(IOPath.Combine(Folder, DataFolder.StoreFile)));
+        }
+        finally { Run("umount", Folder); }
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception) { return -1; }
+    }
+
+    [Fact]
     public void ASecondHostOnTheSameFolderIsTurnedAwayWithoutTouchingIt()
     {
         using (var first = Host(Folder))
