@@ -14,7 +14,8 @@ public static class LevelScenes
     /// <summary>Every level scene of the game, by scene name.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { "LEVEL1_1", "LEVEL1_2", "LEVEL1_3", "LEVEL1_4", "LEVEL1_5",
         "LEVEL2_1", "LEVEL2_2", "LEVEL2_3", "LEVEL2_4", "LEVEL2_5", "LEVEL3_1", "LEVEL3_2", "LEVEL3_3", "LEVEL3_4", "LEVEL3_5",
-        "LEVEL4_1", "LEVEL4_2", "LEVEL4_3", "LEVEL4_4", "LEVEL4_5", "LEVELFree_1", "LEVELFree_2", "LEVELFree_3", "LEVELFree_4" };
+        "LEVEL4_1", "LEVEL4_2", "LEVEL4_3", "LEVEL4_4", "LEVEL4_5", "LEVELFree_1", "LEVELFree_2", "LEVELFree_3", "LEVELFree_4",
+        "LEVEL7", "LEVEL8", "LEVEL9", "LEVEL10", "LEVEL11", "LEVEL12", "LEVELFree_5" };
 
     public static void Register(EngineCore engine)
     {
@@ -35,10 +36,23 @@ public static class LevelScenes
         return t is >= 1 and <= 4 && l is >= 1 and <= 5 ? 5 * (t - 1) + l : 0;
     }
 
-    /// <summary>How many stops a level scene must have: its count-table entry for career levels, 0 (any of 2 to 4) otherwise.</summary>
+    /// <summary>Level number of a numbered-page scene "LEVEL7" … "LEVEL12"; 0 for any other name.</summary>
+    public static int NumberedLevel(string scene)
+    {
+        if (!scene.StartsWith("LEVEL", StringComparison.Ordinal) || scene.Length is < 6 or > 7) return 0;
+        return int.TryParse(scene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n is >= 7 and <= 12 ? n : 0;
+    }
+
+    /// <summary>
+    /// How many stops a level scene must have: its count-table entry for career levels and for the
+    /// numbered levels (played with their number as the overall level, so the table ends them), 0
+    /// (any of 2 to 4) otherwise.
+    /// </summary>
     public static int StopsOf(string scene)
     {
         int n = LevelNumber(scene);
+        if (n == 0) n = NumberedLevel(scene);
         return n > 0 ? LevelCharController.NumberOfBusStops[n - 1] : 0;
     }
 }

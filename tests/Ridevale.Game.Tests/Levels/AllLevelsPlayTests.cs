@@ -28,7 +28,8 @@ public class AllLevelsPlayTests
     public void Each_level_is_played_through_its_stops_in_order_to_the_end(string scene)
     {
         using var host = Boot(scene);
-        int career = LevelScenes.LevelNumber(scene);
+        // Career and numbered levels end after their last stop; free rides at their destination.
+        bool endsAtLastStop = LevelScenes.LevelNumber(scene) > 0 || LevelScenes.NumberedLevel(scene) > 0;
         var plan = new LevelPlan(LevelLayoutLoader.Load(scene, LevelScenes.StopsOf(scene)), BusTemplate);
         var glide = new Glide(host, plan, scene);
         var follow = newsmoothfollow.myScript!;
@@ -58,7 +59,7 @@ public class AllLevelsPlayTests
             if (k < plan.Stops.Count) Assert.Equal(scene, host.SceneName);
         }
 
-        if (career > 0)
+        if (endsAtLastStop)
         {
             Assert.True(host.StepUntil(() => host.SceneName != scene, 90), $"{scene}: the level did not end after its last stop");
         }
@@ -77,7 +78,8 @@ public class AllLevelsPlayTests
     {
         var host = TestGame.Create();
         int n = LevelScenes.LevelNumber(scene);
-        JControlledCar.CurrentLevelNew = n > 0 ? n : 100;
+        int numbered = LevelScenes.NumberedLevel(scene);
+        JControlledCar.CurrentLevelNew = n > 0 ? n : numbered > 0 ? numbered : 100;
         JControlledCar.CurrentTheme = n > 0 ? (n - 1) / 5 + 1 : JControlledCar.CurrentTheme;
         JControlledCar.CurrentThemeLevel = n > 0 ? (n - 1) % 5 + 1 : JControlledCar.CurrentThemeLevel;
         JControlledCar.myLevelname = scene;

@@ -21,6 +21,12 @@ internal static class LevelGame
             JControlledCar.CurrentLevelNew = n;
             JControlledCar.myLevelname = scene;
         }
+        if (asMenuStartsIt && LevelScenes.NumberedLevel(scene) is > 0 and var numbered)
+        {
+            // The numbered page sets only the overall level; theme and theme level keep their values.
+            JControlledCar.CurrentLevelNew = numbered;
+            JControlledCar.myLevelname = scene;
+        }
         JControlledCar.selectedbike = bus;
         host.Boot(scene);
         return host;
