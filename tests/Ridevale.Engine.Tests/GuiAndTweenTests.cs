@@ -217,4 +217,99 @@ public class GuiAndTweenTests
         Assert.False(left.IsHeld);   // the finger that held it before the hide no longer does
         Assert.Throws<ArgumentException>(() => left.BindHandler(handler, "Missing"));
     }
+
+    /// <summary>A canvas with a strip of two buttons, a badge over the first and a panel under both.</summary>
+    private sealed class StripCanvas
+    {
+        public readonly GameObject Strip;
+        public readonly CanvasButton First, Second;
+        public readonly Target Handler;
+
+        public StripCanvas()
+        {
+            var canvas = new GameObject("Menu");
+            canvas.AddComponent<Canvas>();
+            Handler = new GameObject("H").AddComponent<Target>();
+            Image(canvas.Transform, "Panel", new Vector2(0, 0), new Vector2(1280, 800));
+            Strip = new GameObject("Strip", canvas.Transform);
+            First = Button(Strip.Transform, "First", new Vector2(100, 100));
+            Second = Button(Strip.Transform, "Second", new Vector2(2100, 100));
+            Image(First.Transform, "Badge", new Vector2(100, 100), new Vector2(100, 100));
+        }
+
+        private CanvasButton Button(Transform parent, string name, Vector2 at)
+        {
+            var b = new GameObject(name, parent).AddComponent<CanvasButton>();
+            (b.Offset, b.Size) = (at, new Vector2(200, 100));
+            b.BindHandler(Handler, nameof(Target.OnDone));
+            return b;
+        }
+
+        private static void Image(Transform parent, string name, Vector2 at, Vector2 size)
+        {
+            var img = new GameObject(name, parent).AddComponent<CanvasImage>();
+            (img.Offset, img.Size) = (at, size);
+        }
+    }
+
+    [Fact]
+    public void Canvas_elements_follow_their_parents_for_drawing_and_for_hits()
+    {
+        using var host = Host();
+        var c = new StripCanvas();
+        Assert.Equal(new Rect(2100, 100, 200, 100), c.Second.ScreenRect);
+        TweenService.MoveTo(c.Strip, new TweenArgs { X = -2000f, Time = 0.3f, Local = true });
+        host.StepSeconds(0.35f);
+        Assert.Equal(-2000f, c.Strip.Transform.LocalPosition.X);
+        Assert.Equal(new Rect(100, 100, 200, 100), c.Second.ScreenRect);
+
+        // Top-left screenshot coordinates: the second button now lies where the first was authored.
+        host.PressAt(150, 150);
+        host.Step();
+        Assert.True(c.Second.IsHeld);
+        Assert.False(c.First.IsHeld);
+        host.ReleaseAt(150, 150);
+        host.Step();
+        Assert.Equal(1, c.Second.ClickCount);
+
+        // A scaled parent scales and moves its children about the parent's origin.
+        c.Strip.Transform.LocalPosition = Vector3.Zero;
+        c.Strip.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        Assert.Equal(new Rect(50, 50, 100, 50), c.First.ScreenRect);
+    }
+
+    [Fact]
+    public void Pictures_under_and_over_a_button_let_the_tap_through()
+    {
+        using var host = Host();
+        var c = new StripCanvas();
+        host.Step();
+        host.PressAt(150, 150);   // on the badge drawn over the first button, and on the panel under it
+        host.Step();
+        host.ReleaseAt(150, 150);
+        host.Step();
+        Assert.Equal(1, c.First.ClickCount);
+        Assert.Equal(1, c.Handler.Completed);
+    }
+
+    [Fact]
+    public void Of_two_overlapping_buttons_the_one_drawn_on_top_takes_the_tap()
+    {
+        using var host = Host();
+        var c = new StripCanvas();
+        // Made later, so drawn later: on top of the first where they overlap.
+        var over = new GameObject("Over", c.Strip.Transform).AddComponent<CanvasButton>();
+        (over.Offset, over.Size) = (new Vector2(250, 150), new Vector2(200, 100));
+        host.Step();
+        host.PressAt(275, 175);
+        host.Step();
+        host.ReleaseAt(275, 175);
+        host.Step();
+        Assert.Equal(1, over.ClickCount);
+        Assert.Equal(0, c.First.ClickCount);
+
+        var drawn = new List<CanvasElement>();
+        CanvasElement.CollectDrawOrder(host.Engine, drawn);
+        Assert.Equal(new[] { "Panel", "First", "Second", "Badge", "Over" }, drawn.Select(e => e.Name));
+    }
 }

@@ -20,10 +20,9 @@ public sealed class GuiRenderer
     private readonly TextureCache _textures;
     private readonly List<(GuiSprite S, int Order)> _sprites = new(64);
     private readonly List<(GuiLabel L, int Order)> _labels = new(32);
-    private readonly List<(CanvasElement E, int Sort, int Order)> _canvas = new(32);
+    private readonly List<CanvasElement> _canvas = new(32);
     private readonly Action<GuiSprite> _collectSprite;
     private readonly Action<GuiLabel> _collectLabel;
-    private readonly Action<CanvasElement> _collectCanvas;
 
     public GuiRenderer(FontBank fonts, TextureCache textures)
     {
@@ -31,13 +30,6 @@ public sealed class GuiRenderer
         _textures = textures;
         _collectSprite = s => { if (s.Enabled && s.Texture != null) _sprites.Add((s, _sprites.Count)); };
         _collectLabel = l => { if (l.Enabled && !string.IsNullOrEmpty(l.Text)) _labels.Add((l, _labels.Count)); };
-        _collectCanvas = e =>
-        {
-            if (!e.Enabled) return;
-            var canvas = e.Canvas;
-            if (canvas != null && !canvas.Enabled) return;
-            _canvas.Add((e, canvas?.SortOrder ?? 0, _canvas.Count));
-        };
     }
 
     public int SpritesDrawn { get; private set; }
@@ -88,10 +80,9 @@ public sealed class GuiRenderer
 
     private void DrawCanvas(EngineCore engine)
     {
-        _canvas.Clear();
-        engine.ForEach(_collectCanvas);
-        _canvas.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Order.CompareTo(b.Order));
-        foreach (var (e, _, _) in _canvas)
+        // The same order the canvas input hit-tests in, back to front.
+        CanvasElement.CollectDrawOrder(engine, _canvas);
+        foreach (var e in _canvas)
         {
             var r = e.ScreenRect;
             switch (e)
@@ -110,6 +101,13 @@ public sealed class GuiRenderer
                     if (!string.IsNullOrEmpty(b.Caption)) TextIn(b.Caption, r, default, TextAnchor.MiddleCenter, b.FontSize, b.CaptionColor, true);
                     break;
                 }
+                case CanvasImage img:
+                    if (img.Picture != null && img.Tint.A > 0 && r.Width > 0 && r.Height > 0)
+                    {
+                        var tex = _textures.Get(img.Picture);
+                        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(r), Vector2.Zero, 0, TextureRasterizer.ToRaylib(img.Tint));
+                    }
+                    break;
                 case CanvasText t:
                     TextIn(t.Text, r, default, t.Alignment, t.FontSize, t.Color, true);
                     break;

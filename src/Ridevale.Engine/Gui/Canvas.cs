@@ -13,7 +13,13 @@ public sealed class Canvas : Behaviour
     public int SortOrder { get; set; }
 }
 
-/// <summary>Placement shared by canvas elements.</summary>
+/// <summary>
+/// Placement shared by canvas elements. The authored rectangle is <c>screen anchor × screen size +
+/// offset</c>, of <see cref="Size"/>; then every transform from the element's own up to (not
+/// including) its canvas's moves it by its local x, y in pixels (y down) and scales it by its local
+/// scale's x, y, innermost first. So moving or scaling a parent object moves and scales every element
+/// under it, for drawing and for hits alike. Rotation and z are ignored.
+/// </summary>
 public abstract class CanvasElement : Behaviour
 {
     /// <summary>Fractions of the screen from the top-left corner.</summary>
@@ -26,7 +32,18 @@ public abstract class CanvasElement : Behaviour
         get
         {
             var e = EngineCore.Current;
-            return new Rect(ScreenAnchor.X * e.ScreenWidth + Offset.X, ScreenAnchor.Y * e.ScreenHeight + Offset.Y, Size.X, Size.Y);
+            float x = ScreenAnchor.X * e.ScreenWidth + Offset.X, y = ScreenAnchor.Y * e.ScreenHeight + Offset.Y;
+            float w = Size.X, h = Size.Y;
+            for (var t = Transform; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent)
+            {
+                var s = t.LocalScale;
+                var p = t.LocalPosition;
+                x = x * s.X + p.X;
+                y = y * s.Y + p.Y;
+                w *= s.X;
+                h *= s.Y;
+            }
+            return new Rect(x, y, w, h);
         }
     }
 
@@ -43,6 +60,40 @@ public abstract class CanvasElement : Behaviour
             return null;
         }
     }
+
+    /// <summary>
+    /// The shown, enabled canvas elements in drawing order, back to front: by their canvas's sort
+    /// order, then in the order their objects were made (a parent before its children). Drawing and
+    /// hit tests both follow it, so a tap goes to what is drawn on top.
+    /// </summary>
+    public static void CollectDrawOrder(EngineCore engine, List<CanvasElement> into)
+    {
+        into.Clear();
+        engine.ForEach<CanvasElement>(e =>
+        {
+            if (!e.Enabled) return;
+            var canvas = e.Canvas;
+            if (canvas != null && !canvas.Enabled) return;
+            into.Add(e);
+        });
+        // Insertion sort keeps it stable: within a canvas the scene order stands.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var e = into[i];
+            int key = e.Canvas?.SortOrder ?? 0, j = i - 1;
+            while (j >= 0 && (into[j].Canvas?.SortOrder ?? 0) > key) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = e;
+        }
+    }
+}
+
+/// <summary>A picture of a canvas (panel, title, badge): drawn, never hit, so taps pass to the buttons under or over it.</summary>
+public sealed class CanvasImage : CanvasElement
+{
+    public Texture2D? Picture { get; set; }
+
+    /// <summary>Multiplies the picture; white shows it as authored.</summary>
+    public Color Tint { get; set; } = Color.White;
 }
 
 /// <summary>
@@ -97,30 +148,31 @@ public sealed class CanvasText : CanvasElement
 }
 
 /// <summary>
-/// Feeds touches (and, when there are none, the primary pointer) to shown canvas buttons. Each finger
-/// belongs to the button it went down on until it lifts; lifting inside that button clicks it.
+/// Feeds touches (and, when there are none, the primary pointer) to shown canvas buttons. A finger
+/// goes to the topmost button under it as drawn and belongs to it until it lifts; lifting inside that
+/// button clicks it. Pictures and texts never take a finger.
 /// </summary>
 public sealed class CanvasInput
 {
     private const int PointerBit = 1 << 31;
     private readonly EngineCore _engine;
+    private readonly List<CanvasElement> _drawn = new(32);
     private readonly List<CanvasButton> _buttons = new(16);
-    private readonly Action<CanvasButton> _collect;
 
     internal CanvasInput(EngineCore engine)
     {
         _engine = engine;
-        _collect = b => { if (b.Enabled) _buttons.Add(b); };
     }
 
     internal void Process()
     {
         var input = _engine.Input;
+        CanvasElement.CollectDrawOrder(_engine, _drawn);
+        // Front to back, buttons only: overlapping buttons give the finger to the one drawn on top.
         _buttons.Clear();
-        _engine.ForEach(_collect);
+        for (int i = _drawn.Count - 1; i >= 0; i--)
+            if (_drawn[i] is CanvasButton b) _buttons.Add(b);
         if (_buttons.Count == 0) return;
-        // Top-most first, so overlapping buttons give the finger to the one drawn on top.
-        if (_buttons.Count > 1) _buttons.Sort(static (a, b) => (b.Canvas?.SortOrder ?? 0).CompareTo(a.Canvas?.SortOrder ?? 0));
 
         if (input.TouchCount > 0)
         {
