@@ -27,6 +27,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Msaa { get; private set; }
     public bool NoAds { get; private set; }
+    public Ridevale.Game.Scenes.MenuKind Menu { get; private set; } = Ridevale.Game.Scenes.MenuKind.Sprite;
 
     public const string HelpText = """
         Ridevale — drive a city bus, stop by stop.
@@ -42,6 +43,8 @@ public sealed class CommandLine
           --fullscreen           start in fullscreen (F11 toggles)
           --msaa                 4x multisampling (off by default: it costs a lot on software GL)
           --no-ads               advert networks never fill
+          --menu KIND            the main menu for this run: sprite (default), canvas, or numbered
+                                 (the sprite menu opening its numbered level page once it is in)
           --screenshot PATH[@N]  save a PNG of the window after frame N (default: the last frame
                                  of a --frames run); may be given several times; needs a window
           --bench-render         print frames per second and p50/p95/p99 frame time at the end
@@ -90,6 +93,7 @@ public sealed class CommandLine
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--msaa": cl.Msaa = true; break;
                 case "--no-ads": cl.NoAds = true; break;
+                case "--menu": cl.Menu = ParseMenu(Value()); break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }
         }
@@ -120,6 +124,14 @@ public sealed class CommandLine
             throw new CommandLineException($"--screenshot takes PATH.png[@FRAME], not '{v}'");
         return new ScreenshotRequest(path, frame);
     }
+
+    private static Ridevale.Game.Scenes.MenuKind ParseMenu(string v) => v switch
+    {
+        "sprite" => Ridevale.Game.Scenes.MenuKind.Sprite,
+        "canvas" => Ridevale.Game.Scenes.MenuKind.Canvas,
+        "numbered" => Ridevale.Game.Scenes.MenuKind.Numbered,
+        _ => throw new CommandLineException($"--menu takes sprite, canvas or numbered, not '{v}'"),
+    };
 
     private static (int, int) ParseSize(string v)
     {

@@ -31,6 +31,8 @@ public static class Program
                 return 2;
             }
         }
+        // Set on every start, so a run in the same process never inherits the last run's menu.
+        Ridevale.Game.Scenes.MenuChoice.Kind = cl.Menu;
         try { GameSetup.ClaimDataFolder(cl); }
         catch (DataFolderInUseException e)
         {

@@ -124,6 +124,7 @@ public partial class GameConfigs
     /// </summary>
     public void ShowAd(string placement)
     {
+        Log.Info("advert requested: " + placement);
         switch (placement)
         {
             case "levelselection":

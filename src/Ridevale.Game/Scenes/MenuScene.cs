@@ -16,22 +16,28 @@ internal static partial class MenuScene
     {
         MenuArt.Register(engine.Resources);
         engine.Scenes.Register(SceneFlow.Menu, Build);
-        engine.Scenes.RegisterDeveloper(LevelsBenchName, BuildLevelsBench);
     }
 
-    /// <summary>
-    /// "MenuLevelsBench": the menu, whose numbered level page no control opens, with a bench component
-    /// that opens it from outside once the main page is in. Reached only with --scene.
-    /// </summary>
-    public const string LevelsBenchName = "MenuLevelsBench";
-
-    private static void BuildLevelsBench()
-    {
-        Build();
-        GameObject.Find("MenuGUI")!.AddComponent<MenuLevelsBench>();
-    }
-
+    /// <summary>Chosen here, so every caller that loads the menu by name gets the run's menu.</summary>
     private static void Build()
+    {
+        switch (MenuChoice.Kind)
+        {
+            case MenuKind.Canvas:
+                BuildCanvasMenu();
+                break;
+            case MenuKind.Numbered:
+                BuildSpriteMenu();
+                // Its page's own controls never open the numbered page; this does, from outside.
+                GameObject.Find("MenuGUI")!.AddComponent<NumberedPageOpener>();
+                break;
+            default:
+                BuildSpriteMenu();
+                break;
+        }
+    }
+
+    private static void BuildSpriteMenu()
     {
         var world = BuildBackdrop();
         var root = new GameObject("MenuGUI");

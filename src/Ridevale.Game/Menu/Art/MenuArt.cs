@@ -36,6 +36,7 @@ internal static partial class MenuArt
 
     public const string ThemeTitle = "MenuThemeTitle";
     public const string LevelLock = "MenuLevelLock";
+    public const string BusLock = "MenuBusLock";
     public static string ThemeCard(int theme) => "MenuThemeCard" + N(theme);
     public static string LevelButton(int level) => "MenuLevelButton" + N(level);
 
@@ -88,6 +89,7 @@ internal static partial class MenuArt
 
         r.RegisterTexture(ThemeTitle, () => MenuPaint.Ribbon(ThemeTitle, 600, 120, "CHOOSE A ROUTE"));
         r.RegisterTexture(LevelLock, LevelLockArt);
+        r.RegisterTexture(BusLock, BusLockArt);
         for (int t = 1; t <= 4; t++)
         {
             int theme = t;
@@ -196,6 +198,18 @@ internal static partial class MenuArt
         t.Circle(badge, 26, MenuPaint.Navy);
         t.Ring(badge, 23, 26, MenuPaint.Yellow);
         MenuPaint.Padlock(t, badge + new Vector2(0, 2), 14, MenuPaint.Yellow);
+        return t;
+    }
+
+    /// <summary>The padlock badge of a bus not yet bought, worn on the corner of its name plate.</summary>
+    private static Texture2D BusLockArt()
+    {
+        var t = MenuPaint.New(BusLock, 76, 76);
+        var c = new Vector2(38, 36);
+        t.Circle(c + new Vector2(0, 3), 34, new Color(0, 0, 0, 0.35f));
+        t.Circle(c, 34, MenuPaint.Navy);
+        t.Ring(c, 30, 34, MenuPaint.Yellow);
+        MenuPaint.Padlock(t, c + new Vector2(0, 2), 19, MenuPaint.Yellow);
         return t;
     }
 

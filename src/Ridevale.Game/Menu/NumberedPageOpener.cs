@@ -3,11 +3,11 @@ using Ridevale.Engine;
 namespace Ridevale.Game;
 
 /// <summary>
-/// Opens the menu's numbered level page from outside the page graph, as a scene that wants it would:
-/// once the main page has come in, the main page leaves and the numbered page comes in, with the
-/// camera on the selection view. Used by the "MenuLevelsBench" scene only.
+/// Opens the menu's numbered level page, which no control of the menu opens, from outside the page
+/// graph: once the main page has come in, the main page leaves and the numbered page comes in, with
+/// the camera on the selection view.
 /// </summary>
-public sealed class MenuLevelsBench : Behaviour
+public sealed class NumberedPageOpener : Behaviour
 {
     /// <summary>Seconds after start: the main page's entrance takes 2.1 s.</summary>
     public const float OpenAfter = 2.3f;

@@ -1,0 +1,227 @@
+using System.Globalization;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The canvas menu's handlers: main page → mode page → career level page or free ride → bus page →
+/// play. Each handler takes no arguments and is bound to its canvas button by the scene. Pages are
+/// whole objects switched on and off, with no transition, so a tap always acts on the page drawn.
+/// Buses are bought on the first tap, without a confirmation; the menu and bus pages ask for adverts.
+/// Every reference is bound by the scene.
+/// </summary>
+public sealed class MenuButtonActions : Behaviour
+{
+    public GameObject MenuObj = null!, ModeObj = null!, LevelsObj = null!, BusObj = null!;
+
+    /// <summary>The strip carrying the twenty level buttons; its local x rests at 0, −2000, −4000 or −6000.</summary>
+    public GameObject Levels = null!;
+
+    public GameObject BusPlay1 = null!, BusPlay2 = null!, BusPlay3 = null!, BusPlay4 = null!, BusPlay5 = null!;
+    public GameObject Bus1 = null!, Bus2 = null!, Bus3 = null!, Bus4 = null!, Bus5 = null!;
+    public GameObject NotEnoughMoney = null!;
+    public CanvasText CoinsText = null!;
+
+    /// <summary>Resting places of the strip, one theme each, 2000 local units apart.</summary>
+    public static readonly float[] StripPlaces = { 0f, -2000f, -4000f, -6000f };
+
+    public const float StripMoveSeconds = 0.3f;
+    public const float NotEnoughSeconds = 1.5f;
+
+    protected override void Start()
+    {
+        OffAllPages();
+        MenuObj.SetActive(true);
+        CheckCoins();
+        // The pause page's sound switch reads this flag; it must agree with what is heard.
+        MenuGUI_FT.Sound = AudioListener.Volume > 0f;
+    }
+
+    // ---- supporting operations ----
+
+    public void OffAllPages()
+    {
+        MenuObj.SetActive(false);
+        ModeObj.SetActive(false);
+        LevelsObj.SetActive(false);
+        BusObj.SetActive(false);
+    }
+
+    public void CheckCoins() => CoinsText.Text = PrefStore.GetInt(gameEnum.myTotalDollars).ToString(CultureInfo.InvariantCulture);
+
+    public void BusPlayButtonsOff()
+    {
+        foreach (var b in BusPlays) b.SetActive(false);
+    }
+
+    public void loadGame(string levelName) => SceneFlow.LoadThroughLoading(levelName, isLevel: true);
+
+    public void HideNotEnough() => NotEnoughMoney.SetActive(false);
+
+    private void ShowPage(GameObject page)
+    {
+        OffAllPages();
+        page.SetActive(true);
+    }
+
+    // ---- main page ----
+
+    public void MenuPlay()
+    {
+        GameConfigs.mee?.ShowAd("menu");
+        ShowPage(ModeObj);
+    }
+
+    public void MoreGames()
+    {
+        GameConfigs.mee?.ShowMoreGames();
+        Log.Info("More Games");
+    }
+
+    // ---- mode page ----
+
+    public void CareerRide()
+    {
+        MenuGUI_FT.freeModeActivated = false;
+        ShowPage(LevelsObj);
+    }
+
+    /// <summary>One of the four free rides, equally likely; theme and theme level keep their values.</summary>
+    public void FreeRide()
+    {
+        JControlledCar.CurrentLevelNew = 100;
+        int n = Rand.Range(1, 5);
+        JControlledCar.myLevelname = SceneFlow.FreeRide(n);
+        MenuGUI_FT.freeModeActivated = true;
+        ShowPage(BusObj);
+    }
+
+    public void ModesBack() => ShowPage(MenuObj);
+
+    // ---- career level page ----
+
+    /// <summary>From 0 towards −6000, one resting place; a tap while the strip moves (or at the end) does nothing.</summary>
+    public void LevelSelRightArrow()
+    {
+        float x = Levels.Transform.LocalPosition.X;
+        if (x == 0f) MoveStrip(-2000f);
+        else if (x == -2000f) MoveStrip(-4000f);
+        else if (x == -4000f) MoveStrip(-6000f);
+    }
+
+    public void LevelSelLeftArrow()
+    {
+        float x = Levels.Transform.LocalPosition.X;
+        if (x == -2000f) MoveStrip(0f);
+        else if (x == -4000f) MoveStrip(-2000f);
+        else if (x == -6000f) MoveStrip(-4000f);
+    }
+
+    private void MoveStrip(float x) =>
+        TweenService.MoveTo(Levels, new TweenArgs { X = x, Time = StripMoveSeconds, Delay = 0f, Ease = Ease.Linear, Local = true });
+
+    public void LevelsBack() => ShowPage(ModeObj);
+
+    public void Theme1Level1() => ChooseLevel(1, 1);
+    public void Theme1Level2() => ChooseLevel(1, 2);
+    public void Theme1Level3() => ChooseLevel(1, 3);
+    public void Theme1Level4() => ChooseLevel(1, 4);
+    public void Theme1Level5() => ChooseLevel(1, 5);
+    public void Theme2Level1() => ChooseLevel(2, 1);
+    public void Theme2Level2() => ChooseLevel(2, 2);
+    public void Theme2Level3() => ChooseLevel(2, 3);
+    public void Theme2Level4() => ChooseLevel(2, 4);
+    public void Theme2Level5() => ChooseLevel(2, 5);
+    public void Theme3Level1() => ChooseLevel(3, 1);
+    public void Theme3Level2() => ChooseLevel(3, 2);
+    public void Theme3Level3() => ChooseLevel(3, 3);
+    public void Theme3Level4() => ChooseLevel(3, 4);
+    public void Theme3Level5() => ChooseLevel(3, 5);
+    public void Theme4Level1() => ChooseLevel(4, 1);
+    public void Theme4Level2() => ChooseLevel(4, 2);
+    public void Theme4Level3() => ChooseLevel(4, 3);
+    public void Theme4Level4() => ChooseLevel(4, 4);
+    public void Theme4Level5() => ChooseLevel(4, 5);
+
+    /// <summary>Level <paramref name="l"/> of theme <paramref name="t"/>; a locked level does nothing. Level 1 never reads the key.</summary>
+    private void ChooseLevel(int t, int l)
+    {
+        if (l >= 2 && PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!) < l) return;
+        JControlledCar.myLevelname = SceneFlow.CareerLevel(t, l);
+        JControlledCar.CurrentTheme = t;
+        JControlledCar.CurrentThemeLevel = l;
+        JControlledCar.CurrentLevelNew = 5 * (t - 1) + l;
+        // A career level is never played under the free-ride mark, whatever way the player came here.
+        MenuGUI_FT.freeModeActivated = false;
+        ShowPage(BusObj);
+    }
+
+    // ---- bus page ----
+
+    private GameObject[] Buses => new[] { Bus1, Bus2, Bus3, Bus4, Bus5 };
+    private GameObject[] BusPlays => new[] { BusPlay1, BusPlay2, BusPlay3, BusPlay4, BusPlay5 };
+
+    /// <summary>The bus whose showroom model is shown, 1 … 5; 0 when none is.</summary>
+    private int ShownBus()
+    {
+        var buses = Buses;
+        for (int k = 1; k <= buses.Length; k++) if (buses[k - 1].ActiveSelf) return k;
+        return 0;
+    }
+
+    public void BusSelRightArrow()
+    {
+        int k = ShownBus();
+        if (k is >= 1 and <= 4) ShowBus(k + 1);
+    }
+
+    public void BusSelLeftArrow()
+    {
+        int k = ShownBus();
+        if (k is >= 2 and <= 5) ShowBus(k - 1);
+    }
+
+    private void ShowBus(int k)
+    {
+        var buses = Buses;
+        for (int i = 1; i <= buses.Length; i++) buses[i - 1].SetActive(i == k);
+        BusPlayButtonsOff();
+        BusPlays[k - 1].SetActive(true);
+    }
+
+    public void BusSelBack() => ShowPage(ModeObj);
+
+    public void Bus1SelPlay() => PlayOrBuy(1);
+    public void Bus2SelPlay() => PlayOrBuy(2);
+    public void Bus3SelPlay() => PlayOrBuy(3);
+    public void Bus4SelPlay() => PlayOrBuy(4);
+    public void Bus5SelPlay() => PlayOrBuy(5);
+
+    /// <summary>Plays an owned bus; otherwise buys it when the balance covers the price, or shows the notice for 1.5 s.</summary>
+    private void PlayOrBuy(int k)
+    {
+        string? key = gameEnum.TruckUnlockedKey(k);
+        if (k == 1 || (key != null && PrefStore.GetString(key) == "true"))
+        {
+            GameConfigs.mee?.ShowAd("busselection");
+            JControlledCar.selectedbike = MenuGUI_FT.BusTemplate(k);
+            Loading.levelName = JControlledCar.myLevelname ?? "";
+            loadGame(JControlledCar.myLevelname ?? "");
+            return;
+        }
+        Log.Info("truck " + k.ToString(CultureInfo.InvariantCulture) + " is Locked");
+        int price = MenuGUI_FT.BusPrice(k);
+        int balance = PrefStore.GetInt(gameEnum.myTotalDollars);
+        if (balance < price)
+        {
+            Log.Info("not enough money");
+            NotEnoughMoney.SetActive(true);
+            // Never cancelled: a second quick tap does not keep the notice up longer.
+            Invoke(nameof(HideNotEnough), NotEnoughSeconds);
+            return;
+        }
+        PrefStore.SetInt(gameEnum.myTotalDollars, balance - price);
+        PrefStore.SetString(key!, "true");
+        CheckCoins();
+    }
+}
