@@ -27,7 +27,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Msaa { get; private set; }
     public bool NoAds { get; private set; }
-    public Ridevale.Game.Scenes.MenuKind Menu { get; private set; } = Ridevale.Game.Scenes.MenuKind.Sprite;
+    public Ridevale.Game.MenuKind Menu { get; private set; } = Ridevale.Game.MenuKind.Sprite;
 
     public const string HelpText = """
         Ridevale — drive a city bus, stop by stop.
@@ -125,11 +125,11 @@ public sealed class CommandLine
         return new ScreenshotRequest(path, frame);
     }
 
-    private static Ridevale.Game.Scenes.MenuKind ParseMenu(string v) => v switch
+    private static Ridevale.Game.MenuKind ParseMenu(string v) => v switch
     {
-        "sprite" => Ridevale.Game.Scenes.MenuKind.Sprite,
-        "canvas" => Ridevale.Game.Scenes.MenuKind.Canvas,
-        "numbered" => Ridevale.Game.Scenes.MenuKind.Numbered,
+        "sprite" => Ridevale.Game.MenuKind.Sprite,
+        "canvas" => Ridevale.Game.MenuKind.Canvas,
+        "numbered" => Ridevale.Game.MenuKind.Numbered,
         _ => throw new CommandLineException($"--menu takes sprite, canvas or numbered, not '{v}'"),
     };
 

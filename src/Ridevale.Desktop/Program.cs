@@ -32,7 +32,7 @@ public static class Program
             }
         }
         // Set on every start, so a run in the same process never inherits the last run's menu.
-        Ridevale.Game.Scenes.MenuChoice.Kind = cl.Menu;
+        Ridevale.Game.MenuChoice.Kind = cl.Menu;
         try { GameSetup.ClaimDataFolder(cl); }
         catch (DataFolderInUseException e)
         {

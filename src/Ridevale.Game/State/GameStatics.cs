@@ -66,7 +66,7 @@ public static class GameStatics
         Value("MenuGUI_FT.Sound", () => MenuGUI_FT.Sound, v => MenuGUI_FT.Sound = v, false),
         Value("MenuGUI_FT.freeModeActivated", () => MenuGUI_FT.freeModeActivated, v => MenuGUI_FT.freeModeActivated = v, false),
         Handle("MenuGUI_FT.myScript", () => MenuGUI_FT.myScript, () => MenuGUI_FT.myScript = null),
-        new("MenuChoice.Kind", () => Scenes.MenuChoice.Kind.ToString(), () => Scenes.MenuChoice.Kind = Scenes.MenuKind.Sprite),
+        new("MenuChoice.Kind", () => MenuChoice.Kind.ToString(), () => MenuChoice.Kind = MenuKind.Sprite),
 
         Handle("ControlsActivate.instance", () => ControlsActivate.instance, () => ControlsActivate.instance = null),
         Handle("openDoors.mee", () => openDoors.mee, () => openDoors.mee = null),

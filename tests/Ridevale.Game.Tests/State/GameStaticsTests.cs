@@ -38,6 +38,7 @@ public class GameStaticsTests
         if (t == typeof(bool)) return !(bool)current!;
         if (t == typeof(string)) return "changed";
         if (t == typeof(int[])) return new[] { 9, 9 };
+        if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
         if (t == typeof(GameObject)) return new GameObject("Changed " + f.Name);
         if (typeof(Component).IsAssignableFrom(t))
         {

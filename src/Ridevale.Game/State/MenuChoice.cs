@@ -1,4 +1,4 @@
-namespace Ridevale.Game.Scenes;
+namespace Ridevale.Game;
 
 /// <summary>Which menu the scene "Menu_Ridevale" carries.</summary>
 public enum MenuKind
