@@ -47,6 +47,8 @@ public partial class MenuGUI_FT
             JControlledCar.CurrentTheme = t;
             JControlledCar.CurrentLevelNew = 5 * (t - 1) + k;
             JControlledCar.CurrentThemeLevel = k;
+            // The bus page's home leads here after a free ride: a level picked here is never a free ride.
+            freeModeActivated = false;
             Invoke(nameof(SwitchCam), ShowroomCamDelay);
         }
     }
@@ -76,6 +78,7 @@ public partial class MenuGUI_FT
             SelectLevelOut();
             JControlledCar.myLevelname = "LEVEL" + level.ToString(CultureInfo.InvariantCulture);
             JControlledCar.CurrentLevelNew = level;
+            freeModeActivated = false;
             Is_CamAt_Menu = false;
             Is_CamAt_ST = true;
         }
