@@ -1,3 +1,5 @@
+using Ridevale.Game;
+
 namespace Ridevale.Desktop.Tests;
 
 public class CommandLineTests
@@ -29,11 +31,19 @@ public class CommandLineTests
     [InlineData("--screenshot frame must be", "--screenshot", "a.png@0")]
     [InlineData("needs @FRAME or --frames", "--screenshot", "a.png")]
     [InlineData("is after the last frame", "--frames", "5", "--screenshot", "a.png@6")]
+    [InlineData("--menu takes sprite, canvas or numbered", "--menu", "Canvas")]
     public void Unknown_and_malformed_flags_are_refused_with_a_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
     }
+
+    [Theory]
+    [InlineData(new string[0], MenuKind.Sprite)]
+    [InlineData(new[] { "--menu", "sprite" }, MenuKind.Sprite)]
+    [InlineData(new[] { "--menu", "canvas" }, MenuKind.Canvas)]
+    [InlineData(new[] { "--menu", "numbered" }, MenuKind.Numbered)]
+    public void The_menu_flag_names_the_run_s_menu(string[] args, MenuKind menu) => Assert.Equal(menu, CommandLine.Parse(args).Menu);
 
     [Fact]
     public void The_program_exits_2_on_a_bad_flag_without_a_stack_trace()
