@@ -61,6 +61,16 @@ public abstract class CanvasElement : Behaviour
         }
     }
 
+    [ThreadStatic] private static List<CanvasElement>? s_into;
+
+    private static readonly Action<CanvasElement> s_collect = static e =>
+    {
+        if (!e.Enabled) return;
+        var canvas = e.Canvas;
+        if (canvas != null && !canvas.Enabled) return;
+        s_into!.Add(e);
+    };
+
     /// <summary>
     /// The shown, enabled canvas elements in drawing order, back to front: by their canvas's sort
     /// order, then in the order their objects were made (a parent before its children). Drawing and
@@ -69,13 +79,10 @@ public abstract class CanvasElement : Behaviour
     public static void CollectDrawOrder(EngineCore engine, List<CanvasElement> into)
     {
         into.Clear();
-        engine.ForEach<CanvasElement>(e =>
-        {
-            if (!e.Enabled) return;
-            var canvas = e.Canvas;
-            if (canvas != null && !canvas.Enabled) return;
-            into.Add(e);
-        });
+        // One cached delegate and a slot for the list: collecting every frame allocates nothing.
+        s_into = into;
+        try { engine.ForEach(s_collect); }
+        finally { s_into = null; }
         // Insertion sort keeps it stable: within a canvas the scene order stands.
         for (int i = 1; i < into.Count; i++)
         {
