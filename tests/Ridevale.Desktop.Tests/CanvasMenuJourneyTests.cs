@@ -36,7 +36,7 @@ public class CanvasMenuJourneyTests : IDisposable
 
     // Where the canvas menu's buttons are drawn on a 1280 × 800 window.
     private const int PlayX = 420, PlayY = 450, CareerX = 415, CareerY = 604, RouteRightX = 1130, RouteRightY = 330;
-    private const int Level1X = 340, LevelY = 592, BusRightX = 1170, BusLeftX = 110, BusArrowY = 440, BusPlayX = 640, BusPlayY = 716;
+    private const int Level1X = 340, LevelY = 592, BusRightX = 1170, BusLeftX = 110, BusArrowY = 440, BusPlayX = 640, BusPlayY = 700;
 
     [Fact]
     public void Start_play_career_route_two_level_one_then_bus_one_reaches_its_level_and_a_bought_bus_stays_bought()

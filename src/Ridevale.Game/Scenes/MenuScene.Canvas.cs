@@ -88,6 +88,7 @@ internal static partial class MenuScene
         music.Loop = true;
         music.Volume = 0.6f;
         music.PlayOnAwake = true;
+        SaveNotice.Create();
 
         var stage = canvasGo.AddComponent<CanvasMenuStage>();
         stage.Camera = world.Camera;
@@ -162,7 +163,7 @@ internal static partial class MenuScene
         for (int bus = 1; bus <= 5; bus++)
         {
             string texture = bus == 1 ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus);
-            var play = kit.Button($"BusPlay{bus}", texture, 640, 716, page, $"Bus{bus}SelPlay");
+            var play = kit.Button($"BusPlay{bus}", texture, 640, 700, page, $"Bus{bus}SelPlay");
             kit.Image($"BusPlate{bus}", MenuGUI_FT.NamePlateTexture(bus), 640, 214, play.Transform);
             if (bus >= 2)
             {

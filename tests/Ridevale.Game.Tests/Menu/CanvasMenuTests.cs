@@ -287,6 +287,22 @@ public class CanvasMenuTests
     }
 
     [Fact]
+    public void The_canvas_menu_also_says_when_progress_cannot_be_saved()
+    {
+        string dir = TestGame.NewDataDir();
+        try
+        {
+            string notAFolder = Path.Combine(dir, "a-file");
+            File.WriteAllText(notAFolder, "");
+            using var host = Boot(dataDir: notAFolder);
+            ToLevels(host);
+            host.Step();
+            Assert.StartsWith(SaveNotice.Prefix, host.Find("SaveNoticeText")!.GetComponent<GuiLabel>()!.Text);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Every_load_of_the_menu_scene_by_name_builds_the_run_s_menu()
     {
         using var host = Boot();
