@@ -17,10 +17,17 @@ public partial class JControlledCar
 
     private bool ParkShown => ParkNow != null && ParkNow.GameObject.ActiveSelf;
 
+    /// <summary>
+    /// The pause button answers only on a live run that is not paused, with the button on screen: a
+    /// click on the pause page where the hidden pause icon lies must not pause again.
+    /// </summary>
+    private bool PauseButtonLive => RunLive && !ispaused && !_pauseUpAtFrameEnd
+        && pausesymbol != null && pausesymbol.GameObject.ActiveInHierarchy;
+
     /// <summary>Press pass: clicks, press animations and the pause advert; the help confirmation acts here.</summary>
     public void MovementControl(Vector2 position)
     {
-        if (RunLive && Hit(pausesymbol, position)) PausePressed();
+        if (PauseButtonLive && Hit(pausesymbol, position)) PausePressed();
         if (RunLive && ParkShown && Hit(ParkNow, position)) GuiButtons.ClickButtonSound();
         if (FailPageShown && Hit(homebtn, position))
         {
@@ -48,7 +55,7 @@ public partial class JControlledCar
     /// <summary>Release pass: the buttons' actions.</summary>
     public void MovementControlUp(Vector2 position)
     {
-        if (RunLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
+        if (PauseButtonLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
         if (RunLive && ParkShown && Hit(ParkNow, position))
         {
             StopsReached += 1;
