@@ -154,6 +154,34 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_finger_on_a_pedal_holds_it_wherever_it_went_down_and_again_when_the_canvas_returns()
+    {
+        using var host = BusWorld(out var bus);
+        var canvas = VehicleControls.Build(bus);
+        var r = bus.ThrottleButton!.ScreenRect; // top-left origin
+        host.PressAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        host.MoveAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+        Assert.True(bus.ThrottleButton.IsHeld);
+
+        canvas.SetActive(false);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        canvas.SetActive(true);
+        host.Step();
+        Assert.True(bus.ThrottleButton.IsHeld);
+
+        host.MoveAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        host.ReleaseAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.Equal(0, bus.ThrottleButton.ClickCount);
+    }
+
+    [Fact]
     public void The_pad_and_the_wheel_input_steer_and_drive_in_proportion_until_the_canvas_is_hidden()
     {
         using var host = BusWorld(out var bus);

@@ -222,6 +222,18 @@ public class OnScreenControlTests
         Assert.Equal(30f, steerworking.wheelAngle, 1f);
     }
 
+    [Fact]
+    public void A_throttle_pedal_held_through_a_stop_drives_off_at_the_departure()
+    {
+        using var host = Level1();
+        var vc = Vehicle(host);
+        Hold(host, "throttle pedal");
+        ArriveAtFirstStop(host);
+        Assert.True(host.StepUntil(() => JControlledCar.camview == 1, 12 * 60));
+        host.StepSeconds(2f);
+        Assert.True(vc.Throttle == 1f && vc.Speed > 2f, $"throttle {vc.Throttle}, {vc.SpeedKmh:0.0} km/h after the departure");
+    }
+
     // ---------------- the pause button ----------------
 
     [Fact]
