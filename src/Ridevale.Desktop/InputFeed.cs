@@ -4,7 +4,7 @@ using Ridevale.Engine;
 namespace Ridevale.Desktop;
 
 /// <summary>
-/// Hands one frame's pointer and keys to the host's input API, from a replayed script or from the
+/// Hands one frame's pointer, keys and gamepad to the host's input API, from a replayed script or from the
 /// window. Pointer positions arrive in engine pixels (origin lower left, see <see cref="ScreenMapping"/>);
 /// the mouse is the primary pointer and touch finger 0. Repeated presses without a release (or the
 /// reverse) are dropped so the engine never sees a finger begin twice.
@@ -49,23 +49,27 @@ public sealed class InputFeed(GameHost host)
                 case ScriptAction.Release: Release(map.WindowToEngine(e.X, e.Y)); break;
                 case ScriptAction.KeyDown: SetKey(e.Key, true); break;
                 case ScriptAction.KeyUp: SetKey(e.Key, false); break;
+                case ScriptAction.Axis: host.SetPadAxis(e.Axis, e.Value); break;
+                case ScriptAction.ButtonDown: host.PadButtonDown(e.Button); break;
+                case ScriptAction.ButtonUp: host.PadButtonUp(e.Button); break;
             }
         }
     }
 
     /// <summary>
-    /// The horizontal axis: A/D and the left/right arrows give −1 or +1 (both cancel out); with no key
-    /// held, the stick (−1…1, dead zone 0.15, rescaled so the axis still reaches ±1) steers.
+    /// The horizontal axis: A/D and the left/right arrows (d-pad included) give −1 or +1 (both cancel
+    /// out); with no key held, the gamepad's steer axis.
     /// </summary>
-    public void UpdateAxis(float stick = 0f)
+    public void UpdateAxis()
     {
         var input = host.Engine.Input;
         float keys = 0;
         if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) keys -= 1;
         if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) keys += 1;
-        host.SetAxis(keys != 0 ? keys : ApplyDeadZone(stick));
+        host.SetAxis(keys != 0 ? keys : input.GetPadAxis(PadAxis.Steer));
     }
 
+    /// <summary>A stick's raw −1…1 with a dead zone of 0.15, rescaled so it still reaches ±1.</summary>
     public static float ApplyDeadZone(float v)
     {
         float a = MathF.Abs(v);

@@ -3,16 +3,22 @@ using Ridevale.Engine;
 
 namespace Ridevale.Desktop;
 
-public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp }
+public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp, Axis, ButtonDown, ButtonUp }
 
-/// <summary>One replayed event, applied before frame <see cref="Frame"/> is stepped. X, Y are window pixels from the top-left corner.</summary>
-public readonly record struct ScriptEvent(int Frame, ScriptAction Action, float X, float Y, Key Key, int Line);
+/// <summary>
+/// One replayed event, applied before frame <see cref="Frame"/> is stepped. X, Y are window pixels
+/// from the top-left corner; a gamepad axis event sets <see cref="Axis"/> to <see cref="Value"/>.
+/// </summary>
+public readonly record struct ScriptEvent(int Frame, ScriptAction Action, float X, float Y, Key Key, int Line,
+    PadAxis Axis = default, PadButton Button = default, float Value = 0f);
 
 public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
-/// Replayed input: one event a line, <c>&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;</c> or
-/// <c>&lt;frame&gt; keydown|keyup &lt;KEY&gt;</c>; <c>#</c> starts a comment, blank lines are skipped.
+/// Replayed input: one event a line, <c>&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;</c>,
+/// <c>&lt;frame&gt; keydown|keyup &lt;KEY&gt;</c>, <c>&lt;frame&gt; axis steer|throttle|brake &lt;value&gt;</c>
+/// (steer −1…1, triggers 0…1) or <c>&lt;frame&gt; button &lt;NAME&gt; down|up</c> for the gamepad;
+/// <c>#</c> starts a comment, blank lines are skipped.
 /// Frames count from 1 (the first frame of the run). Events of one frame apply in file order, so a
 /// press and a release on one frame make a tap. Any malformed line fails the whole script, naming the line.
 /// </summary>
@@ -69,12 +75,31 @@ public sealed class InputScript
                 return new ScriptEvent(frame, action, x, y, Key.None, number);
             case "keydown" or "keyup":
                 if (f.Length != 3) throw Bad($"'{verb}' takes one key name");
-                if (!Enum.TryParse(f[2], true, out Key key) || key == Key.None || !Enum.IsDefined(key) || char.IsDigit(f[2][0]))
+                // One plain name: enum parsing would also take "W,A" (as flags) or a number.
+                if (!IsName(f[2]) || !Enum.TryParse(f[2], true, out Key key) || key == Key.None || !Enum.IsDefined(key))
                     throw Bad($"unknown key '{f[2]}'");
                 return new ScriptEvent(frame, verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp, 0, 0, key, number);
+            case "axis":
+                if (f.Length != 4) throw Bad("'axis' takes steer, throttle or brake and a value");
+                if (!IsName(f[2]) || !Enum.TryParse(f[2], true, out PadAxis axis) || !Enum.IsDefined(axis))
+                    throw Bad($"unknown axis '{f[2]}' (steer, throttle, brake)");
+                float lo = axis == PadAxis.Steer ? -1f : 0f;
+                if (!float.TryParse(f[3], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value)
+                    || !float.IsFinite(value) || value < lo || value > 1f)
+                    throw Bad($"value '{f[3]}' of '{f[2]}' is not a number from {lo:0} to 1");
+                return new ScriptEvent(frame, ScriptAction.Axis, 0, 0, Key.None, number, Axis: axis, Value: value);
+            case "button":
+                if (f.Length != 4) throw Bad("'button' takes a button name and down or up");
+                if (!IsName(f[2]) || !Enum.TryParse(f[2], true, out PadButton button) || !Enum.IsDefined(button))
+                    throw Bad($"unknown button '{f[2]}' ({string.Join(", ", Enum.GetNames<PadButton>())})");
+                string edge = f[3].ToLowerInvariant();
+                if (edge is not ("down" or "up")) throw Bad($"expected down or up after the button, got '{f[3]}'");
+                return new ScriptEvent(frame, edge == "down" ? ScriptAction.ButtonDown : ScriptAction.ButtonUp, 0, 0, Key.None, number, Button: button);
             default:
-                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup)");
+                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup, axis, button)");
         }
+
+        static bool IsName(string s) => char.IsLetter(s[0]) && s.All(char.IsAsciiLetterOrDigit);
 
         float Coord(string s)
         {

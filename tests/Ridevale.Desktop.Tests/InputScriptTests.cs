@@ -42,11 +42,60 @@ public class InputScriptTests
     [InlineData("1 keydown 3", "unknown key '3'")]
     [InlineData("1 keyup", "takes one key name")]
     [InlineData("7", "expected '<frame> <event>")]
+    [InlineData("1 keydown W,A", "unknown key 'W,A'")]
+    [InlineData("1 keyup W+A", "unknown key 'W+A'")]
+    [InlineData("1 axis steer", "'axis' takes")]
+    [InlineData("1 axis yaw 0.5", "unknown axis 'yaw'")]
+    [InlineData("1 axis steer 1.5", "value '1.5' of 'steer'")]
+    [InlineData("1 axis throttle -0.2", "value '-0.2' of 'throttle'")]
+    [InlineData("1 axis brake lots", "value 'lots' of 'brake'")]
+    [InlineData("1 button Z down", "unknown button 'Z'")]
+    [InlineData("1 button A,B down", "unknown button 'A,B'")]
+    [InlineData("1 button A press", "expected down or up")]
+    [InlineData("1 button Start", "'button' takes")]
     public void A_malformed_line_fails_naming_its_line(string bad, string why)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse($"# header\n1 press 1 1\n\n{bad}\n2 release 1 1\n", "replay.txt"));
         Assert.StartsWith("replay.txt line 4: ", e.Message);
         Assert.Contains(why, e.Message);
         Assert.Contains(bad, e.Message);
+    }
+
+    [Fact]
+    public void Gamepad_lines_become_axis_and_button_events_and_reach_the_engine()
+    {
+        var script = InputScript.Parse("""
+            2 axis steer -0.75
+            2 axis THROTTLE 1
+            2 button start down
+            3 axis brake 0.5
+            3 button Start up
+            4 button DpadLeft down
+            """);
+        var e = script.Events;
+        Assert.Equal((ScriptAction.Axis, PadAxis.Steer, -0.75f), (e[0].Action, e[0].Axis, e[0].Value));
+        Assert.Equal((ScriptAction.Axis, PadAxis.Throttle, 1f), (e[1].Action, e[1].Axis, e[1].Value));
+        Assert.Equal((ScriptAction.ButtonDown, PadButton.Start), (e[2].Action, e[2].Button));
+        Assert.Equal((ScriptAction.ButtonUp, PadButton.Start), (e[4].Action, e[4].Button));
+
+        using var host = new GameHost();
+        var feed = new InputFeed(host);
+        var map = new ScreenMapping(1280, 800, 1280, 800);
+        var input = host.Engine.Input;
+        feed.Apply(script.Take(2), map);
+        feed.UpdateAxis();
+        host.Step();
+        Assert.Equal(-0.75f, input.GetPadAxis(PadAxis.Steer));
+        Assert.Equal(-0.75f, input.HorizontalAxis);
+        Assert.Equal(1f, input.GetPadAxis(PadAxis.Throttle));
+        Assert.True(input.WentDown(Key.P));
+        feed.Apply(script.Take(3), map);
+        host.Step();
+        Assert.Equal(0.5f, input.GetPadAxis(PadAxis.Brake));
+        Assert.Equal(1f, input.GetPadAxis(PadAxis.Throttle));
+        Assert.False(input.IsPadHeld(PadButton.Start));
+        feed.Apply(script.Take(4), map);
+        feed.UpdateAxis();
+        Assert.Equal(-1f, input.HorizontalAxis);
     }
 }

@@ -5,41 +5,60 @@ namespace Ridevale.Desktop.Window;
 
 /// <summary>
 /// Reads the window's mouse, keyboard, touch points and first gamepad into an <see cref="InputFeed"/>.
-/// The left mouse button is the primary pointer and finger 0. Gamepad buttons press game keys:
-/// right trigger (or its axis) W, left trigger S, A / cross Space, B / circle Escape, Y / triangle C,
-/// X / square R, Start P, Back / Select Escape, the d-pad the arrow keys; the left stick steers.
+/// The left mouse button is the primary pointer and finger 0. The gamepad fills the engine's pad
+/// state: the left stick steers and the right and left triggers are throttle and brake, all in
+/// proportion; its buttons hold the keys the engine maps them to (A Space, B Escape, X R, Y C,
+/// Start P, Back Escape, the d-pad the arrows).
 /// </summary>
 public sealed class RaylibInput
 {
     private const int Pad = 0;
+    private const float TriggerDeadZone = 0.05f;
 
-    private static readonly (Key Key, KeyboardKey[] Keys, GamepadButton[] Buttons)[] Map =
+    private static readonly (Key Key, KeyboardKey[] Keys)[] Map =
     {
-        (Key.W, [KeyboardKey.W], [GamepadButton.RightTrigger2]),
-        (Key.A, [KeyboardKey.A], []),
-        (Key.S, [KeyboardKey.S], [GamepadButton.LeftTrigger2]),
-        (Key.D, [KeyboardKey.D], []),
-        (Key.Up, [KeyboardKey.Up], [GamepadButton.LeftFaceUp]),
-        (Key.Down, [KeyboardKey.Down], [GamepadButton.LeftFaceDown]),
-        (Key.Left, [KeyboardKey.Left], [GamepadButton.LeftFaceLeft]),
-        (Key.Right, [KeyboardKey.Right], [GamepadButton.LeftFaceRight]),
-        (Key.Space, [KeyboardKey.Space], [GamepadButton.RightFaceDown]),
-        (Key.Escape, [KeyboardKey.Escape], [GamepadButton.RightFaceRight, GamepadButton.MiddleLeft]),
-        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter], []),
-        (Key.P, [KeyboardKey.P], [GamepadButton.MiddleRight]),
-        (Key.C, [KeyboardKey.C], [GamepadButton.RightFaceUp]),
-        (Key.R, [KeyboardKey.R], [GamepadButton.RightFaceLeft]),
-        (Key.F11, [KeyboardKey.F11], []),
-        (Key.H, [KeyboardKey.H], []),
-        (Key.M, [KeyboardKey.M], []),
-        (Key.Tab, [KeyboardKey.Tab], []),
-        (Key.Backspace, [KeyboardKey.Backspace], []),
-        (Key.Num1, [KeyboardKey.One, KeyboardKey.Kp1], []),
-        (Key.Num2, [KeyboardKey.Two, KeyboardKey.Kp2], []),
-        (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3], []),
-        (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4], []),
-        (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5], []),
+        (Key.W, [KeyboardKey.W]),
+        (Key.A, [KeyboardKey.A]),
+        (Key.S, [KeyboardKey.S]),
+        (Key.D, [KeyboardKey.D]),
+        (Key.Up, [KeyboardKey.Up]),
+        (Key.Down, [KeyboardKey.Down]),
+        (Key.Left, [KeyboardKey.Left]),
+        (Key.Right, [KeyboardKey.Right]),
+        (Key.Space, [KeyboardKey.Space]),
+        (Key.Escape, [KeyboardKey.Escape]),
+        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        (Key.P, [KeyboardKey.P]),
+        (Key.C, [KeyboardKey.C]),
+        (Key.R, [KeyboardKey.R]),
+        (Key.F11, [KeyboardKey.F11]),
+        (Key.H, [KeyboardKey.H]),
+        (Key.M, [KeyboardKey.M]),
+        (Key.Tab, [KeyboardKey.Tab]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
+        (Key.Num1, [KeyboardKey.One, KeyboardKey.Kp1]),
+        (Key.Num2, [KeyboardKey.Two, KeyboardKey.Kp2]),
+        (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3]),
+        (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4]),
+        (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5]),
     };
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
+
+    /// <summary>A trigger counts only once seen at rest: some drivers report 0 (half way) until first touched.</summary>
+    private bool _throttleSeen, _brakeSeen;
 
     private readonly Dictionary<int, System.Numerics.Vector2> _fingers = new();
     private readonly HashSet<int> _seen = new();
@@ -57,17 +76,36 @@ public sealed class RaylibInput
 
         ReadTouches(host, map);
 
-        bool pad = Raylib.IsGamepadAvailable(Pad);
-        foreach (var (key, keys, buttons) in Map)
+        foreach (var (key, keys) in Map)
         {
             bool held = false;
             foreach (var k in keys) held |= Raylib.IsKeyDown(k);
-            if (pad) foreach (var b in buttons) held |= Raylib.IsGamepadButtonDown(Pad, b);
-            if (pad && key == Key.W) held |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > 0.3f;
-            if (pad && key == Key.S) held |= Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > 0.3f;
             feed.SetKey(key, held);
         }
-        feed.UpdateAxis(pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f);
+        ReadPad(host.Engine.Input);
+        feed.UpdateAxis();
+    }
+
+    private void ReadPad(InputState input)
+    {
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        foreach (var (button, raylib) in Buttons) input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(Pad, raylib));
+        input.SetPadAxis(PadAxis.Steer, pad ? InputFeed.ApplyDeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)) : 0f);
+        input.SetPadAxis(PadAxis.Throttle, pad ? Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2, ref _throttleSeen) : 0f);
+        input.SetPadAxis(PadAxis.Brake, pad ? Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2, ref _brakeSeen) : 0f);
+    }
+
+    /// <summary>
+    /// A trigger's travel 0…1 from its axis (−1 at rest … 1 fully in). Until the axis has been seen
+    /// at rest only its digital button counts (0 or 1), so a pad with digital triggers still drives.
+    /// </summary>
+    private static float Trigger(GamepadAxis axis, GamepadButton button, ref bool seenAtRest)
+    {
+        float raw = Raylib.GetGamepadAxisMovement(Pad, axis);
+        if (raw < -0.9f) seenAtRest = true;
+        if (!seenAtRest || !float.IsFinite(raw)) return Raylib.IsGamepadButtonDown(Pad, button) ? 1f : 0f;
+        float t = (raw + 1f) / 2f;
+        return t < TriggerDeadZone ? 0f : t;
     }
 
     /// <summary>

@@ -122,6 +122,13 @@ public sealed class CanvasButton : CanvasElement
     public string? HandlerName { get; private set; }
 
     public bool IsHeld => HeldMask != 0 && IsActiveAndEnabled;
+
+    /// <summary>
+    /// A hold-to-use control (a pedal): held every frame by each finger (or the held mouse) that is
+    /// on it, wherever that finger went down, so sliding onto it presses it and a finger still on
+    /// it when its canvas is shown again holds it again. It never clicks.
+    /// </summary>
+    public bool HoldWhileInside { get; set; }
     public int ClickCount { get; internal set; }
 
     /// <summary>Binds the click handler: <paramref name="target"/>'s parameterless method <paramref name="method"/>.</summary>
@@ -157,7 +164,8 @@ public sealed class CanvasText : CanvasElement
 /// <summary>
 /// Feeds touches (and, when there are none, the primary pointer) to shown canvas buttons. A finger
 /// goes to the topmost button under it as drawn and belongs to it until it lifts; lifting inside that
-/// button clicks it. Pictures and texts never take a finger.
+/// button clicks it. A hold-to-use control is held instead by whatever finger is on it this frame.
+/// Pictures and texts never take a finger.
 /// </summary>
 public sealed class CanvasInput
 {
@@ -181,6 +189,8 @@ public sealed class CanvasInput
             if (_drawn[i] is CanvasButton b) _buttons.Add(b);
         if (_buttons.Count == 0) return;
 
+        foreach (var b in _buttons)
+            if (b.HoldWhileInside) b.HeldMask = 0;
         if (input.TouchCount > 0)
         {
             for (int i = 0; i < input.TouchCount; i++)
@@ -190,6 +200,7 @@ public sealed class CanvasInput
                 Vector2 gp = new(t.Position.X, _engine.ScreenHeight - t.Position.Y);
                 if (t.Phase == TouchPhase.Began) Press(gp, bit);
                 else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release(gp, bit, t.Phase == TouchPhase.Ended);
+                else Rest(gp, bit);
             }
         }
         else
@@ -197,6 +208,18 @@ public sealed class CanvasInput
             Vector2 gp = new(input.PointerPosition.X, _engine.ScreenHeight - input.PointerPosition.Y);
             if (input.PointerWentDown) Press(gp, PointerBit);
             if (input.PointerWentUp) Release(gp, PointerBit, true);
+            else if (input.PointerHeld && !input.PointerWentDown) Rest(gp, PointerBit);
+        }
+    }
+
+    /// <summary>A finger that stays down holds the top-most hold-to-use control under it.</summary>
+    private void Rest(Vector2 p, int bit)
+    {
+        foreach (var b in _buttons)
+        {
+            if (!b.ScreenRect.Contains(p)) continue;
+            if (b.HoldWhileInside) b.HeldMask |= bit;
+            return;
         }
     }
 
@@ -216,7 +239,7 @@ public sealed class CanvasInput
         {
             if ((b.HeldMask & bit) == 0) continue;
             b.HeldMask &= ~bit;
-            if (mayClick && b.ScreenRect.Contains(p)) b.Click();
+            if (mayClick && !b.HoldWhileInside && b.ScreenRect.Contains(p)) b.Click();
         }
     }
 }

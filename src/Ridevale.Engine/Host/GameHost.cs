@@ -226,6 +226,11 @@ public sealed class GameHost : IDisposable
 
     public void SetAxis(float horizontal) => Engine.Input.HorizontalAxis = Math.Clamp(horizontal, -1f, 1f);
 
+    /// <summary>The first gamepad: an axis (steer −1…1, throttle and brake 0…1) and buttons, held until changed.</summary>
+    public void SetPadAxis(PadAxis axis, float value) => Engine.Input.SetPadAxis(axis, value);
+    public void PadButtonDown(PadButton b) => Engine.Input.SetPadButton(b, true);
+    public void PadButtonUp(PadButton b) => Engine.Input.SetPadButton(b, false);
+
     private void FillInput()
     {
         var input = Engine.Input;

@@ -10,6 +10,12 @@ public enum Key
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
+/// <summary>Buttons of the first gamepad, by their position on an Xbox-style pad.</summary>
+public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
+
+/// <summary>Analogue controls of the first gamepad: the left stick across (−1 left … 1 right) and the two triggers (0 … 1).</summary>
+public enum PadAxis { Steer, Throttle, Brake }
+
 /// <summary>One finger on the screen this frame; positions in pixels with the origin at the lower left.</summary>
 public struct Touch
 {
@@ -42,6 +48,12 @@ public static class Input
 
     /// <summary>Horizontal axis in −1…1 (keys or a stick).</summary>
     public static float HorizontalAxis => S.HorizontalAxis;
+
+    /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
+    public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
+
+    /// <summary>A gamepad button is held. Each button also holds its key (<see cref="InputState.PadKeys"/>).</summary>
+    public static bool GetPadButton(PadButton b) => S.IsPadHeld(b);
 }
 
 /// <summary>
@@ -79,7 +91,38 @@ public sealed class InputState
     }
 
     public void SetKeyHeld(Key k, bool held) => _held[(int)k] = held;
-    public bool IsHeld(Key k) => _held[(int)k];
+
+    /// <summary>Held on the keyboard, or through a held gamepad button that stands for it.</summary>
+    public bool IsHeld(Key k)
+    {
+        if (_held[(int)k]) return true;
+        for (int b = 0; b < _padHeld.Length; b++)
+            if (_padHeld[b] && PadKeys[b] == k) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The key each gamepad button holds, by <see cref="PadButton"/>: A Space (handbrake), B Escape,
+    /// X R (flip back), Y C (camera), Start P (pause), Back Escape, the d-pad the arrow keys. So every
+    /// key-driven control works from the pad, key edges included.
+    /// </summary>
+    public static readonly Key[] PadKeys =
+        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right };
+
+    private readonly bool[] _padHeld = new bool[PadKeys.Length];
+    private readonly float[] _padAxes = new float[3];
+
+    public void SetPadButton(PadButton b, bool held) => _padHeld[(int)b] = held;
+    public bool IsPadHeld(PadButton b) => _padHeld[(int)b];
+
+    /// <summary>Sets an axis, clamped to its range (steer −1…1, triggers 0…1); anything not finite reads 0.</summary>
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+        _padAxes[(int)a] = a == PadAxis.Steer ? Math.Clamp(value, -1f, 1f) : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
     public bool WentDown(Key k) => _down[(int)k];
     public bool WentUp(Key k) => _up[(int)k];
 
@@ -103,8 +146,9 @@ public sealed class InputState
     {
         for (int i = 0; i < KeyCount; i++)
         {
-            _down[i] = _held[i] && !_prev[i];
-            _up[i] = !_held[i] && _prev[i];
+            bool held = IsHeld((Key)i);
+            _down[i] = held && !_prev[i];
+            _up[i] = !held && _prev[i];
         }
         if (_ignorePointer && !_wasSwallowed)
         {
@@ -137,7 +181,7 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        Array.Copy(_held, _prev, KeyCount);
+        for (int i = 0; i < KeyCount; i++) _prev[i] = IsHeld((Key)i);
         _lastPointerHeld = PointerHeld;
         _lastFingerCount = 0;
         for (int i = 0; i < _touchCount; i++)

@@ -4,9 +4,11 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// Drives a wheeled body (a bus) from its own controls: the keyboard (W/↑ throttle, S/↓ brake and
-/// reverse, A/D or ←/→ steer, Space handbrake) and the hold-to-use buttons of its controls canvas
-/// ("RovakCanvas", see <see cref="VehicleControls"/>). While that canvas is hidden every input reads
-/// as released, keyboard included; with no canvas bound the keyboard alone drives.
+/// reverse, A/D or ←/→ steer, Space handbrake), the first gamepad (stick and triggers in
+/// proportion), the hold-to-use buttons of its controls canvas ("RovakCanvas", see
+/// <see cref="VehicleControls"/>) and the canvas's wheel (<see cref="WheelSteer"/>). While that
+/// canvas is hidden every input reads as released, keyboard and pad included; with no canvas bound
+/// the keyboard and pad alone drive.
 /// <para>
 /// Front wheels (ahead of the body's origin) steer, with a limit that narrows with speed and a
 /// steering rate; rear wheels are driven through an <see cref="AutomaticGearbox"/>. Holding the
@@ -141,18 +143,35 @@ public sealed class VehicleController : Behaviour
         if (maxX > minX) _track = maxX - minX;
     }
 
+    /// <summary>
+    /// Steering from the controls' wheel, −1 (full lock left) … 1 (full lock right), in proportion;
+    /// set by whoever runs the on-screen wheel and read like the canvas's buttons (ignored while the
+    /// canvas is hidden). Adds to the keys and the gamepad stick.
+    /// </summary>
+    public float WheelSteer { get; set; }
+
     private void ReadInput()
     {
         bool live = InputEnabled;
-        bool keys = live;
         static bool Held(CanvasButton? b) => b != null && b.IsHeld;
-        Throttle = live && (Held(ThrottleButton) || keys && (Input.GetKey(Key.W) || Input.GetKey(Key.Up))) ? 1f : 0f;
-        BrakeInput = live && (Held(BrakeButton) || keys && (Input.GetKey(Key.S) || Input.GetKey(Key.Down))) ? 1f : 0f;
+        if (!live)
+        {
+            Throttle = BrakeInput = SteerInput = 0f;
+            Handbrake = false;
+            return;
+        }
+        bool throttleOn = Held(ThrottleButton) || Input.GetKey(Key.W) || Input.GetKey(Key.Up);
+        bool brakeOn = Held(BrakeButton) || Input.GetKey(Key.S) || Input.GetKey(Key.Down);
+        // The pad's triggers are proportional; a pedal or key is a full press.
+        Throttle = throttleOn ? 1f : Input.GetPadAxis(PadAxis.Throttle);
+        BrakeInput = brakeOn ? 1f : Input.GetPadAxis(PadAxis.Brake);
         float steer = 0f;
-        if (live && (Held(LeftButton) || keys && (Input.GetKey(Key.A) || Input.GetKey(Key.Left)))) steer -= 1f;
-        if (live && (Held(RightButton) || keys && (Input.GetKey(Key.D) || Input.GetKey(Key.Right)))) steer += 1f;
-        SteerInput = steer;
-        Handbrake = keys && Input.GetKey(Key.Space);
+        if (Held(LeftButton) || Input.GetKey(Key.A) || Input.GetKey(Key.Left)) steer -= 1f;
+        if (Held(RightButton) || Input.GetKey(Key.D) || Input.GetKey(Key.Right)) steer += 1f;
+        steer += Input.GetPadAxis(PadAxis.Steer);
+        if (float.IsFinite(WheelSteer)) steer += WheelSteer;
+        SteerInput = Math.Clamp(steer, -1f, 1f);
+        Handbrake = Input.GetKey(Key.Space);
     }
 
     protected override void FixedUpdate()

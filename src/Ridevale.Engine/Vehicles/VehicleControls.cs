@@ -5,7 +5,7 @@ namespace Ridevale.Engine;
 /// <summary>
 /// The vehicle simulation's own on-screen controls: a canvas "RovakCanvas" with four hold-to-use
 /// buttons, steering arrows at the lower left and pedals at the lower right, usable with the mouse
-/// or fingers (several at once). Hiding the canvas turns all of the vehicle's input off.
+/// or fingers (several at once); each is held by any finger on it, like a pedal under a foot. Hiding the canvas turns all of the vehicle's input off.
 /// Pictures are drawn in code; restyle by replacing the buttons' <see cref="CanvasButton.Picture"/>.
 /// </summary>
 public static class VehicleControls
@@ -38,6 +38,7 @@ public static class VehicleControls
         b.Size = size;
         b.Picture = picture;
         b.Tint = new Color(1, 1, 1, 0.85f);
+        b.HoldWhileInside = true;
     }
 
     private static Texture2D Arrow(string name, bool left)

@@ -17,10 +17,21 @@ public partial class JControlledCar
 
     private bool ParkShown => ParkNow != null && ParkNow.GameObject.ActiveSelf;
 
+    /// <summary>
+    /// The pause button answers only on a live run that is not paused, with the button on screen,
+    /// and its release only after a press it answered: Resume acts on the press, so the release of
+    /// that click, on a page just closed, must not pause again where the pause icon lies.
+    /// </summary>
+    private bool PauseButtonLive => RunLive && !ispaused && !_pauseUpAtFrameEnd
+        && pausesymbol != null && pausesymbol.GameObject.ActiveInHierarchy;
+
+    private bool _pausePressed;
+
     /// <summary>Press pass: clicks, press animations and the pause advert; the help confirmation acts here.</summary>
     public void MovementControl(Vector2 position)
     {
-        if (RunLive && Hit(pausesymbol, position)) PausePressed();
+        _pausePressed = PauseButtonLive && Hit(pausesymbol, position);
+        if (_pausePressed) PausePressed();
         if (RunLive && ParkShown && Hit(ParkNow, position)) GuiButtons.ClickButtonSound();
         if (FailPageShown && Hit(homebtn, position))
         {
@@ -48,7 +59,8 @@ public partial class JControlledCar
     /// <summary>Release pass: the buttons' actions.</summary>
     public void MovementControlUp(Vector2 position)
     {
-        if (RunLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
+        if (_pausePressed && PauseButtonLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
+        _pausePressed = false;
         if (RunLive && ParkShown && Hit(ParkNow, position))
         {
             StopsReached += 1;

@@ -67,6 +67,9 @@ public partial class JControlledCar
     private const float ReleasedBrakeDrag = 0.05f;
 
     private bool _brakeDragHeld;
+
+    /// <summary>From a stop's arrival to its departure: the hold's drag is left alone.</summary>
+    private bool _heldAtStop;
     private const string AdPause = "pause";
     private const string AdLevelEnd = "levelcomplete";
 
@@ -173,19 +176,20 @@ public partial class JControlledCar
         steeringangle = steerworking.wheelAngle;
         isreverse = multitouch.Is_Reverse;
 
-        if (_body != null)
+        // A stop's hold (drag 1000) outlasts whatever pedal is still down until the departure.
+        if (_body != null && !_heldAtStop)
         {
             if (isaccelarate) _body.Drag = AcceleratingDrag;
-            else if (isbrake)
+            else if (isbrake && !(_vehicle?.InReverse ?? false))
             {
                 _body.Drag = BrakeDrag;
                 _brakeDragHeld = true;
             }
             else if (_brakeDragHeld)
             {
-                // Left at 5, the bus would crawl at walking pace until the next stop's departure:
-                // the brake's drag lasts while the pedal is held; a drag set since by anything
-                // else keeps its value.
+                // Left at 5, the bus would crawl at walking pace until the next stop's departure,
+                // and a pedal held to reverse would hold it back: the brake's drag lasts while the
+                // pedal brakes a bus going forward; a drag set since by anything else keeps its value.
                 _brakeDragHeld = false;
                 if (_body.Drag == BrakeDrag) _body.Drag = ReleasedBrakeDrag;
             }

@@ -40,6 +40,14 @@ public partial class multitouch
         pedal.PixelInset = new Rect(0, 0, tex.Width / GUIPageWidth * Screen.Width, tex.Height / GUIPageHeight * Screen.Height);
     }
 
+    /// <summary>Hidden pedals are not pressed: a flag left up would outlast the finger that set it.</summary>
+    protected override void OnDisable()
+    {
+        accelG = false;
+        deAccelG = false;
+        Is_Reverse = false;
+    }
+
     protected override void Update()
     {
         if (GReverse != null) GReverse.Texture = ReverseUp;

@@ -48,6 +48,17 @@ public partial class steerworking
         wheelAngle = 0f;
     }
 
+    /// <summary>
+    /// Hidden (a stop, a fail), the wheel cannot see its finger lift, so it lets go now and stands
+    /// straight: shown again it waits for a new grip instead of staying frozen in the old one.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        wheelBeingHeld = false;
+        touchId = -1;
+        wheelAngle = 0f;
+    }
+
     protected override void Update()
     {
         Input.MultiTouchEnabled = true;

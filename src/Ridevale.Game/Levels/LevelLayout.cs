@@ -60,7 +60,7 @@ public sealed record RoadLayout(IReadOnlyList<RoutePoint> Points, float Width, i
 
 /// <summary>
 /// A street other than the route (crossings and side streets). Ends listed in <see cref="Closed"/>
-/// get a barrier the bus must not touch; ends in <see cref="Pads"/> a turning area for traffic.
+/// get a solid barrier across (a knock, not a fail); ends in <see cref="Pads"/> a turning area for traffic.
 /// </summary>
 public sealed record StreetLayout(string Name, RoadLayout Road, IReadOnlyList<StreetEnd> Closed, IReadOnlyList<StreetEnd> Pads);
 
@@ -84,7 +84,7 @@ public enum PropKind { Cones, Barrier, Block, CrashBarrier, Bollard }
 /// <summary>A prop beside or on the route: distance, which side, and metres off the kerb line into the road (negative: onto the pavement).</summary>
 public sealed record PropPlacement(float At, int Side, float Inset, PropKind Kind);
 
-/// <summary>Where the level fails on touch: a closed street end or a trigger area.</summary>
+/// <summary>A closed street end (built as a solid barrier) or a trigger area where the level fails on touch.</summary>
 public enum FailKind { StreetEnd, Zone }
 
 public sealed record FailLayout(FailKind Kind, int Street, StreetEnd End, Vector3 Centre, Vector3 Size, float Yaw);

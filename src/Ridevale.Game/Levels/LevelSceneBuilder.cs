@@ -279,29 +279,36 @@ public static class LevelSceneBuilder
     {
         var root = new GameObject("FailObstacles");
         var model = PropModels.RoadBarrier();
-        var material = CityMaterials.VertexColoured("fail_barrier");
+        var material = CityMaterials.VertexColoured("road_end_barrier");
         foreach (var (pose, width) in plan.Barriers)
         {
+            // A closed road end is a solid barrier, a knock like any other street furniture: a
+            // player who reverses a few metres at the start must not lose the level for it.
             // Across the carriageway and both pavements, so there is no way round.
+            // One collider for the whole width: backing into it is one contact, not one per section.
             float across = width + 2 * LevelPlan.PavementWidth;
+            var barrier = new GameObject(RoadEndBarrierName, root.Transform) { Tag = "crashPoint", IsStatic = true };
+            barrier.Transform.SetPositionAndRotation(pose.Local(0, 0.02f, 0), pose.Rotation);
+            var c = barrier.AddComponent<BoxCollider>();
+            c.Center = model.ColliderCenter with { X = 0 };
+            c.Size = model.ColliderSize with { X = across };
             int n = Math.Max(2, (int)MathF.Ceiling(across / 2.4f));
             for (int i = 0; i < n; i++)
             {
                 float x = -across / 2 + across * (i + 0.5f) / n;
-                var go = new GameObject("ObstacleTrig", root.Transform) { Tag = "ObstacleTrig", IsStatic = true };
-                go.Transform.SetPositionAndRotation(pose.Local(x, 0.02f, 0), pose.Rotation);
+                var go = new GameObject("RoadEndBarrierSection", barrier.Transform) { IsStatic = true };
+                go.Transform.LocalPosition = new Vector3(x, 0, 0);
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = model.Mesh;
                 r.SharedMaterial = material;
-                var c = go.AddComponent<BoxCollider>();
-                c.Center = model.ColliderCenter;
-                c.Size = model.ColliderSize;
             }
-            Trigger("ObstacleTrig", new Pose(pose.Local(0, 0, -1.2f), pose.Yaw), new Vector3(across, 3f, 1.2f), root.Transform).Tag = "ObstacleTrig";
         }
         foreach (var f in plan.Layout.FailObstacles.Where(f => f.Kind == FailKind.Zone))
             Trigger("ObstacleTrig", new Pose(f.Centre, f.Yaw), f.Size, root.Transform).Tag = "ObstacleTrig";
     }
+
+    /// <summary>Name of each section of the barrier across a closed road end.</summary>
+    public const string RoadEndBarrierName = "RoadEndBarrier";
 
     private static readonly Dictionary<PropKind, PropModel> Models = new();
 

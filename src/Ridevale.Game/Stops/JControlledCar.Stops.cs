@@ -59,7 +59,10 @@ public partial class JControlledCar
         }
 
         SetDrag(HoldDrag);
+        _heldAtStop = true;
         BusControls?.SetActive(false);
+        // The simulation's own controls go too, so no key, pad or pedal drives against the hold.
+        SimulationControls?.SetActive(false);
 
         if (known)
         {
@@ -90,8 +93,10 @@ public partial class JControlledCar
         Log.Info(FormattableString.Invariant($"stop {k}: departing (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
         camview = ChaseView;
+        _heldAtStop = false;
         SetDrag(DrivingDrag);
         BusControls?.SetActive(true);
+        if (!FailPageShown) SimulationControls?.SetActive(true);
 
         var people = LevelCharController.mee;
         if (people != null && k is >= 1 and <= MaxStops && LevelCharController.numberOfPersonsIntoBus[k - 1] >= 1)
@@ -137,6 +142,9 @@ public partial class JControlledCar
 
     /// <summary>The seated passengers; a template that leaves the field unbound still has its child of that name.</summary>
     private GameObject? SeatedPassengers => CharactersInBus ??= Transform.Find("CharactersInBus")?.GameObject;
+
+    /// <summary>"RovakCanvas", the vehicle simulation's controls on this bus.</summary>
+    private GameObject? SimulationControls => (_vehicle ??= GetComponent<VehicleController>())?.ControlsCanvas;
 
     private void SetDrag(float drag)
     {

@@ -154,6 +154,59 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_finger_on_a_pedal_holds_it_wherever_it_went_down_and_again_when_the_canvas_returns()
+    {
+        using var host = BusWorld(out var bus);
+        var canvas = VehicleControls.Build(bus);
+        var r = bus.ThrottleButton!.ScreenRect; // top-left origin
+        host.PressAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        host.MoveAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+        Assert.True(bus.ThrottleButton.IsHeld);
+
+        canvas.SetActive(false);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        canvas.SetActive(true);
+        host.Step();
+        Assert.True(bus.ThrottleButton.IsHeld);
+
+        host.MoveAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.False(bus.ThrottleButton.IsHeld);
+        host.ReleaseAt(r.X - 60, r.Y + r.Height / 2);
+        host.Step();
+        Assert.Equal(0, bus.ThrottleButton.ClickCount);
+    }
+
+    [Fact]
+    public void The_pad_and_the_wheel_input_steer_and_drive_in_proportion_until_the_canvas_is_hidden()
+    {
+        using var host = BusWorld(out var bus);
+        var canvas = VehicleControls.Build(bus);
+        host.SetPadAxis(PadAxis.Steer, -0.5f);
+        bus.WheelSteer = 0.25f;
+        host.SetPadAxis(PadAxis.Throttle, 0.6f);
+        host.Step(2);
+        Assert.Equal(-0.25f, bus.SteerInput, 4);
+        Assert.Equal(0.6f, bus.Throttle);
+        bus.WheelSteer = 0f;
+        host.SetPadAxis(PadAxis.Throttle, 0f);
+        host.SetPadAxis(PadAxis.Brake, 0.4f);
+        host.Step(2);
+        Assert.Equal(-0.5f, bus.SteerInput);
+        Assert.Equal(0.4f, bus.BrakeInput);
+
+        canvas.SetActive(false);
+        bus.WheelSteer = 1f;
+        host.Step(2);
+        Assert.Equal(0f, bus.SteerInput);
+        Assert.Equal(0f, bus.BrakeInput);
+    }
+
+    [Fact]
     public void Bus_held_by_drag_and_snapped_by_tweens_builds_up_nothing_and_leaves_smoothly()
     {
         using var host = BusWorld(out var bus, () => new GameObject("Marker").Transform.Position = new Vector3(3f, 0, 60f));

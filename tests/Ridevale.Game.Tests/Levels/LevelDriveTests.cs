@@ -52,7 +52,7 @@ public class LevelDriveTests
     }
 
     /// <summary>Keys only, like a player at the keyboard: follows the lane by pure pursuit, holds a speed for the road ahead.</summary>
-    private sealed class Autopilot
+    internal sealed class Autopilot
     {
         private readonly GameHost _host;
         private readonly LevelPlan _plan;

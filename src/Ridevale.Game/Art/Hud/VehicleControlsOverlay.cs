@@ -3,16 +3,20 @@ using Ridevale.Engine;
 namespace Ridevale.Game.Art;
 
 /// <summary>
-/// Lays the player's bus's own control buttons ("RovakCanvas") invisibly over the level HUD: its
-/// throttle and brake over the pedal pictures, its left and right over the two halves of the
-/// steering wheel. One press on a pedal picture then both drives the bus and shows the pressed
-/// pedal, and the HUD's pictures are the only controls the player sees. Runs every frame (cheap),
-/// so it follows the bus once it is spawned and the screen if it changes size.
+/// Lays the player's bus's own controls ("RovakCanvas") invisibly under the level HUD: its throttle
+/// and brake buttons over the pedal pictures, so one press on a pedal both drives the bus and shows
+/// the pressed pedal, and its wheel input turned in proportion to the on-screen wheel's angle. The
+/// canvas's own left and right buttons are put away: the wheel steers by how far it is turned, not
+/// by which half is gripped. Runs every frame (cheap), so it follows the bus once it is spawned and
+/// the screen if it changes size.
 /// </summary>
 public sealed class VehicleControlsOverlay : Behaviour
 {
     public GuiSprite? Throttle;
     public GuiSprite? Brake;
+
+    /// <summary>Wheel angle, degrees either way, that gives the bus full lock (the wheel's own limit).</summary>
+    public float FullLockAngle = 400f;
 
     private VehicleController? _vehicle;
     private Texture2D? _clear;
@@ -23,14 +27,15 @@ public sealed class VehicleControlsOverlay : Behaviour
         {
             _vehicle = GameObject.FindWithTag("mainBus")?.GetComponent<VehicleController>();
             if (_vehicle == null) return;
+            _vehicle.LeftButton?.GameObject.SetActive(false);
+            _vehicle.RightButton?.GameObject.SetActive(false);
         }
         _clear ??= Resources.Texture(HudArt.Clear);
-        int w = Screen.Width, h = Screen.Height;
-        float x = w / 30, y = h / 1.7f, size = w / 4.5f;
-        Cover(_vehicle.LeftButton, new Rect(x, y, size / 2, size));
-        Cover(_vehicle.RightButton, new Rect(x + size / 2, y, size / 2, size));
+        int h = Screen.Height;
         if (Throttle != null) Cover(_vehicle.ThrottleButton, TopLeft(Throttle.ScreenRect, h));
         if (Brake != null) Cover(_vehicle.BrakeButton, TopLeft(Brake.ScreenRect, h));
+        // Counter-clockwise (positive) is left, which the simulation counts negative.
+        _vehicle.WheelSteer = Math.Clamp(-steerworking.wheelAngle / FullLockAngle, -1f, 1f);
     }
 
     private static Rect TopLeft(Rect r, float screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);

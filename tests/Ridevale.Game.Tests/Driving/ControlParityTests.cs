@@ -1,0 +1,61 @@
+using Ridevale.Engine;
+using Ridevale.Game.Levels;
+using Ridevale.Game.Tests.Levels;
+using Ridevale.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Ridevale.Game.Tests.Driving;
+
+/// <summary>
+/// The first route is driven to its terminus with each kind of input alone: the keyboard, the
+/// on-screen wheel and pedals (pointer and fingers, never a key) and the gamepad's axes. The
+/// on-screen controls and the pad must be as good as the keys: no fail, and no slower than 1.3
+/// times the keyboard's time in the same run.
+/// </summary>
+public class ControlParityTests
+{
+    private const string Scene = "LEVEL1_1";
+    private const double Slack = 1.3;
+    private readonly ITestOutputHelper _out;
+
+    public ControlParityTests(ITestOutputHelper output) { _out = output; }
+
+    public static TheoryData<string> Buses() => new(LevelGame.Buses);
+
+    [Theory]
+    [MemberData(nameof(Buses))]
+    public void The_on_screen_wheel_and_pedals_finish_the_first_route_about_as_fast_as_the_keys(string bus)
+    {
+        double keys = Run(bus, "keys", (h, p) => { var a = new LevelDriveTests.Autopilot(h, p); return a.Frame; });
+        double pointer = Run(bus, "pointer", (h, p) => new PointerDriver(h, p).Frame);
+        _out.WriteLine($"{bus}: keyboard {keys:0.0} s, pointer {pointer:0.0} s, ratio {pointer / keys:0.00}");
+        Assert.True(pointer <= keys * Slack, $"{bus}: the pointer took {pointer:0.0} s, the keys {keys:0.0} s");
+    }
+
+    [Fact]
+    public void The_gamepad_stick_and_triggers_finish_the_first_route_about_as_fast_as_the_keys()
+    {
+        double keys = Run("truck1", "keys", (h, p) => { var a = new LevelDriveTests.Autopilot(h, p); return a.Frame; });
+        double pad = Run("truck1", "gamepad", (h, p) => new GamepadDriver(h, p).Frame);
+        _out.WriteLine($"truck1: keyboard {keys:0.0} s, gamepad {pad:0.0} s, ratio {pad / keys:0.00}");
+        Assert.True(pad <= keys * Slack, $"the gamepad took {pad:0.0} s, the keys {keys:0.0} s");
+    }
+
+    /// <summary>Drives the route with one driver until "levelcomplete"; the game time it took.</summary>
+    private double Run(string bus, string how, Func<GameHost, LevelPlan, Action> driver)
+    {
+        using var host = LevelGame.Drive(Scene, bus);
+        var frame = driver(host, new LevelPlan(LevelLayoutLoader.Load(Scene, 2), bus));
+        double start = host.Engine.Clock.GameTime;
+        while (host.SceneName == Scene && host.Engine.Clock.GameTime - start < 240)
+        {
+            frame();
+            host.Step();
+            EngineCore.SetCurrent(host.Engine);
+            Assert.True(host.SceneName != Scene || host.Find("levelfailpage") == null,
+                $"{bus} with the {how} failed the level after {host.Engine.Clock.GameTime - start:0} s: {string.Join("; ", host.LogLines.Where(l => l.StartsWith("hit")))}");
+        }
+        Assert.Equal(SceneFlow.LevelComplete, host.SceneName);
+        return host.Engine.Clock.GameTime - start;
+    }
+}
