@@ -100,8 +100,9 @@ public class GuiAndTweenTests
     {
         using var host = Host();
         var s = Sprite(new Vector3(0.5f, 0.5f, 0), new Rect(0, 0, 100, 50));
-        TweenService.ScaleTo(s.GameObject, TweenArgs.XY(-0.02f, -0.02f, 0.08f));
-        TweenService.ScaleTo(s.GameObject, TweenArgs.XY(0, 0, 0.8f, 0.1f, Ease.EaseOutElastic));
+        var shrink = TweenArgs.XY(-0.02f, -0.02f, 0.08f);
+        shrink.Then = TweenArgs.XY(0, 0, 0.8f, 0.1f, Ease.EaseOutElastic);
+        TweenService.ScaleTo(s.GameObject, shrink);
         host.StepSeconds(0.09f);
         Assert.Equal(-0.02f, s.Scale.X, 5);
         float max = float.MinValue;
@@ -135,6 +136,42 @@ public class GuiAndTweenTests
         Assert.Equal(0f, door.Transform.LocalEulerAngles.Y, 1);
         host.StepSeconds(0.6f);
         Assert.Equal(10f, door.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Theory]
+    // older tween's axis and delay, newer's; what x and z read when both are long over
+    [InlineData("x", 0f, "x", 0f, -10f, 0f)]
+    [InlineData("x", 1.2f, "x", 0f, -10f, 0f)]     // still waiting: dropped all the same, it never starts later
+    [InlineData("x", 1.2f, "x", 0.5f, -10f, 0f)]   // the newer one waits longer and still wins
+    [InlineData("x", 1.2f, "z", 0f, 100f, 5f)]     // other axis: both run
+    [InlineData("xz", 1.2f, "z", 0f, 0f, 5f)]      // one shared axis is enough to drop all of it
+    public void The_newest_tween_of_a_kind_owns_its_axes_from_the_moment_it_is_asked_for(string olderAxes, float olderDelay, string newerAxes, float newerDelay, float x, float z)
+    {
+        using var host = Host();
+        var go = new GameObject("M");
+        TweenArgs Args(string axes, float value, float delay) => new()
+        {
+            X = axes.Contains('x') ? value : null, Z = axes.Contains('z') ? value : null, Time = 0.2f, Delay = delay,
+        };
+        TweenService.MoveTo(go, Args(olderAxes, 100f, olderDelay));
+        host.StepSeconds(0.1f);
+        TweenService.MoveTo(go, Args(newerAxes, newerAxes == "z" ? 5f : -10f, newerDelay));
+        host.StepSeconds(3f);
+        Assert.Equal(new Vector3(x, 0, z), go.Transform.Position);
+    }
+
+    [Fact]
+    public void A_waiting_fade_with_a_completion_is_dropped_by_a_later_fade_and_never_completes()
+    {
+        using var host = Host();
+        var s = Sprite(Vector3.Zero, new Rect(0, 0, 10, 10));
+        var t = s.GameObject.AddComponent<Target>();
+        TweenService.FadeTo(s.GameObject, new TweenArgs { Alpha = 0.5f, Time = 0.5f, Delay = 1.6f, OnComplete = nameof(Target.OnDone), CompleteTarget = t });
+        host.StepSeconds(0.5f);
+        TweenService.FadeTo(s.GameObject, new TweenArgs { Alpha = 0f, Time = 0.5f, Delay = 0.4f });
+        host.StepSeconds(3f);
+        Assert.Equal(0f, s.Color.A);
+        Assert.Equal(0, t.Completed);
     }
 
     [Fact]

@@ -13,7 +13,10 @@ public readonly record struct AdCall(string Network, string Operation, double Ga
 /// One advert is on screen at a time (<see cref="Overlay"/>); a show while one is up waits its turn.
 /// While an advert is up the game sees no pointer, touch or key input: the overlay takes the pointer,
 /// closes on a release over its visible close button that was also pressed there, and counts any
-/// other click as a click on the advert, which opens the store page. The game is not paused.
+/// other click as a click on the advert, which opens the store page. While an advert is up game
+/// time stands still (the clock reads time scale 0); when the last one closes it runs again at the
+/// scale the game has set by then, so a pause page under the advert stays paused and the level clock
+/// never counts advert time.
 /// </para>
 /// </summary>
 public sealed class AdService
@@ -81,8 +84,18 @@ public sealed class AdService
     public NetworkC C { get; }
     public NetworkD D { get; }
 
+    private AdOverlay? _overlay;
+
     /// <summary>The advert on screen, or null.</summary>
-    public AdOverlay? Overlay { get; private set; }
+    public AdOverlay? Overlay
+    {
+        get => _overlay;
+        private set
+        {
+            _overlay = value;
+            Engine.Clock.HeldByAdvert = value != null;
+        }
+    }
 
     /// <summary>Adverts waiting for the one on screen to close.</summary>
     public int WaitingCount => _waiting.Count;
@@ -116,12 +129,16 @@ public sealed class AdService
         Engine.Input.Swallowed = shown != null || Overlay != null;
     }
 
+    /// <summary>Runs the timers due now; one added while they run waits for the next frame, so a zero delay means "next frame".</summary>
     private void RunDueTimers()
     {
-        while (_timers.Count > 0 && _timers[0].Due <= _clock)
+        long before = _seq;
+        int i = 0;
+        while (i < _timers.Count && _timers[i].Due <= _clock)
         {
-            var t = _timers[0];
-            _timers.RemoveAt(0);
+            var t = _timers[i];
+            if (t.Seq >= before) { i++; continue; }
+            _timers.RemoveAt(i);
             Call(t.Action);
         }
     }

@@ -34,8 +34,21 @@ public sealed class TimeState
     public float DeltaTime;
     public double UnscaledTime;
     public float UnscaledDeltaTime;
-    public float TimeScale = 1f;
     public int FrameCount;
+    private float _timeScale = 1f;
+
+    /// <summary>
+    /// Multiplier of game time. While an advert holds the clock it reads 0, and a value set meanwhile
+    /// is the one the clock returns to when the hold ends.
+    /// </summary>
+    public float TimeScale
+    {
+        get => HeldByAdvert ? 0f : _timeScale;
+        set => _timeScale = value;
+    }
+
+    /// <summary>An advert is on screen: game time stands still whatever the game has set.</summary>
+    public bool HeldByAdvert { get; internal set; }
     internal double FixedAccumulator;
 
     internal void Advance(float dt)

@@ -26,16 +26,25 @@ public sealed class TweenArgs
     public string? OnComplete;
     public Behaviour? CompleteTarget;
 
+    /// <summary>
+    /// A further leg of the same tween (same kind and object): it begins <see cref="Delay"/> seconds
+    /// after the request, or when this leg ends if that is later. One request, so a shrink-then-spring
+    /// is not cancelled by its own second half.
+    /// </summary>
+    public TweenArgs? Then;
+
     public static TweenArgs XY(float x, float y, float time, float delay = 0f, Ease ease = Ease.Linear) =>
         new() { X = x, Y = y, Time = time, Delay = delay, Ease = ease };
 }
 
 /// <summary>
 /// Tweens of object properties on scaled game time. A tween reads its start value when its delay
-/// ends; its last step sets the target exactly, then its completion runs once. When a tween
-/// begins, any running tween of the same kind on the same object that drives one of the same axes
-/// is dropped (without completion), so the newest request wins instead of two fighting. Tweens run
-/// whether or not the object is shown; a destroyed object's tweens vanish silently.
+/// ends; its last step sets the target exactly, then its completion runs once. When a tween is
+/// requested, every older tween of the same kind on the same object that drives one of the same
+/// axes is dropped (without completion), whether it is running or still waiting out its delay: the
+/// newest request owns those axes from the moment it is made, so an older entrance that has not
+/// begun yet can never undo a later exit. Tweens run whether or not the object is shown; a
+/// destroyed object's tweens vanish silently.
 /// </summary>
 public static class TweenService
 {
@@ -60,6 +69,7 @@ public sealed class Tween
     internal GameObject Target = null!;
     public TweenKind Kind { get; internal set; }
     internal TweenArgs Args = null!;
+    internal double RequestedAt;
     internal double BeginAt;
     internal bool Begun;
     internal Vector3 From;
@@ -87,7 +97,12 @@ public sealed class TweenRunner
             if (args.CompleteTarget == null) throw new ArgumentException($"tween on '{target.Name}' names completion '{args.OnComplete}' without a component to call it on");
             Scheduler.Resolve(args.CompleteTarget.GetType(), args.OnComplete);
         }
-        var t = new Tween { Target = target, Kind = kind, Args = args, BeginAt = _engine.Clock.GameTime + Math.Max(0f, args.Delay) };
+        for (var leg = args.Then; leg != null; leg = leg.Then)
+            if (leg.OnComplete != null && leg.CompleteTarget == null) throw new ArgumentException($"tween on '{target.Name}' names completion '{leg.OnComplete}' without a component to call it on");
+        double now = _engine.Clock.GameTime;
+        foreach (var o in _tweens)
+            if (!o.IsDone && o.Target == target && o.Kind == kind && (kind == TweenKind.Fade || SharesAxis(o.Args, args))) o.IsDone = true;
+        var t = new Tween { Target = target, Kind = kind, Args = args, RequestedAt = now, BeginAt = now + Math.Max(0f, args.Delay) };
         _tweens.Add(t);
         return t;
     }
@@ -117,17 +132,24 @@ public sealed class TweenRunner
             if (t.IsDone) continue;
             if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
             if (now < t.BeginAt) continue;
-            if (!t.Begun) Begin(t, i);
+            if (!t.Begun) Begin(t);
             float duration = t.Args.Time;
             float p = duration <= 0f ? 1f : (float)((now - t.BeginAt) / duration);
             if (p >= 1f)
             {
                 Apply(t, 1f, true);
-                t.IsDone = true;
-                if (t.Args.OnComplete != null && t.Args.CompleteTarget is { IsDestroyed: false } ct)
+                var ended = t.Args;
+                if (ended.Then is { } next)
                 {
-                    var m = Scheduler.Resolve(ct.GetType(), t.Args.OnComplete);
-                    _engine.Guard(ct, t.Args.OnComplete,
+                    t.Args = next;
+                    t.Begun = false;
+                    t.BeginAt = Math.Max(now, t.RequestedAt + Math.Max(0f, next.Delay));
+                }
+                else t.IsDone = true;
+                if (ended.OnComplete != null && ended.CompleteTarget is { IsDestroyed: false } ct)
+                {
+                    var m = Scheduler.Resolve(ct.GetType(), ended.OnComplete);
+                    _engine.Guard(ct, ended.OnComplete,
                         static (b, mi) => mi.Invoke(b, System.Reflection.BindingFlags.DoNotWrapExceptions, null, null, null), m);
                 }
             }
@@ -136,16 +158,9 @@ public sealed class TweenRunner
         _tweens.RemoveAll(static t => t.IsDone);
     }
 
-    private void Begin(Tween t, int index)
+    private static void Begin(Tween t)
     {
         t.Begun = true;
-        // The newest tween of a kind owns its axes.
-        for (int j = 0; j < _tweens.Count; j++)
-        {
-            var o = _tweens[j];
-            if (j == index || o.IsDone || !o.Begun || o.Target != t.Target || o.Kind != t.Kind) continue;
-            if (t.Kind == TweenKind.Fade || SharesAxis(o.Args, t.Args)) o.IsDone = true;
-        }
         var tr = t.Target.Transform;
         var a = t.Args;
         switch (t.Kind)
@@ -169,8 +184,14 @@ public sealed class TweenRunner
         t.To = new Vector3(a.X ?? t.From.X, a.Y ?? t.From.Y, a.Z ?? t.From.Z);
     }
 
-    private static bool SharesAxis(TweenArgs a, TweenArgs b) =>
-        (a.X.HasValue && b.X.HasValue) || (a.Y.HasValue && b.Y.HasValue) || (a.Z.HasValue && b.Z.HasValue);
+    /// <summary>Whether any leg of one drives an axis that any leg of the other drives.</summary>
+    private static bool SharesAxis(TweenArgs a, TweenArgs b)
+    {
+        for (var x = a; x != null; x = x.Then)
+            for (var y = b; y != null; y = y.Then)
+                if ((x.X.HasValue && y.X.HasValue) || (x.Y.HasValue && y.Y.HasValue) || (x.Z.HasValue && y.Z.HasValue)) return true;
+        return false;
+    }
 
     private static void Apply(Tween t, float e, bool done)
     {

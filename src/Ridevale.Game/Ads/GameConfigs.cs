@@ -8,7 +8,7 @@ namespace Ridevale.Game;
 /// loads the menu one second after start, asks the four networks for adverts, shows an interstitial
 /// per placement from the first network that has one (<see cref="ShowAd"/>), and opens the store
 /// page of the maker's other games (<see cref="ShowMoreGames"/>). Identifiers and the store address
-/// come from the advert settings, never from here. Nothing is paused while an advert is up.
+/// come from the advert settings, never from here. The engine holds game time while an advert is up.
 /// </summary>
 public partial class GameConfigs
 {
@@ -108,12 +108,24 @@ public partial class GameConfigs
         isLoaded = false;
     }
 
-    /// <summary>Shows network D's video as soon as it is ready, polling every quarter second of game time for as long as it takes.</summary>
-    private void ShowVideoAd() => StartRoutine(ShowAdWhenReady());
+    /// <summary>Placements with a video request still waiting for network D.</summary>
+    private readonly HashSet<string> _videoWaits = new(StringComparer.Ordinal);
 
-    private IEnumerator ShowAdWhenReady()
+    /// <summary>
+    /// Shows network D's video as soon as it is ready, polling every quarter second of game time for as
+    /// long as it takes. A placement keeps at most one such wait: more taps while it waits add none, or
+    /// each would show its own video later, back to back.
+    /// </summary>
+    private void ShowVideoAd(string placement)
+    {
+        if (!_videoWaits.Add(placement)) return;
+        StartRoutine(ShowAdWhenReady(placement));
+    }
+
+    private IEnumerator ShowAdWhenReady(string placement)
     {
         while (!Ads.D.IsReady(placementId)) yield return new WaitForSeconds(VideoPollSeconds);
+        _videoWaits.Remove(placement);
         if (Ads.D.GetPlacementContent(placementId) is ShowAdPlacementContent video) video.Show();
     }
 
@@ -129,7 +141,7 @@ public partial class GameConfigs
         {
             case "levelselection":
             case "busselection":
-                ShowForSelection(afterAAlways: placement == "busselection");
+                ShowForSelection(placement, afterAAlways: placement == "busselection");
                 break;
             case "levelfail":
                 ShowForLevelFail();
@@ -138,24 +150,24 @@ public partial class GameConfigs
                 ShowForLevelComplete();
                 break;
             default:
-                ShowForMenu();
+                ShowForMenu(placement);
                 break;
         }
     }
 
-    private void ShowForMenu()
+    private void ShowForMenu(string placement)
     {
         if (AReady) { ShowNetworkA(); ReRequestA(); }
         else if (BValid) { ShowNetworkB(); ReRequestB(); ReRequestAUnlessReady(); }
         else if (CReady) { ShowNetworkC(); ReRequestB(); ReRequestC(); ReRequestAUnlessReady(); }
-        else { ShowVideoAd(); ReRequestB(); ReRequestC(); ReRequestAUnlessReady(); }
+        else { ShowVideoAd(placement); ReRequestB(); ReRequestC(); ReRequestAUnlessReady(); }
     }
 
-    private void ShowForSelection(bool afterAAlways)
+    private void ShowForSelection(string placement, bool afterAAlways)
     {
         if (BValid) { ShowNetworkB(); ReRequestB(); }
         else if (CReady) { ShowNetworkC(); ReRequestC(); ReRequestB(); }
-        else if (DReady) { ShowVideoAd(); ReRequestC(); ReRequestB(); }
+        else if (DReady) { ShowVideoAd(placement); ReRequestC(); ReRequestB(); }
         else
         {
             bool shownA = false;
@@ -170,7 +182,7 @@ public partial class GameConfigs
     private void ShowForLevelFail()
     {
         if (CReady) { ShowNetworkC(); ReRequestC(); }
-        else if (DReady) { ShowVideoAd(); ReRequestC(); }
+        else if (DReady) { ShowVideoAd("levelfail"); ReRequestC(); }
         else if (AReady) { ShowNetworkA(); ReRequestA(); ReRequestC(); }
         else
         {
@@ -183,7 +195,7 @@ public partial class GameConfigs
 
     private void ShowForLevelComplete()
     {
-        if (DReady) ShowVideoAd();
+        if (DReady) ShowVideoAd("levelcomplete");
         else if (AReady) { ShowNetworkA(); ReRequestA(); }
         else if (BValid) { ShowNetworkB(); ReRequestAUnlessReady(); ReRequestB(); }
         else

@@ -261,9 +261,13 @@ public partial class JControlledCar
 
     // ---------------- level end ----------------
 
+    /// <summary>This run has failed; nothing scheduled before the fail may give the bus back or finish the level.</summary>
+    public bool HasFailed { get; private set; }
+
     /// <summary>Ends the run: the count resets, the HUD and controls go, the level-fail page shows, the music and engine stop. The body is left alone.</summary>
     public void LevelFail()
     {
+        HasFailed = true;
         Log.Info($"level failed at game time {Time.GameTime:0.00} s");
         crashPointsNum = 0;
         Is_PlayGUI = false;
@@ -275,8 +279,12 @@ public partial class JControlledCar
         stopTrainSound();
     }
 
-    /// <summary>Loads the level-complete scene directly, not through the loading page.</summary>
-    public void CallLevelComplete() => SceneFlow.LoadDirect(SceneFlow.LevelComplete);
+    /// <summary>Loads the level-complete scene directly, not through the loading page; a failed run completes nothing.</summary>
+    public void CallLevelComplete()
+    {
+        if (HasFailed) return;
+        SceneFlow.LoadDirect(SceneFlow.LevelComplete);
+    }
 
     /// <summary>Stops the engine and play-area sounds, then plays the hit-and-fail sound.</summary>
     public void stopTrainSound()

@@ -33,11 +33,21 @@ public static class GuiButtons
     /// over 0.08 s, then after 0.1 s springs back to (0, 0) over 0.8 s with an elastic ease. Only the scale
     /// changes; the hit area shrinks with it. The button's action does not wait for it.
     /// </summary>
-    public static void clickAnim(GuiSprite guiTxt, float XX, float YY)
+    public static void clickAnim(GuiSprite guiTxt, float XX, float YY) => clickAnim(guiTxt, XX, YY, Vector2.Zero);
+
+    /// <summary>
+    /// The press animation of a button that rests at <paramref name="rest"/> rather than at its authored
+    /// size: it is pulled by (<paramref name="XX"/>, <paramref name="YY"/>) from there and springs back there,
+    /// so a press never leaves it wider or narrower than it settled. Both halves are one tween, so the
+    /// spring cannot cancel the shrink before it has run.
+    /// </summary>
+    public static void clickAnim(GuiSprite guiTxt, float XX, float YY, Vector2 rest)
     {
-        var go = guiTxt.GameObject;
-        TweenService.ScaleTo(go, new TweenArgs { X = XX, Y = YY, Time = ShrinkTime, Delay = 0f, Ease = Ease.Linear });
-        TweenService.ScaleTo(go, new TweenArgs { X = 0f, Y = 0f, Time = SpringTime, Delay = SpringDelay, Ease = Ease.EaseOutElastic });
+        var spring = new TweenArgs { X = rest.X, Y = rest.Y, Time = SpringTime, Delay = SpringDelay, Ease = Ease.EaseOutElastic };
+        TweenService.ScaleTo(guiTxt.GameObject, new TweenArgs
+        {
+            X = rest.X + XX, Y = rest.Y + YY, Time = ShrinkTime, Delay = 0f, Ease = Ease.Linear, Then = spring,
+        });
     }
 
     /// <summary>Plays the click from the start on the object's audio source (a new press restarts it); no object or source, no sound.</summary>

@@ -18,17 +18,17 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnTheme(Vector2 position)
     {
-        if (selectTheme_Back.HitTest(position))
+        if (PageLive("selectTheme") && selectTheme_Back.HitTest(position))
         {
             SelectThemeOut();
             SelectModeIn();
         }
-        if (selectTheme_Next.HitTest(position))
+        if (PageLive("selectTheme") && selectTheme_Next.HitTest(position))
         {
             indexTheme = Math.Min(indexTheme + 1, 4);
             CheckThemesToBeVisible();
         }
-        if (selectTheme_Prev.HitTest(position))
+        if (PageLive("selectTheme") && selectTheme_Prev.HitTest(position))
         {
             indexTheme = Math.Max(indexTheme - 1, 1);
             CheckThemesToBeVisible();
@@ -40,7 +40,9 @@ public partial class MenuGUI_FT
         var buttons = _themeLevels[t - 1];
         for (int k = 1; k <= 5; k++)
         {
-            if (!buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;
+            if (!PageLive("selectTheme") || !buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;
+            // A career choice, whatever mode was picked before it.
+            freeModeActivated = false;
             SelectThemeOut();
             TruckSelIn();
             JControlledCar.myLevelname = SceneFlow.CareerLevel(t, k);
@@ -56,24 +58,25 @@ public partial class MenuGUI_FT
     private void ReleaseOnNumberedLevels(Vector2 position)
     {
         ReleaseOnNumberedLevelsHome(position);
-        if (Btn_Next_SL.HitTest(position) && LevelsPlace <= 2)
+        if (PageLive("levelselection") && Btn_Next_SL.HitTest(position) && LevelsPlace <= 2)
         {
             LevelsPlace++;
             LevelsPlacingNext();
         }
-        if (Btn_Back_SL.HitTest(position) && LevelsPlace >= 1)
+        if (PageLive("levelselection") && Btn_Back_SL.HitTest(position) && LevelsPlace >= 1)
         {
             LevelsPlace--;
             LevelsPlacingBack();
         }
-        if (Btn_Mg_SL.HitTest(position)) MoreGames();
+        if (PageLive("levelselection") && Btn_Mg_SL.HitTest(position)) MoreGames();
 
         for (int i = 0; i < Levels.Length; i++)
         {
-            if (!Levels[i].HitTest(position) || i / 3 != LevelsPlace) continue;
+            if (!PageLive("levelselection") || !Levels[i].HitTest(position) || i / 3 != LevelsPlace) continue;
             int level = i + 1;
             // Levels 1 … 6 are shown but start nothing.
             if (level < 7 || PrefStore.GetInt(gameEnum.LevelsUnlocked) < level) continue;
+            freeModeActivated = false;
             TruckSelIn();
             SelectLevelOut();
             JControlledCar.myLevelname = "LEVEL" + level.ToString(CultureInfo.InvariantCulture);

@@ -8,6 +8,7 @@ namespace Ridevale.Game;
 /// is at scale 0 and alpha 0.5 (as authored); a page out is 2 % of the screen smaller and
 /// transparent, but its sprites still take presses. An in-transition names its page's completion
 /// operation on the fade of the sprite that comes in last; that is the only place page state changes.
+/// An out-transition marks its page as leaving at once, so its invisible buttons stop acting.
 /// Every transition starts all its tweens and returns at once.
 /// </summary>
 public partial class MenuGUI_FT
@@ -32,6 +33,7 @@ public partial class MenuGUI_FT
 
     public void MenuOut()
     {
+        PageLeaving("menu");
         Log.Info("Menu Out");
         Out(TrainTitle, -0.1f, 0.5f, 0.8f, Ease.Linear, 0.5f, 0.4f, Ease.Linear);
         foreach (var s in new[] { Btn_Play, Btn_Set, Btn_Mg, Menu_Shade })
@@ -52,6 +54,7 @@ public partial class MenuGUI_FT
 
     public void SettingsOut()
     {
+        PageLeaving("settings");
         Log.Info("Settings Out");
         foreach (var s in new[] { Ttl_Settings, Panel_Settings, Btn_Home_Set, Btn_Sound, Btn_Mg_Set })
             Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
@@ -71,6 +74,7 @@ public partial class MenuGUI_FT
 
     public void SelectModeOut()
     {
+        PageLeaving("selectMode");
         foreach (var s in new[] { selectMode_Title, selectMode_CareerBoard, selectMode_FreeBoard, selectMode_CareerBtn, selectMode_FreeBtn, selectMode_Back })
             Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
     }
@@ -96,6 +100,7 @@ public partial class MenuGUI_FT
 
     public void SelectThemeOut()
     {
+        PageLeaving("selectTheme");
         Invoke(nameof(HideThemes), 1f);
         Out(selectTheme_Title, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
         Out(selectTheme_Next, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
@@ -119,6 +124,7 @@ public partial class MenuGUI_FT
 
     public void SelectLevelOut()
     {
+        PageLeaving("levelselection");
         foreach (var s in new[] { Ttl_SL, Btn_Back_SL, Btn_Next_SL, Btn_Home_SL, Btn_Mg_SL })
             Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
         LevelsReset();
@@ -140,7 +146,11 @@ public partial class MenuGUI_FT
 
     public void TruckSelOut()
     {
+        PageLeaving("truckselection");
         myTotalDoll.GameObject.SetActive(false);
+        // A back release can beat the label's scheduled show, and a dead purchase panel would stay over the next page.
+        CancelInvoke(nameof(showTotalDollars));
+        areYouSureObj.SetActive(false);
         foreach (var s in new[] { Ttl_Ts, Btn_Home_Ts, Btn_TotalMoney_Ts, TruckPlayBtn, TrainName_Ts, Btn_Next_Ts, Btn_Back_Ts })
             Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
     }

@@ -9,7 +9,8 @@ namespace Ridevale.Game;
 /// bus), all of them sprites that live in the scene at once; transitions only scale and fade them.
 /// Which page's buttons act on release is decided by one string, <see cref="IamIn"/>, which only the
 /// in-transitions' completion operations change, so the previous page stays live until the next has
-/// fully come in. Every frame it polls the pointer (press feedback on press, actions on release),
+/// fully come in; and a page whose out-transition has started takes no more releases, so the
+/// invisible buttons of a leaving page never act on clicks meant for the one coming in. Every frame it polls the pointer (press feedback on press, actions on release),
 /// glides the camera towards one of three viewpoints and scrolls the two road pieces.
 /// The menu reads no keys. Every reference is bound by the scene; nothing is looked up by name.
 /// </summary>
@@ -22,6 +23,12 @@ public partial class MenuGUI_FT
 
     /// <summary>Current page state: "menu", "settings", "selectMode", "selectTheme", "levelselection" or "truckselection".</summary>
     public string IamIn = "menu";
+
+    /// <summary>Page states whose out-transition has started since their page last came in fully.</summary>
+    private readonly HashSet<string> _leaving = new(StringComparer.Ordinal);
+
+    /// <summary>The page of <paramref name="state"/> is the current one and has not started to leave.</summary>
+    public bool PageLive(string state) => IamIn == state && !_leaving.Contains(state);
 
     /// <summary>Theme shown on the theme page, 1 … 4.</summary>
     public int indexTheme = 1;
@@ -263,50 +270,50 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnMenu(Vector2 position)
     {
-        if (Btn_Play.HitTest(position))
+        if (PageLive("menu") && Btn_Play.HitTest(position))
         {
             MenuOut();
             Invoke(nameof(SelectModeIn), ModePageDelay);
             HeadForSelectionCam();
         }
-        if (Btn_Set.HitTest(position))
+        if (PageLive("menu") && Btn_Set.HitTest(position))
         {
             HeadForSelectionCam();
             MenuOut();
             SettingsIn();
         }
-        if (Btn_Mg.HitTest(position)) MoreGames();
+        if (PageLive("menu") && Btn_Mg.HitTest(position)) MoreGames();
     }
 
     private void ReleaseOnSettings(Vector2 position)
     {
-        if (Btn_Home_Set.HitTest(position))
+        if (PageLive("settings") && Btn_Home_Set.HitTest(position))
         {
             Invoke(nameof(toMenuCam), BackToMenuCamDelay);
             SettingsOut();
             MenuIn();
             CheckAllLocks();
         }
-        if (Btn_Sound.HitTest(position)) GuiButtons.ToggleSound(Btn_Sound, Sound_On_Texture, Sound_Off_Texture);
-        if (Btn_Mg_Set.HitTest(position)) MoreGames();
+        if (PageLive("settings") && Btn_Sound.HitTest(position)) GuiButtons.ToggleSound(Btn_Sound, Sound_On_Texture, Sound_Off_Texture);
+        if (PageLive("settings") && Btn_Mg_Set.HitTest(position)) MoreGames();
     }
 
     private void ReleaseOnMode(Vector2 position)
     {
-        if (selectMode_Back.HitTest(position))
+        if (PageLive("selectMode") && selectMode_Back.HitTest(position))
         {
             Invoke(nameof(toMenuCam), BackToMenuCamDelay);
             SelectModeOut();
             MenuIn();
         }
-        if (selectMode_CareerBtn.HitTest(position))
+        if (PageLive("selectMode") && selectMode_CareerBtn.HitTest(position))
         {
             freeModeActivated = false;
             indexTheme = 1;
             SelectModeOut();
             SelectThemeIn();
         }
-        if (selectMode_FreeBtn.HitTest(position)) FreeRide();
+        if (PageLive("selectMode") && selectMode_FreeBtn.HitTest(position)) FreeRide();
     }
 
     /// <summary>Free ride: one of the four free-ride scenes, equally likely; theme and level are left as they are.</summary>
@@ -323,7 +330,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnNumberedLevelsHome(Vector2 position)
     {
-        if (!Btn_Home_SL.HitTest(position)) return;
+        if (!PageLive("levelselection") || !Btn_Home_SL.HitTest(position)) return;
         SelectLevelOut();
         Invoke(nameof(toMenuCam), BackToMenuCamDelay);
         MenuIn();
@@ -334,7 +341,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnBusesHome(Vector2 position)
     {
-        if (!Btn_Home_Ts.HitTest(position)) return;
+        if (!PageLive("truckselection") || !Btn_Home_Ts.HitTest(position)) return;
         LevelsPlace = 0;
         indexTheme = 1;
         TruckSelOut();
@@ -371,12 +378,21 @@ public partial class MenuGUI_FT
     }
 
     // Completion operations: each in-transition sets its page's state when its last fade ends.
-    public void menuTweenComplete() => IamIn = "menu";
-    public void settingsTweenComplete() => IamIn = "settings";
-    public void selModeTweenComplete() => IamIn = "selectMode";
-    public void selThemeTweenComplete() => IamIn = "selectTheme";
-    public void selLevTweenComplete() => IamIn = "levelselection";
-    public void selTruTweenComplete() => IamIn = "truckselection";
+    public void menuTweenComplete() => PageIn("menu");
+    public void settingsTweenComplete() => PageIn("settings");
+    public void selModeTweenComplete() => PageIn("selectMode");
+    public void selThemeTweenComplete() => PageIn("selectTheme");
+    public void selLevTweenComplete() => PageIn("levelselection");
+    public void selTruTweenComplete() => PageIn("truckselection");
+
+    private void PageIn(string state)
+    {
+        IamIn = state;
+        _leaving.Remove(state);
+    }
+
+    /// <summary>From here on the page of <paramref name="state"/> takes no releases until it has come in again.</summary>
+    private void PageLeaving(string state) => _leaving.Add(state);
 
     private static string CoinText() => PrefStore.GetInt(gameEnum.myTotalDollars).ToString(CultureInfo.InvariantCulture);
 }

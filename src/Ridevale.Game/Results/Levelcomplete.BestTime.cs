@@ -52,8 +52,15 @@ public partial class Levelcomplete
         }
 
         yourTime.Text = FormatTime(m, s);
-        bestTime.Text = FormatTime(PrefStore.GetInt(minKey), PrefStore.GetInt(secKey));
+        bestTime.Text = FormatBest(PrefStore.GetInt(minKey), PrefStore.GetInt(secKey));
     }
+
+    /// <summary>What the page shows for a level that has never been stored.</summary>
+    public const string NoRecordText = "--:--";
+
+    /// <summary>The best time as "mm:ss"; the untouched placeholder reads "--:--" rather than "100:600".</summary>
+    public static string FormatBest(int minutes, int seconds) =>
+        minutes == NoRecordMinutes && seconds == NoRecordSeconds ? NoRecordText : FormatTime(minutes, seconds);
 
     /// <summary>"{0:00}:{1:00}": each part zero-padded to at least two digits (100 minutes, 600 seconds show as "100:600").</summary>
     public static string FormatTime(int minutes, int seconds) =>

@@ -97,12 +97,23 @@ public partial class Levelcomplete
     private void Feedback(GuiSprite button, Vector2 p)
     {
         if (!Acts(button, p)) return;
+        // Once the page is leaving its three way-out buttons no longer answer.
+        if (Chosen && (button == Btn_Home || button == Btn_Replay || button == Btn_Next)) return;
         clickAnim(button, GuiButtons.PressScale, GuiButtons.PressScale);
         GuiButtons.Click(Sound_Btn);
     }
 
-    /// <summary>The press animation shared by every page.</summary>
-    public void clickAnim(GuiSprite guiTxt, float XX, float YY) => GuiButtons.clickAnim(guiTxt, XX, YY);
+    /// <summary>The press animation shared by every page, from and back to the scale the button settles at.</summary>
+    public void clickAnim(GuiSprite guiTxt, float XX, float YY) => GuiButtons.clickAnim(guiTxt, XX, YY, RestScale(guiTxt));
+
+    /// <summary>Where the entrance leaves a sprite (Replay, Home and Next rest 5 % of the screen narrower).</summary>
+    public Vector2 RestScale(GuiSprite sprite)
+    {
+        foreach (var table in new[] { PageEntrance, StarEntrance })
+            foreach (var e in table)
+                if (ReferenceEquals(Element(e.Field), sprite)) return new Vector2(e.ScaleX, e.ScaleY);
+        return Vector2.Zero;
+    }
 
     /// <summary>The line a share button puts on the clipboard, e.g. "Ridevale — LEVEL2_3 finished in 02:05".</summary>
     public string ShareLine => string.Create(CultureInfo.InvariantCulture, $"Ridevale — {_shareLevel} finished in {FormatTime(_runMinutes, _runSeconds)}");

@@ -12,11 +12,13 @@ namespace Ridevale.Game;
 /// and loads one second later: the menu directly, a level through the loading scene.
 /// </summary>
 /// <remarks>
-/// A free ride (<see cref="MenuGUI_FT.freeModeActivated"/>) earns no progress: nothing is unlocked,
-/// no time is recorded and the statics are not moved on, so a career level the player never
-/// finished cannot be unlocked by it. Its Replay reloads the free-ride scene that was played.
-/// Every further tap on Home, Replay or Next before the load requests another advert and schedules
-/// another load; the first load replaces the scene and drops the rest.
+/// Only a career run (overall level 1 … 20) earns progress. A free ride, or a level started without
+/// a menu choice (still at level 100), unlocks nothing, records no time and does not move the
+/// statics on, so a career level the player never finished cannot be unlocked by it; its Replay
+/// reloads the scene that was played. The free-ride mark alone does not decide it: a career
+/// choice after a free ride is a career run whatever the mark says.
+/// The page acts on the first of Home, Replay and Next only; later taps on them do nothing, so a
+/// second Replay cannot step the level back twice.
 /// </remarks>
 public partial class Levelcomplete : Behaviour
 {
@@ -52,15 +54,21 @@ public partial class Levelcomplete : Behaviour
 
     public const string AdPlacement = "levelcomplete";
 
-    /// <summary>Whether this page is showing a free-ride finish (decided once, at start).</summary>
+    /// <summary>Whether this page is showing a run that earns no career progress (decided once, at start).</summary>
     public bool FreeRide { get; private set; }
+
+    /// <summary>Home, Replay or Next has acted; the page is leaving.</summary>
+    public bool Chosen { get; private set; }
+
+    /// <summary>Only a career level earns progress; free rides and runs without a menu choice are at 100.</summary>
+    public static bool IsCareerRun(int overallLevel) => overallLevel is >= 1 and <= 20;
 
     protected override void Start()
     {
-        FreeRide = MenuGUI_FT.freeModeActivated;
+        FreeRide = !IsCareerRun(JControlledCar.CurrentLevelNew);
         RememberRun();
 
-        Btn_Next.GameObject.SetActive(JControlledCar.CurrentThemeLevel <= 4 && !MenuGUI_FT.freeModeActivated);
+        Btn_Next.GameObject.SetActive(JControlledCar.CurrentThemeLevel <= 4 && !FreeRide);
 
         yourTime.GameObject.SetActive(false);
         bestTime.GameObject.SetActive(false);
@@ -145,21 +153,9 @@ public partial class Levelcomplete : Behaviour
     /// <summary>The release pass: each shown button under the point acts, in this order.</summary>
     public void MovementControlUp(Vector2 p)
     {
-        if (Acts(Btn_Home, p))
-        {
-            RequestAd();
-            Invoke(nameof(homeFun), LoadDelay);
-        }
-        if (Acts(Btn_Replay, p))
-        {
-            RequestAd();
-            Invoke(nameof(resetBtn), LoadDelay);
-        }
-        if (Acts(Btn_Next, p))
-        {
-            RequestAd();
-            Invoke(nameof(nextLevel), LoadDelay);
-        }
+        if (Leaves(Btn_Home, p)) Invoke(nameof(homeFun), LoadDelay);
+        if (Leaves(Btn_Replay, p)) Invoke(nameof(resetBtn), LoadDelay);
+        if (Leaves(Btn_Next, p)) Invoke(nameof(nextLevel), LoadDelay);
         if (Acts(Btn_Mg, p)) GameConfigs.mee?.ShowMoreGames();
         if (Acts(Btn_Facebook, p)) shareResult();
         if (Acts(Btn_FacebookMess, p)) shareResult();
@@ -169,6 +165,15 @@ public partial class Levelcomplete : Behaviour
 
     /// <summary>A hidden button keeps its rectangle but never reacts.</summary>
     private static bool Acts(GuiSprite button, Vector2 p) => button.GameObject.ActiveInHierarchy && GuiButtons.Hit(button, p);
+
+    /// <summary>The first of Home, Replay and Next to be released takes the page away (and asks for the advert); later ones do nothing.</summary>
+    private bool Leaves(GuiSprite button, Vector2 p)
+    {
+        if (Chosen || !Acts(button, p)) return false;
+        Chosen = true;
+        RequestAd();
+        return true;
+    }
 
     private static void RequestAd() => GameConfigs.mee?.ShowAd(AdPlacement);
 }

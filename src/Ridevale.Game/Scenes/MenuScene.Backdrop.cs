@@ -66,7 +66,9 @@ internal static partial class MenuScene
         }
 
         var camMenu = Viewpoint("CamAt_Menu", new Vector3(21f, 2.3f, -9.5f), new Vector3(4f, 2.4f, -4.5f));
-        var camSelection = Viewpoint("CamAt_SL", new Vector3(42f, 17f, -38f), new Vector3(58f, 6f, 30f));
+        // West of the shed's open side: the straight glide down to the showroom passes in under the
+        // front beam instead of through the roof, and the climb from the kerb clears the tree row.
+        var camSelection = Viewpoint("CamAt_SL", new Vector3(26f, 17f, -38f), new Vector3(42f, 6f, 30f));
         var camShowroom = Viewpoint("CamAt_ST", DepotCentre + new Vector3(-16f, 4.6f, -5.5f), DepotCentre + new Vector3(0f, 1.5f, 0.4f));
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };

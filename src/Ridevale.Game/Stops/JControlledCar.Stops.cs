@@ -90,6 +90,13 @@ public partial class JControlledCar
     public void StopMove1()
     {
         int k = StopsReached;
+        // Scheduled at the arrival, it would otherwise hand the controls back over the fail page
+        // and, at the last stop, credit the failed run as a finish.
+        if (HasFailed)
+        {
+            Log.Info(FormattableString.Invariant($"stop {k}: no departure, the level has failed"));
+            return;
+        }
         Log.Info(FormattableString.Invariant($"stop {k}: departing (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
         camview = ChaseView;

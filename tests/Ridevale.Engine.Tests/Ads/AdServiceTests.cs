@@ -27,6 +27,9 @@ public class AdServiceTests
         }
     }
 
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time: adverts count real time, and game time stands still under them.</summary>
+    private static void StepReal(GameHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime - 1e-3f));
+
     /// <summary>Clicks at a point given with the origin at the top left, as the overlay's rectangles are.</summary>
     private static void ClickTopLeft(GameHost host, float x, float y)
     {
@@ -97,7 +100,7 @@ public class AdServiceTests
         ads.C.Init("k", NetworkCUnit.Interstitial);
         ads.C.LoadInterstitial();
         ads.D.Initialize("g", false);
-        host.StepSeconds(30);
+        StepReal(host, 30);
         Assert.False(ads.A.IsInterstitialReady());
         Assert.False(b.IsValid());
         Assert.Equal("adverts are switched off", failure);
@@ -115,7 +118,7 @@ public class AdServiceTests
         int closed = 0;
         ads.A.InterstitialClosed += () => closed++;
         ads.A.RequestInterstitial("u");
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         ClickTopLeft(host, 640, 400);
         Assert.Equal(1, game.Downs);
 
@@ -151,7 +154,7 @@ public class AdServiceTests
         var game = new GameObject("Game").AddComponent<PointerCounter>();
         var ads = host.Engine.Ads;
         ads.A.RequestInterstitial("u");
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var pedal = new GameObject("Pedal", canvas.Transform).AddComponent<CanvasButton>();
@@ -191,7 +194,7 @@ public class AdServiceTests
         b.OnClicked = () => seen.Add("clicked");
         b.OnImpression = () => seen.Add("impression");
         b.LoadAd();
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         Assert.True(b.Show());
         host.Step();
         ClickTopLeft(host, 300, 500);
@@ -222,10 +225,10 @@ public class AdServiceTests
         ad.OnScreenDestroyed = () => seen.Add("destroyed");
         Assert.False(ad.Show());   // not loaded yet
         ad.LoadAd();
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         Assert.True(ad.Show());
         Assert.False(ad.Show());   // one show per object
-        host.StepSeconds(2.1f);
+        StepReal(host, 2.1f);
         ClickClose(host);
         Assert.Equal(new[] { "loaded", "closed", "destroyed" }, seen);
         Assert.False(ad.IsValid());
@@ -248,7 +251,7 @@ public class AdServiceTests
         disposed.LoadAd();
         disposed.Dispose();
         GameObject.Destroy(owner);
-        host.StepSeconds(1);
+        StepReal(host, 1);
         Assert.Equal(0, loads);
         Assert.False(disposed.Show());
     }
@@ -261,7 +264,7 @@ public class AdServiceTests
         var d = ads.D;
         Assert.False(d.IsReady("video"));   // not initialised
         d.Initialize("g", true);
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         Assert.True(d.IsReady("video"));
         var content = d.GetPlacementContent("video");
         var result = new List<ShowResult>();
@@ -271,18 +274,74 @@ public class AdServiceTests
         Assert.Equal(AdOverlayKind.Video, overlay.Kind);
         Assert.StartsWith("Test advert", overlay.Title);
         int version = overlay.Picture.Version;
-        host.StepSeconds(1);
+        StepReal(host, 1);
         Assert.InRange(overlay.CountdownRemaining, 2.9f, 3.1f);
         Assert.True(overlay.Picture.Version > version);   // the picture moves
         Assert.False(overlay.CloseVisible);
-        host.StepSeconds(3.1f);
+        StepReal(host, 3.1f);
         Assert.True(overlay.CloseVisible);
         Assert.Equal(0f, overlay.CountdownRemaining);
         ClickClose(host);
         Assert.Equal(new[] { ShowResult.Finished }, result);
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         Assert.True(d.IsReady("video"));
         Assert.IsNotType<ShowAdPlacementContent>(d.GetPlacementContent("other"));   // a new placement starts loading when asked
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
+    }
+
+    [Theory]
+    // time scale before the advert, set by the game while it is up (null: nothing) → after it closes
+    [InlineData(1f, null, 1f)]
+    [InlineData(0f, null, 0f)]     // a pause page under the advert stays paused
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(0.5f, null, 0.5f)]
+    public void Game_time_stands_still_while_an_advert_is_up_and_runs_on_at_the_games_own_scale(float before, float? setMeanwhile, float after)
+    {
+        using var host = Host();
+        var ads = host.Engine.Ads;
+        var ticker = new GameObject("T").AddComponent<Ticker>();
+        ads.A.RequestInterstitial("u");
+        StepReal(host, 0.6f);
+        Time.TimeScale = before;
+        ticker.Invoke(nameof(Ticker.Tick), 0.1f);
+        ads.A.ShowInterstitial();
+        double shownAt = host.Engine.Clock.GameTime;
+
+        StepReal(host, 1f);
+        Assert.Equal(0f, Time.TimeScale);
+        if (setMeanwhile is float v) Time.TimeScale = v;
+        Assert.Equal(0f, Time.TimeScale);
+        StepReal(host, 1.5f);
+        Assert.Equal(shownAt, host.Engine.Clock.GameTime);
+        Assert.Equal(0, ticker.Ticks);
+
+        ClickClose(host);
+        Assert.Null(ads.Overlay);
+        Assert.Equal(after, Time.TimeScale);
+        StepReal(host, 0.5f);
+        Assert.Equal(after > 0 ? 1 : 0, ticker.Ticks);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void Zero_delays_mean_the_next_frame_and_never_hold_a_frame_up(float fillRate)
+    {
+        using var host = Host(AdSettings.Defaults with { NetworkD = new(0f, fillRate), NetworkDRetryDelay = 0f });
+        var ads = host.Engine.Ads;
+        ads.D.Initialize("g", false);
+        string placement = ads.Settings.NetworkDPlacementId;
+        Assert.False(ads.D.IsReady(placement));
+        host.Step();
+        Assert.Equal(fillRate > 0, ads.D.IsReady(placement));
+        host.Step(60);
+        Assert.Equal(fillRate > 0, ads.D.IsReady(placement));
     }
 
     [Fact]
@@ -293,12 +352,12 @@ public class AdServiceTests
         ads.A.RequestInterstitial("u");
         ads.C.Init("k", NetworkCUnit.Interstitial);
         ads.C.LoadInterstitial();
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         ads.A.ShowInterstitial();
         ads.C.ShowInterstitial();
         Assert.Equal("A", ads.Overlay!.Network);
         Assert.Equal(1, ads.WaitingCount);
-        host.StepSeconds(2.1f);
+        StepReal(host, 2.1f);
         ClickClose(host);
         Assert.Equal("C", ads.Overlay!.Network);
         Assert.Equal(0f, ads.Overlay.SecondsShown, 3);
@@ -313,7 +372,7 @@ public class AdServiceTests
         using var host = Host(w: w, h: h);
         var ads = host.Engine.Ads;
         ads.A.RequestInterstitial("u");
-        host.StepSeconds(0.6f);
+        StepReal(host, 0.6f);
         ads.A.ShowInterstitial();
         var r = ads.Overlay!.CloseButton;
         Assert.InRange(r.Width, 36, 72);
@@ -334,7 +393,7 @@ public class AdServiceTests
             ad.OnClosed = () => seen.Add("closed");
             ad.OnScreenDestroyed = () => seen.Add("destroyed");
             ad.LoadAd();
-            host.StepSeconds(0.6f);
+            StepReal(host, 0.6f);
             ad.Show();
             host.Step();
         }

@@ -110,7 +110,7 @@ public class GameConfigsTests
         Assert.InRange(host.Engine.Clock.GameTime - readyAt, 0, 0.25 + host.FrameTime + 1e-6);
 
         // The video was the menu's: the earlier "levelcomplete" request left nothing waiting.
-        host.StepSeconds(ads.Settings.VideoLength + 0.1f);
+        host.Step((int)((ads.Settings.VideoLength + 0.1f) / host.FrameTime));   // real time: game time stands still under it
         ClickClose(host);
         Assert.Null(ads.Overlay);
         host.StepSeconds(6f);
@@ -121,6 +121,7 @@ public class GameConfigsTests
         double at = host.Engine.Clock.GameTime;
         mee.ShowAd("levelcomplete");
         Assert.Equal("D", ads.Overlay?.Network);
+        Assert.True(host.StepUntil(() => ads.CloseOverlay(), 60 * 60));
         host.StepSeconds(3f);
         Assert.Equal("", AdGame.RequestsSince(host, at));
     }
@@ -181,16 +182,16 @@ public class GameConfigsTests
         Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);   // opened by the advert, once
         host.Engine.OpenedUrls.Clear();
 
-        host.StepSeconds(2f);
+        host.Step(130);   // two seconds of real time; game time stands still under the advert
         ClickClose(host);
         Assert.Null(ads.Overlay);
         Assert.True(mee.didClose);
         Assert.Contains("Interstitial ad did close.", host.LogLines);
         Assert.DoesNotContain("Interstitial activity destroyed without being closed first.", host.LogLines);
-        // The reload 0.3 s after the show replaced the object before the close: the close disposes
-        // the advert that was shown and leaves the fresh one ready.
-        Assert.NotSame(shown, mee.interstitialAd);
         Assert.True(shown.IsDisposed);
+        // The reload 0.3 s of game time after the show comes once the advert is closed, with a fresh object.
+        host.StepSeconds(0.5f);
+        Assert.NotSame(shown, mee.interstitialAd);
         Assert.False(mee.interstitialAd!.IsDisposed);
         Assert.True(mee.interstitialAd.IsValid());
 

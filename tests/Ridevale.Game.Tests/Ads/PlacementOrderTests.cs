@@ -71,6 +71,8 @@ public class PlacementOrderTests
         double at = host.Engine.Clock.GameTime;
         mee.ShowAd(placement);
         string shown = ads.Overlay?.Network ?? "";
+        // Game time, and with it every re-request, stands still until the advert is closed.
+        Assert.True(host.StepUntil(() => ads.Overlay == null || ads.CloseOverlay(), 60 * 60), "the advert never offered its close");
         host.StepSeconds(3f);
 
         Assert.Equal(Expect(placement, a, bValid, c, d), (shown, AdGame.RequestsSince(host, at)));

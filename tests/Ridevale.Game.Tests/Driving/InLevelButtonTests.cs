@@ -107,6 +107,10 @@ public class InLevelButtonTests
         host.Release(p.X, p.Y);
         host.Step();
         double released = host.Engine.Clock.GameTime;
+        // Game time stands still under the advert, so the half second counts from its close.
+        TestLevel.DismissAdvert(host);
+        Assert.Equal(released, host.Engine.Clock.GameTime);
+        Assert.False(Shown(host, "PauseScreen"));
 
         host.StepUntil(() => host.Engine.Clock.GameTime >= released + 0.45);
         Assert.False(Shown(host, "PauseScreen"));
@@ -116,8 +120,6 @@ public class InLevelButtonTests
         Assert.False(JControlledCar.Is_PlayGUI);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
-        TestLevel.DismissAdvert(host);          // the page waits under the advert
-        Assert.True(Shown(host, "PauseScreen"));
         host.Step();
         Assert.False(Shown(host, "PlayArea_GUI"));
     }
@@ -133,6 +135,7 @@ public class InLevelButtonTests
         host.HoldKey(key, 2);
         Assert.Equal(clicks + 1, Clicks(host));
         Assert.Equal(1, TestLevel.AdvertsShown(host));
+        TestLevel.DismissAdvert(host);
         host.StepUntil(() => JControlledCar.ispaused, 60);
         Assert.True(Shown(host, "PauseScreen"));
 

@@ -38,7 +38,7 @@ public class MenuPageGraphTests
         Assert.True(m.Is_CamAt_SL);
         Assert.False(m.Is_CamAt_Menu);
 
-        // Before the mode page is in, its buttons do nothing while the main page's play still acts.
+        // Before the mode page is in, its buttons do nothing, and nor do the main page's: it is leaving.
         host.StepSeconds(1.0f);
         Assert.Equal("menu", m.IamIn);
         m.indexTheme = 3;
@@ -48,7 +48,8 @@ public class MenuPageGraphTests
         Assert.Null(JControlledCar.myLevelname);
         int outs = host.LogLines.Count(l => l == "Menu Out");
         Tap(host, m.Btn_Play);
-        Assert.Equal(outs + 1, host.LogLines.Count(l => l == "Menu Out"));
+        Assert.Equal(outs, host.LogLines.Count(l => l == "Menu Out"));
+        WaitFor(host, "selectMode");
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public class MenuPageGraphTests
         int clicks = click.PlayCount;
         host.Press(play.X, play.Y);
         host.Step();
-        Assert.Equal(2, TweenService.Count(m.Btn_Play.GameObject));   // the press animation's shrink and spring
+        Assert.Equal(1, TweenService.Count(m.Btn_Play.GameObject));   // the press animation: shrink, then spring, one tween
         Assert.True(click.PlayCount > clicks);
         host.Release(5, 5);
         host.Step();
@@ -105,7 +106,7 @@ public class MenuPageGraphTests
             var at = Centre(sprite);
             host.Press(at.X, at.Y);
             host.Step();
-            Assert.Equal(2, TweenService.Count(sprite.GameObject));
+            Assert.Equal(1, TweenService.Count(sprite.GameObject));
             Assert.Equal(before + clicks, click.PlayCount);
             host.Release(at.X, at.Y);
             host.Step();
@@ -306,7 +307,7 @@ public class MenuPageGraphTests
         const int draws = 4000;
         for (int i = 0; i < draws; i++)
         {
-            m.IamIn = "selectMode";
+            m.selModeTweenComplete();   // the mode page back in full, each time
             m.MovementControl2(at);
             counts[JControlledCar.myLevelname!] = counts.GetValueOrDefault(JControlledCar.myLevelname!) + 1;
         }

@@ -76,7 +76,7 @@ public class LevelCompleteTests
     [InlineData(2, 5, 2, 5, 2, 5, "02:05", "02:05")]
     [InlineData(null, null, 100, 0, 100, 0, "100:00", "100:00")]
     [InlineData(null, null, 100, 59, 100, 59, "100:59", "100:59")]
-    [InlineData(null, null, 101, 0, 100, 600, "101:00", "100:600")]
+    [InlineData(null, null, 101, 0, 100, 600, "101:00", "--:--")]   // never stored: no placeholder figure
     public void Best_time_of_level_4_is_stored_when_not_worse(int? recordMin, int? recordSec, int m, int s,
         int storedMin, int storedSec, string yourLabel, string bestLabel)
     {
@@ -214,23 +214,36 @@ public class LevelCompleteTests
         Assert.Equal(new Vector2(tx, ty), sprite.Scale);
     }
 
-    [Fact]
-    public void A_press_on_replay_during_its_entrance_springs_back_to_the_authored_size()
+    [Theory]
+    // button, seconds after the page starts that it is pressed, released on it (true) or slid off
+    [InlineData("Btn_Replay", 0.8, false)]   // during its entrance
+    [InlineData("Btn_Replay", 3.0, false)]
+    [InlineData("Btn_Home", 3.0, false)]
+    [InlineData("Btn_Next", 3.0, true)]
+    [InlineData("Btn_Next", 1.2, true)]
+    public void A_press_springs_back_to_the_scale_the_button_rests_at(string field, double pressAt, bool releaseOn)
     {
         using var host = Finish(1, 2);
         host.Step();
         double start = host.Engine.Clock.GameTime;
-        host.StepUntil(() => host.Engine.Clock.GameTime >= start + 0.8);
-        var replay = Page(host).Btn_Replay;
-        var p = Centre(replay);
+        var page = Page(host);
+        var button = page.Element(field);
+        var rest = page.RestScale(button);
+        Assert.Equal(new Vector2(-0.05f, 0f), rest);
+        host.StepUntil(() => host.Engine.Clock.GameTime >= start + pressAt);
+        var p = Centre(button);
         host.Press(p.X, p.Y);
         host.Step();
-        host.Release(5, 5);   // off every button: no action
-        host.StepSeconds(1.2f);
-        Assert.Equal(Vector2.Zero, replay.Scale);
+        if (releaseOn) host.Release(p.X, p.Y); else host.Release(5, 5);
+        host.StepSeconds(0.93f);   // the spring settles 0.9 s after the press; a load would come at 1 s
+        Assert.Equal(rest, button.Scale);
         Assert.Equal(1, Clicks(host));
         Assert.Equal(SceneFlow.LevelComplete, host.SceneName);
+        // Nothing has grown into its neighbour.
+        Assert.False(Overlap(page.Btn_Next.ScreenRect, page.Btn_Replay.ScreenRect));
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
     [InlineData("Btn_Home", 2, true)]
@@ -252,9 +265,9 @@ public class LevelCompleteTests
         host.Press(p.X, p.Y);
         host.StepSeconds(0.05f);
         Assert.Equal(feedback ? 1 : 0, Clicks(host));
-        // Under way to the press scale (Home, Replay and Next rest narrower than that, so they widen on x).
-        var pressed = new Vector2(-0.02f, -0.02f);
-        if (feedback) Assert.True(Vector2.Distance(button.Scale, pressed) < Vector2.Distance(rest, pressed) && button.Scale.Y < rest.Y, $"{field} shows no press");
+        // Under way to the press scale, which is measured from where the button rests.
+        var pressed = rest + new Vector2(-0.02f, -0.02f);
+        if (feedback) Assert.True(Vector2.Distance(button.Scale, pressed) < Vector2.Distance(rest, pressed) && button.Scale.X < rest.X && button.Scale.Y < rest.Y, $"{field} shows no press");
         else Assert.Equal(rest, button.Scale);
         host.Release(5, 5);
         host.Step();

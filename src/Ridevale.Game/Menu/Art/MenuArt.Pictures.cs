@@ -50,7 +50,7 @@ internal static partial class MenuArt
         });
 
     private static Texture2D FreeRideBoardArt() =>
-        Card(FreeRideBoard, new Vector2(420, 330), MenuPaint.Teal, "OPEN ROADS", "Any bus, any street, no rush", (t, r) =>
+        Card(FreeRideBoard, new Vector2(420, 330), MenuPaint.Teal, "OPEN ROADS", FreeRideNote, (t, r) =>
         {
             Sky(t, r, Color.Hex("#f08a5d"), Color.Hex("#ffd7a0"));
             t.Circle(new Vector2(r.X + r.Width * 0.7f, r.Y + r.Height * 0.4f), 34, Color.Hex("#fff0b8"));

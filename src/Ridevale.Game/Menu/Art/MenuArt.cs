@@ -31,6 +31,9 @@ internal static partial class MenuArt
     public const string ModeTitle = "MenuModeTitle";
     public const string CareerBoard = "MenuCareerBoard";
     public const string FreeRideBoard = "MenuFreeRideBoard";
+
+    /// <summary>The free-ride board's line: the street is drawn at random; the bus is one the player owns, not any bus.</summary>
+    public const string FreeRideNote = "Your bus, a random street, no rush";
     public const string CareerButton = "MenuCareerButton";
     public const string FreeRideButton = "MenuFreeRideButton";
 
