@@ -52,6 +52,32 @@ public class LevelCompleteTests
         }
     }
 
+    [Theory]
+    // first tap, second tap a few frames later; what the page loads (both fall due in one long frame)
+    [InlineData("Btn_Replay", "Btn_Replay", "LEVEL1_3")]
+    [InlineData("Btn_Replay", "Btn_Next", "LEVEL1_3")]
+    [InlineData("Btn_Next", "Btn_Replay", "LEVEL1_4")]
+    [InlineData("Btn_Next", "Btn_Next", "LEVEL1_4")]
+    [InlineData("Btn_Home", "Btn_Replay", SceneFlow.Menu)]
+    public void Only_the_first_of_home_replay_and_next_acts(string first, string second, string loads)
+    {
+        using var host = Finish(1, 3);
+        host.StepSeconds(3f);   // entrance over
+        var page = Page(host);
+        var loaded = new List<string>();
+        host.Engine.Scenes.Loaded += loaded.Add;
+        host.Click(page.Element(first));
+        host.Step(2);
+        host.Click(page.Element(second));
+        host.StepOne(1.5f);   // a hitch: every load asked for is due in this one frame
+        host.Step();
+
+        Assert.Equal(loads == SceneFlow.Menu ? SceneFlow.Menu : SceneFlow.LoadingScene, Assert.Single(loaded));
+        if (loads != SceneFlow.Menu) Assert.Equal(loads, Loading.levelName);
+        int level = loads == "LEVEL1_3" ? 3 : 4;
+        if (loads != SceneFlow.Menu) Assert.Equal((level, level), (JControlledCar.CurrentThemeLevel, JControlledCar.CurrentLevelNew));
+    }
+
     [Fact]
     public void Home_loads_the_menu_directly_one_second_after_the_tap()
     {
