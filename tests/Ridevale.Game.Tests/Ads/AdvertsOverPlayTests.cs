@@ -1,0 +1,113 @@
+using Ridevale.Engine;
+using Ridevale.Game.Scenes;
+using Ridevale.Game.State;
+
+namespace Ridevale.Game.Tests.Ads;
+
+/// <summary>Adverts shown while the player moves between a level and its pages.</summary>
+public class AdvertsOverPlayTests
+{
+    private static void ClickClose(GameHost host)
+    {
+        var r = host.Engine.Ads.Overlay!.CloseButton;
+        host.PressAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+        host.ReleaseAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+        host.Step();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time (game time may stand still meanwhile).</summary>
+    private static void Real(GameHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime));
+
+    [Fact]
+    public void The_video_after_next_holds_the_game_and_the_next_level_clock_starts_at_zero_after_it()
+    {
+        using var host = AdGame.Start(AdGame.Fills(false, false, false, true, dDelay: 0.5f));
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.Menu, 300));
+        Real(host, 1f);
+        JControlledCar.CurrentTheme = 1;
+        JControlledCar.CurrentThemeLevel = 2;
+        JControlledCar.CurrentLevelNew = 2;
+        JControlledCar.myLevelname = "LEVEL1_2";
+        JControlledCar.selectedbike = "truck1";
+        host.Boot(SceneFlow.LevelComplete);
+        host.StepSeconds(3f);
+        var page = host.FindComponent<Levelcomplete>("LevelCompletePage")!;
+        var ads = host.Engine.Ads;
+        Assert.True(ads.D.IsReady(GameConfigs.mee!.placementId));
+
+        host.Click(page.Btn_Next);
+        Assert.Equal(AdOverlayKind.Video, ads.Overlay?.Kind);
+        double shownAt = host.Engine.Clock.GameTime;
+        Real(host, ads.Settings.VideoLength + 1f);
+        Assert.Equal(SceneFlow.LevelComplete, host.SceneName);   // the load one second after Next has not come yet
+        Assert.Equal(shownAt, host.Engine.Clock.GameTime);
+        Assert.Equal(0f, Time.TimeScale);
+
+        ClickClose(host);
+        Assert.Null(ads.Overlay);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(host.StepUntil(() => host.SceneName == "LEVEL1_3" && JControlledCar.mee != null, 600));
+        host.Step(2);
+        Assert.Equal((0, 0), (newsmoothfollow.displayMinutes, newsmoothfollow.displaySeconds));
+    }
+
+    [Fact]
+    public void Pause_taps_with_no_advert_ready_leave_one_video_waiting_not_one_per_tap()
+    {
+        using var host = AdGame.Start(AdGame.Fills(false, false, false, true, dDelay: 9f));
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.Menu, 300));
+        JControlledCar.CurrentTheme = 1;
+        JControlledCar.CurrentThemeLevel = 2;
+        JControlledCar.CurrentLevelNew = 2;
+        JControlledCar.myLevelname = "LEVEL1_2";
+        JControlledCar.selectedbike = "truck1";
+        host.Boot("LEVEL1_2");
+        host.Step(2);
+        var ads = host.Engine.Ads;
+
+        for (int tap = 0; tap < 3; tap++)
+        {
+            host.Click(host.FindComponent<GuiSprite>("pause")!);
+            Assert.True(host.StepUntil(() => JControlledCar.ispaused, 120), "the pause page did not open");
+            var close = host.FindComponent<GUI_Pause>(Ridevale.Game.Results.PausePageBuilder.RootName)!.Btn_Close;
+            host.Click(close);
+            Assert.False(JControlledCar.ispaused);
+            host.Step(10);
+        }
+        Assert.Null(ads.Overlay);
+
+        // Driving on: the one waiting request shows the video once it is ready.
+        Assert.True(host.StepUntil(() => ads.Overlay != null, 12 * 60), "no video ever came");
+        Real(host, ads.Settings.VideoLength + 0.2f);
+        ClickClose(host);
+        Assert.Null(ads.Overlay);
+        Real(host, 12f);   // longer than the network takes to have its next video
+        Assert.Null(ads.Overlay);
+        Assert.Equal(1, ads.Calls.Count(c => c.Network == "D" && c.Operation == "show"));
+    }
+
+    [Theory]
+    [InlineData("{\"networkD\": {\"loadDelay\": 0, \"retryDelay\": 0}}", false)]
+    [InlineData("{\"networkD\": {\"loadDelay\": 0, \"retryDelay\": 0}}", true)]   // --no-ads: every answer is empty
+    [InlineData("{\"networkD\": {\"loadDelay\": 0, \"retryDelay\": 0, \"fillRate\": 0}}", false)]
+    public async Task Zero_advert_delays_in_the_settings_file_let_the_game_start(string json, bool noAds)
+    {
+        string dir = TestGame.NewDataDir();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, AdSettings.FileName), json);
+            // A frame that never ends would hang the run: give it a generous bound instead.
+            var run = Task.Run(() =>
+            {
+                GameStatics.ResetAll();
+                using var host = new GameHost(new GameHostOptions { DataDir = dir, NoAds = noAds, Install = RidevaleGame.Install });
+                host.Boot(RidevaleGame.StartScene);
+                return host.StepUntil(() => host.SceneName == SceneFlow.Menu, 300);
+            });
+            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));   // else a frame never ended
+            Assert.True(await run, "the menu never loaded");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
