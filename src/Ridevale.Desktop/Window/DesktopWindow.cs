@@ -19,6 +19,10 @@ public sealed class DesktopWindow : IDisposable
     private const long TextureIdleFrames = 600;
 
     private readonly CommandLine _cl;
+    private readonly bool _msaa;
+
+    /// <summary>The fullscreen option as last applied; a change of it (the settings page) switches the window.</summary>
+    private bool _fullscreenOption;
     private readonly InputScript? _script;
     private readonly GameHost _host;
     private readonly EngineCore _engine;
@@ -37,9 +41,10 @@ public sealed class DesktopWindow : IDisposable
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
 
-    public DesktopWindow(CommandLine cl, InputScript? script)
+    public DesktopWindow(CommandLine cl, InputScript? script, bool msaa = false)
     {
         _cl = cl;
+        _msaa = msaa;
         _script = script;
         _fonts = new FontBank();
         Engine.Font.Measure = (text, size) => _fonts.Measure(text, size).X;
@@ -57,6 +62,7 @@ public sealed class DesktopWindow : IDisposable
         _engine.Scenes.Building += _ => TakeWindowSize();
         _engine.Scenes.Loaded += _ => SweepCaches();
         _stats = cl.BenchRender ? new FrameStats() : null;
+        _fullscreenOption = _engine.PlayerOptions.Fullscreen;
     }
 
     public int Run()
@@ -89,7 +95,7 @@ public sealed class DesktopWindow : IDisposable
         if (_stats != null)
         {
             string mode = string.Create(CultureInfo.InvariantCulture,
-                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_cl.Msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame");
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame");
             Console.WriteLine(_stats.Report(_engine.Scenes.CurrentName, mode));
         }
         return _screenshotFailed ? 1 : 0;
@@ -121,7 +127,35 @@ public sealed class DesktopWindow : IDisposable
         // middle of the first level's load.
         if (frame == 1) Ridevale.Game.Art.ArtResources.Prewarm(_engine);
 
-        if (_engine.Input.WentDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        ApplyFullscreen();
+    }
+
+    /// <summary>F11 switches the window and records it as the option; a change of the option switches the window.</summary>
+    private void ApplyFullscreen()
+    {
+        var options = _engine.PlayerOptions;
+        static bool Fullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_engine.Input.WentDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            options.Fullscreen = _fullscreenOption = Fullscreen();
+        }
+        else if (options.Fullscreen != _fullscreenOption)
+        {
+            _fullscreenOption = options.Fullscreen;
+            if (Fullscreen() != _fullscreenOption) Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The frame rate in the window's top-left corner, over everything, when the player asked for it.</summary>
+    private void DrawFps()
+    {
+        if (!_engine.PlayerOptions.ShowFps) return;
+        string text = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} FPS");
+        const float size = 20;
+        var m = _fonts.Measure(text, size);
+        Raylib.DrawRectangleRounded(new Rectangle(4, 4, m.X + 12, m.Y + 8), 0.4f, 6, new Color((byte)0, (byte)0, (byte)0, (byte)150));
+        _gui.Text(text, new Vector2(10, 8), size, new Engine.Color(0.75f, 1f, 0.6f), shadow: false);
     }
 
     private void Draw(in ScreenMapping map, int frame)
@@ -141,6 +175,7 @@ public sealed class DesktopWindow : IDisposable
             // Render textures are stored bottom-up: a negative source height flips them upright.
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(f.X, f.Y, f.Width, f.Height), Vector2.Zero, 0, Color.White);
         }
+        DrawFps();
         foreach (var shot in _cl.Screenshots)
             if (shot.Frame == frame || (shot.Frame == null && frame == _cl.Frames)) Save(shot.Path, frame);
         Raylib.EndDrawing();

@@ -10,7 +10,7 @@ namespace Ridevale.Desktop.Window;
 /// <summary>
 /// The 2D layer over the 3D image, in engine pixels with raylib's top-left origin, in this order:
 /// sprites by depth (anchor z; ties keep creation order), labels by anchor z, canvas UI by sort
-/// order, the frame's immediate-mode GUI, and last the advert overlay. Sprite and label positions
+/// order, the frame's immediate-mode GUI, the keyboard focus ring, and last the advert overlay. Sprite and label positions
 /// are lower-left in the engine and are flipped here, nowhere else.
 /// </summary>
 public sealed class GuiRenderer
@@ -41,6 +41,7 @@ public sealed class GuiRenderer
         DrawLabels(engine, h);
         DrawCanvas(engine);
         DrawImmediate(engine);
+        DrawFocus(engine);
         AdOverlayPainter.Draw(engine, this, _textures);
     }
 
@@ -140,6 +141,26 @@ public sealed class GuiRenderer
             }
         }
     }
+
+    /// <summary>
+    /// A thick yellow ring just outside the focused button, brightening and dimming gently, with a
+    /// dark edge so it reads over light and dark art alike; it fades with the button.
+    /// </summary>
+    private static void DrawFocus(EngineCore engine)
+    {
+        var ring = engine.Focus;
+        if (ring.Rect is not { } r || ring.Alpha <= 0.01f) return;
+        float thick = MathF.Max(4f, engine.ScreenHeight / 140f);
+        float pad = thick * 1.5f;
+        var outer = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float glow = 0.5f + 0.5f * MathF.Sin((float)engine.Clock.UnscaledTime * 5f);
+        byte alpha = MeshCache.Byte(ring.Alpha);
+        var yellow = new Color((byte)255, (byte)(205 + 40 * glow), (byte)(40 + 110 * glow), alpha);
+        Raylib.DrawRectangleRoundedLinesEx(Grow(outer, thick * 0.5f), 0.5f, 12, thick * 0.5f, new Color((byte)20, (byte)16, (byte)0, MeshCache.Byte(0.6f * ring.Alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.5f, 12, thick, yellow);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private void Picture(Engine.Texture2D texture, Rect r, float k)
     {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ridevale.Engine;
 
 namespace Ridevale.Desktop.Window;
 
@@ -25,9 +26,12 @@ public static class WindowRun
 
     private static int Open(CommandLine cl, InputScript? script)
     {
+        // Read quietly here: the engine reads the file again and reports a bad one.
+        var options = PlayerOptions.Load(Path.Combine(DataFolder.Resolve(cl.DataDir), PlayerOptions.FileName), static _ => { });
+        bool msaa = cl.Msaa || options.Msaa;
         var flags = ConfigFlags.ResizableWindow;
         if (!cl.BenchRender) flags |= ConfigFlags.VSyncHint;
-        if (cl.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.None); // a failed open is reported in our one line
         Raylib.InitWindow(cl.Width, cl.Height, "Ridevale");
@@ -42,8 +46,8 @@ public static class WindowRun
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(cl.BenchRender ? 0 : 60);
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
-            if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var window = new DesktopWindow(cl, script);
+            if (cl.Fullscreen || options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var window = new DesktopWindow(cl, script, msaa);
             return window.Run();
         }
         finally

@@ -56,6 +56,7 @@ public sealed class EngineCore : IDisposable
         Canvas = new CanvasInput(this);
         Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause)
             : PrefFile.InMemory(options.PrefsProblem);
+        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write, readOnly: options.PrefsReadOnlyBecause != null);
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -64,6 +65,9 @@ public sealed class EngineCore : IDisposable
     public TimeState Clock { get; } = new();
     public Random Random { get; private set; }
     public InputState Input { get; } = new();
+
+    /// <summary>Where the keyboard focus ring is this frame; pages place it through <see cref="ButtonFocus"/>.</summary>
+    public FocusRing Focus { get; } = new();
     public LogSink LogSink { get; }
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
@@ -73,6 +77,9 @@ public sealed class EngineCore : IDisposable
     public ImGuiState Gui { get; }
     public CanvasInput Canvas { get; }
     public PrefFile Prefs { get; private set; }
+
+    /// <summary>Fullscreen, multisampling and the frame-rate readout, from options.json beside the store.</summary>
+    public PlayerOptions PlayerOptions { get; }
     public RenderSettings Render { get; internal set; } = new();
     public AudioState Audio { get; } = new();
 
@@ -112,6 +119,7 @@ public sealed class EngineCore : IDisposable
         _current = this;
         Ads.BeginFrame(dt); // an advert overlay takes the pointer first and swallows the game's input while up
         Input.BeginFrame();
+        Focus.BeginFrame(Input);
         Clock.FrameCount++;
         Clock.Advance(dt);
         RunPendingStarts();

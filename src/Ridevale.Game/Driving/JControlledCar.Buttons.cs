@@ -103,6 +103,25 @@ public partial class JControlledCar
 
     private void PauseReleased() => Invoke(nameof(pauseAnimFun), PauseDelay);
 
+    private ButtonFocus? _failFocus, _helpFocus;
+
+    /// <summary>Keys and the gamepad on the level-fail page: Replay first; Escape is Home.</summary>
+    public ButtonFocus FailFocus => _failFocus ??= Focus()
+        .Add(replay!, main: true).Add(homebtn!, back: true).Add(mgamesbtn!);
+
+    /// <summary>Keys and the gamepad on the first level's help: its one button.</summary>
+    public ButtonFocus? HelpFocus => _helpFocus ??=
+        GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } help ? Focus().Add(help, main: true) : null;
+
+    private ButtonFocus Focus() => new(MovementControl, MovementControlUp);
+
+    /// <summary>The fail page and the help take the keys through the same passes as the pointer; the drive does not see them act.</summary>
+    private void PageKeys()
+    {
+        if (FailPageShown && replay != null && homebtn != null && mgamesbtn != null) FailFocus.Update();
+        else if (CurrentLevelNew == 1 && !pauseBoolWorks && started) HelpFocus?.Update();
+    }
+
     /// <summary>Esc and P are a tap on the pause button (press then release), never while the pause page is up or a pause is pending.</summary>
     private void PauseKeys()
     {

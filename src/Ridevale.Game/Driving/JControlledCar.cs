@@ -200,6 +200,7 @@ public partial class JControlledCar
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControlUp(Input.PointerPosition);
 
+        PageKeys();
         PauseKeys();
         FollowEngineRpm();
     }

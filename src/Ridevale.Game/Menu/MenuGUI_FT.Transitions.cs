@@ -49,6 +49,7 @@ public partial class MenuGUI_FT
         In(Panel_Settings, 1f, 0.8f);
         In(Btn_Home_Set, 1.2f, 1f);
         In(Btn_Sound, 1.4f, 1.2f);
+        OptionsIn();
         In(Btn_Mg_Set, 1.6f, 1.4f, nameof(settingsTweenComplete));
     }
 
@@ -58,6 +59,7 @@ public partial class MenuGUI_FT
         Log.Info("Settings Out");
         foreach (var s in new[] { Ttl_Settings, Panel_Settings, Btn_Home_Set, Btn_Sound, Btn_Mg_Set })
             Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
+        OptionsOut();
     }
 
     // ---- mode page ----

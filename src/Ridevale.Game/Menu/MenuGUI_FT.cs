@@ -12,7 +12,8 @@ namespace Ridevale.Game;
 /// fully come in; and a page whose out-transition has started takes no more releases, so the
 /// invisible buttons of a leaving page never act on clicks meant for the one coming in. Every frame it polls the pointer (press feedback on press, actions on release),
 /// glides the camera towards one of three viewpoints and scrolls the two road pieces.
-/// The menu reads no keys. Every reference is bound by the scene; nothing is looked up by name.
+/// Keys and the gamepad work the pages too, through the same passes (the keys half). Every
+/// reference is bound by the scene; nothing is looked up by name.
 /// </summary>
 public partial class MenuGUI_FT
 {
@@ -160,12 +161,16 @@ public partial class MenuGUI_FT
         Theme2Group.SetActive(false);
         Theme3Group.SetActive(false);
         Theme4Group.SetActive(false);
+        ShowOptionFaces();
+        BuildFocus();
     }
 
     protected override void Update()
     {
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
+        CurrentFocus?.Update();
+        ShowOptionFaces();
         GlideCamera();
         ScrollRoads();
     }
@@ -211,6 +216,7 @@ public partial class MenuGUI_FT
         PressWithClick(Btn_Set, position);
         PressWithClick(Btn_Home_Set, position);
         PressWithClick(Btn_Sound, position);
+        PressOnOptions(position);
 
         PressQuiet(selectMode_Back, position);
         PressQuiet(selectMode_CareerBtn, position);
@@ -295,6 +301,7 @@ public partial class MenuGUI_FT
             CheckAllLocks();
         }
         if (PageLive("settings") && Btn_Sound.HitTest(position)) GuiButtons.ToggleSound(Btn_Sound, Sound_On_Texture, Sound_Off_Texture);
+        if (PageLive("settings")) ReleaseOnOptions(position);
         if (PageLive("settings") && Btn_Mg_Set.HitTest(position)) MoreGames();
     }
 

@@ -8,7 +8,8 @@ namespace Ridevale.Game;
 /// frozen, sound muted, in-play GUI hidden); the page acts on the press, with no press animation,
 /// and plays "ButtonSound" after each action. Close resumes; Home and Replay request the "pause"
 /// advert and leave the level; all three put the time scale back to 1 and the volume back from the
-/// Sound button's face. The fact picture is drawn at start and again at every Close.
+/// Sound button's face. The fact picture is drawn at start and again at every Close. The keys
+/// press the same buttons through the same pass (<see cref="Focus"/>).
 /// </summary>
 /// <remarks>
 /// The page must start while the level loads, before the first pause mutes the sound, so the face
@@ -53,6 +54,13 @@ public class GUI_Pause : Behaviour
         (nameof(Btn_Close), 1.6f, 1.4f),
     };
 
+    private ButtonFocus? _focus;
+
+    /// <summary>Keys and the gamepad on this page: Resume first; Escape, P and Start resume.</summary>
+    public ButtonFocus Focus => _focus ??= new ButtonFocus(MovementControl)
+        .Add(Btn_Close, main: true, back: true).Add(Btn_Home).Add(Btn_Reply).Add(Btn_Sound).Add(Btn_Mg)
+        .BackAlsoOn(Key.P);
+
     protected override void Start()
     {
         ShowRandomFact();
@@ -64,6 +72,7 @@ public class GUI_Pause : Behaviour
     protected override void Update()
     {
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
+        Focus.Update();
     }
 
     /// <summary>The press pass: every button under the point acts, in this order, each followed by the click.</summary>

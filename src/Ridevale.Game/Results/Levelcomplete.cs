@@ -97,10 +97,18 @@ public partial class Levelcomplete : Behaviour
         if (!FreeRide) setPrefs();
     }
 
+    private ButtonFocus? _focus;
+
+    /// <summary>Keys and the gamepad on this page: Next first (Replay when Next is hidden); Escape is Home.</summary>
+    public ButtonFocus Focus => _focus ??= new ButtonFocus(MovementControlDown, MovementControlUp)
+        .Add(Btn_Next, main: true).Add(Btn_Replay, main: true).Add(Btn_Home, back: true).Add(Btn_Mg)
+        .Add(Btn_Facebook).Add(Btn_FacebookMess).Add(Btn_Twitter).Add(Btn_Whatsapp);
+
     protected override void Update()
     {
         if (Input.PointerWentDown) MovementControlDown(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControlUp(Input.PointerPosition);
+        Focus.Update();
     }
 
     /// <summary>Moves the shared statics on to the level after the finished one and unlocks it in its theme (themes 1 … 4; others change nothing).</summary>

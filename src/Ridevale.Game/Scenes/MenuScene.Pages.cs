@@ -65,10 +65,21 @@ internal static partial class MenuScene
         m.Btn_Mg = p.Add("Btn_Mg", MenuArt.MoreGamesButton, 420, 646, 3, main);
 
         var settings = new GameObject("Page_Settings", root).Transform;
-        m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 440, 1, settings);
+        m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 640, 446, 3, settings);
-        m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 640, 580, 3, settings);
+        // Switches down the left of the panel, the controls card and more games on the right.
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 335, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 420, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 505, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 590, 3, settings);
+        m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
+        m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 935, 655, 3, settings);
+        m.Fullscreen_On_Texture = Resources.Texture(MenuArt.FullscreenOn);
+        m.Fullscreen_Off_Texture = Resources.Texture(MenuArt.FullscreenOff);
+        m.Quality_High_Texture = Resources.Texture(MenuArt.QualityHigh);
+        m.Quality_Fast_Texture = Resources.Texture(MenuArt.QualityFast);
+        m.Fps_On_Texture = Resources.Texture(MenuArt.FpsOn);
+        m.Fps_Off_Texture = Resources.Texture(MenuArt.FpsOff);
         m.Btn_Home_Set = p.Add("Btn_Home_Set", MenuArt.HomeButton, 90, 90, 3, settings);
         m.Sound_On_Texture = Resources.Texture(MenuArt.SoundOn);
         m.Sound_Off_Texture = Resources.Texture(MenuArt.SoundOff);

@@ -83,6 +83,7 @@ internal static partial class MenuArt
         r.RegisterTexture(SettingsPanel, SettingsPanelArt);
         r.RegisterTexture(SoundOn, () => SoundFace(SoundOn, true));
         r.RegisterTexture(SoundOff, () => SoundFace(SoundOff, false));
+        RegisterOptions(r);
 
         r.RegisterTexture(ModeTitle, () => MenuPaint.Ribbon(ModeTitle, 600, 120, "SELECT MODE"));
         r.RegisterTexture(CareerBoard, CareerBoardArt);
@@ -162,7 +163,7 @@ internal static partial class MenuArt
     private static Texture2D SoundFace(string name, bool on)
     {
         var face = on ? MenuPaint.Green : MenuPaint.Grey;
-        return IconSlab(name, new Vector2(400, 104), face, on ? "SOUND: ON" : "SOUND: OFF", 30,
+        return IconSlab(name, ToggleSize, face, on ? "SOUND: ON" : "SOUND: OFF", 26,
             (t, c, s) => MenuPaint.SpeakerIcon(t, c, s * 1.05f, MenuPaint.White, on));
     }
 
@@ -244,18 +245,6 @@ internal static partial class MenuArt
         var t = MenuPaint.New(Shade, 460, 420);
         t.FillRoundedRect(new Rect(0, 0, 460, 420), 40, new Color(0.06f, 0.09f, 0.18f, 0.3f));
         t.OutlineRoundedRect(new Rect(2, 2, 456, 416), 38, 3f, new Color(1, 1, 1, 0.22f));
-        return t;
-    }
-
-    private static Texture2D SettingsPanelArt()
-    {
-        var t = MenuPaint.New(SettingsPanel, 640, 460);
-        MenuPaint.Panel(t, new Rect(0, 0, 640, 460), 36);
-        MenuPaint.GearIcon(t, new Vector2(86, 80), 30, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
-        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(350, 80), 30);
-        t.FillRect(new Rect(48, 128, 540, 3), new Color(1, 1, 1, 0.3f));
-        t.Text("Sound and music", new Vector2(318, 168), 26, new Color(1, 1, 1, 0.75f));
-        t.Text("Find more of our games", new Vector2(318, 300), 26, new Color(1, 1, 1, 0.75f));
         return t;
     }
 

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game.Menu;
+
+/// <summary>The settings page's option switches, its wider panel and the controls card.</summary>
+internal static partial class MenuArt
+{
+    public const string FullscreenOn = "MenuFullscreenOn";
+    public const string FullscreenOff = "MenuFullscreenOff";
+    public const string QualityHigh = "MenuQualityHigh";
+    public const string QualityFast = "MenuQualityFast";
+    public const string FpsOn = "MenuFpsOn";
+    public const string FpsOff = "MenuFpsOff";
+    public const string ControlsCard = "MenuControlsCard";
+
+    public static readonly Vector2 ToggleSize = new(420, 76);
+    public static readonly Vector2 SettingsPanelSize = new(1160, 520);
+    public static readonly Vector2 ControlsCardSize = new(540, 340);
+
+    /// <summary>What the controls card lists: action, keys, gamepad.</summary>
+    public static readonly (string Action, string Keys, string Pad)[] ControlRows =
+    {
+        ("Throttle / brake", "W / S, Up / Down", "RT / LT"),
+        ("Steer", "A / D, Left / Right", "Left stick"),
+        ("Handbrake", "Space", "A"),
+        ("Pause", "P, Esc", "Start"),
+        ("Camera view", "C", "Y"),
+        ("Back on wheels", "R", "X"),
+        ("Fullscreen", "F11", "-"),
+        ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
+    };
+
+    private static void RegisterOptions(ResourceStore r)
+    {
+        r.RegisterTexture(FullscreenOn, () => Toggle(FullscreenOn, true, "FULLSCREEN: ON", FullscreenIcon));
+        r.RegisterTexture(FullscreenOff, () => Toggle(FullscreenOff, false, "FULLSCREEN: OFF", FullscreenIcon));
+        r.RegisterTexture(QualityHigh, () => Toggle(QualityHigh, true, "QUALITY: HIGH", QualityIcon));
+        r.RegisterTexture(QualityFast, () => Toggle(QualityFast, false, "QUALITY: FAST", QualityIcon));
+        r.RegisterTexture(FpsOn, () => Toggle(FpsOn, true, "FPS COUNTER: ON", FpsIcon));
+        r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, "FPS COUNTER: OFF", FpsIcon));
+        r.RegisterTexture(ControlsCard, ControlsCardArt);
+    }
+
+    /// <summary>An option switch: green while on, grey while off, like the sound switch.</summary>
+    private static Texture2D Toggle(string name, bool on, string caption, Action<Texture2D, Vector2, float> icon) =>
+        IconSlab(name, ToggleSize, on ? MenuPaint.Green : MenuPaint.Grey, caption, 26, (t, c, s) => icon(t, c, s * 1.05f));
+
+    private static void FullscreenIcon(Texture2D t, Vector2 c, float s)
+    {
+        float k = s * 0.22f;
+        foreach (var (dx, dy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var corner = c + new Vector2(dx * s, dy * s);
+            t.Line(corner, corner - new Vector2(dx * s * 0.7f, 0), k, MenuPaint.White);
+            t.Line(corner, corner - new Vector2(0, dy * s * 0.7f), k, MenuPaint.White);
+        }
+    }
+
+    private static void QualityIcon(Texture2D t, Vector2 c, float s)
+    {
+        t.Triangle(c + new Vector2(0, -s), c + new Vector2(s * 0.8f, 0), c + new Vector2(-s * 0.8f, 0), MenuPaint.White);
+        t.Triangle(c + new Vector2(-s * 0.8f, 0), c + new Vector2(s * 0.8f, 0), c + new Vector2(0, s), MenuPaint.White);
+        t.Triangle(c + new Vector2(0, -s * 0.55f), c + new Vector2(s * 0.4f, 0), c + new Vector2(-s * 0.4f, 0), new Color(1, 1, 1, 0.55f));
+    }
+
+    private static void FpsIcon(Texture2D t, Vector2 c, float s)
+    {
+        var hub = c + new Vector2(0, s * 0.35f);
+        for (int i = 0; i <= 8; i++)
+        {
+            float a = MathF.PI + i * MathF.PI / 8f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            t.Line(hub + dir * s * 0.75f, hub + dir * s * 1.0f, s * 0.16f, MenuPaint.White);
+        }
+        t.Line(hub, hub + new Vector2(MathF.Cos(-0.9f), MathF.Sin(-0.9f)) * s * 0.8f, s * 0.18f, MenuPaint.White);
+        t.Circle(hub, s * 0.2f, MenuPaint.White);
+    }
+
+    /// <summary>The settings page's panel: options on the left, the controls card and more games on the right.</summary>
+    private static Texture2D SettingsPanelArt()
+    {
+        int w = (int)SettingsPanelSize.X, h = (int)SettingsPanelSize.Y;
+        var t = MenuPaint.New(SettingsPanel, w, h);
+        MenuPaint.Panel(t, new Rect(0, 0, w, h), 36);
+        MenuPaint.GearIcon(t, new Vector2(70, 46), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
+        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 46), 28);
+        t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
+        t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
+        t.Text("Quality takes effect at the next start", new Vector2(290, 462), 20, new Color(1, 1, 1, 0.7f));
+        return t;
+    }
+
+    private static Texture2D ControlsCardArt()
+    {
+        int w = (int)ControlsCardSize.X, h = (int)ControlsCardSize.Y;
+        var t = MenuPaint.New(ControlsCard, w, h);
+        t.FillRoundedRect(new Rect(0, 0, w, h), 24, new Color(0.03f, 0.06f, 0.16f, 0.55f));
+        t.OutlineRoundedRect(new Rect(1, 1, w - 2, h - 2), 23, 2f, new Color(1, 1, 1, 0.35f));
+        MenuPaint.Caption(t, "CONTROLS", new Vector2(w / 2f, 32), 26, MenuPaint.Yellow);
+        const float actionX = 20, keysX = 196, padX = 404;
+        var head = new Color(1f, 0.85f, 0.45f, 0.95f);
+        t.Text("Keyboard", new Vector2(keysX, 62), 20, head, centred: false);
+        t.Text("Gamepad", new Vector2(padX, 62), 20, head, centred: false);
+        t.FillRect(new Rect(18, 88, w - 36, 2), new Color(1, 1, 1, 0.25f));
+        float y = 100;
+        foreach (var (action, keys, pad) in ControlRows)
+        {
+            t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
+            t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
+            t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
+            y += 29;
+        }
+        return t;
+    }
+}

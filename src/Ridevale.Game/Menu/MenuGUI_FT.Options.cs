@@ -1,0 +1,71 @@
+using System.Numerics;
+using Ridevale.Engine;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// The settings page's display options beside the sound switch: fullscreen, quality (4x
+/// multisampling) and the frame-rate readout, each a switch showing its state, and a card listing
+/// the keys and gamepad buttons. They live in the player's options file, not in the store; the
+/// window applies them (quality from the next start). The switches follow the page's press and
+/// release convention and come and go with its transitions.
+/// </summary>
+public partial class MenuGUI_FT
+{
+    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Card_Controls;
+    public Texture2D? Fullscreen_On_Texture, Fullscreen_Off_Texture;
+    public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
+    public Texture2D? Fps_On_Texture, Fps_Off_Texture;
+
+    private int _facesVersion = -1;
+
+    private static PlayerOptions Options => EngineCore.Current.PlayerOptions;
+
+    private IEnumerable<GuiSprite> OptionSprites()
+    {
+        if (Card_Controls != null) yield return Card_Controls;
+        if (Btn_Fullscreen != null) yield return Btn_Fullscreen;
+        if (Btn_Quality != null) yield return Btn_Quality;
+        if (Btn_Fps != null) yield return Btn_Fps;
+    }
+
+    /// <summary>Faces follow the options, also when F11 changes fullscreen while the page is up.</summary>
+    private void ShowOptionFaces()
+    {
+        var o = Options;
+        if (o.Version == _facesVersion) return;
+        _facesVersion = o.Version;
+        if (Btn_Fullscreen != null) Btn_Fullscreen.Texture = o.Fullscreen ? Fullscreen_On_Texture : Fullscreen_Off_Texture;
+        if (Btn_Quality != null) Btn_Quality.Texture = o.Msaa ? Quality_High_Texture : Quality_Fast_Texture;
+        if (Btn_Fps != null) Btn_Fps.Texture = o.ShowFps ? Fps_On_Texture : Fps_Off_Texture;
+    }
+
+    private void PressOnOptions(Vector2 position)
+    {
+        if (Btn_Fullscreen != null) PressWithClick(Btn_Fullscreen, position);
+        if (Btn_Quality != null) PressWithClick(Btn_Quality, position);
+        if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
+    }
+
+    private void ReleaseOnOptions(Vector2 position)
+    {
+        var o = Options;
+        if (Btn_Fullscreen != null && Btn_Fullscreen.HitTest(position)) o.Fullscreen = !o.Fullscreen;
+        if (Btn_Quality != null && Btn_Quality.HitTest(position)) o.Msaa = !o.Msaa;
+        if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
+        ShowOptionFaces();
+    }
+
+    private void OptionsIn()
+    {
+        if (Card_Controls != null) In(Card_Controls, 1f, 0.8f);
+        if (Btn_Fullscreen != null) In(Btn_Fullscreen, 1.2f, 1f);
+        if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
+        if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
+    }
+
+    private void OptionsOut()
+    {
+        foreach (var s in OptionSprites()) Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
+    }
+}
