@@ -180,6 +180,28 @@ public sealed class ButtonFocus
     /// <summary>Puts the focus back on the main button.</summary>
     public void Reset() => _focused = StartEntry();
 
+    /// <summary>Focuses <paramref name="button"/> when it is one of the page's live buttons; false otherwise.</summary>
+    public bool FocusOn(GuiSprite button) => FocusOn(e => e is SpriteEntry s && s.Sprite == button);
+
+    /// <inheritdoc cref="FocusOn(GuiSprite)"/>
+    public bool FocusOn(CanvasButton button) => FocusOn(e => e is CanvasEntry c && c.Button == button);
+
+    private bool FocusOn(Predicate<Entry> match)
+    {
+        var e = _entries.Find(match);
+        if (e == null || !e.Live) return false;
+        _focused = e;
+        _lastFrame = EngineCore.Current.Clock.FrameCount;
+        return true;
+    }
+
+    /// <summary>The sprite buttons that are live now, in the order they were added.</summary>
+    public IEnumerable<GuiSprite> LiveSprites()
+    {
+        foreach (var e in _entries)
+            if (e is SpriteEntry s && s.Live) yield return s.Sprite;
+    }
+
     /// <summary>Reads this frame's keys for the page: moves the focus, presses a button, and places the ring.</summary>
     public void Update()
     {

@@ -1,0 +1,79 @@
+using IOPath = System.IO.Path;
+
+namespace Ridevale.Engine.Tests.Prefs;
+
+public sealed class PlayerOptionsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ridevale-options-").FullName;
+    private readonly List<string> _log = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string OptionsPath => IOPath.Combine(_dir, PlayerOptions.FileName);
+
+    private PlayerOptions Load() => PlayerOptions.Load(OptionsPath, _log.Add);
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void A_change_is_written_at_once_and_read_back_by_the_next_start(bool fullscreen, bool msaa, bool fps)
+    {
+        var o = Load();
+        (o.Fullscreen, o.Msaa, o.ShowFps) = (fullscreen, msaa, fps);
+        Assert.True(File.Exists(OptionsPath));
+        Assert.False(File.Exists(OptionsPath + ".tmp"));
+
+        var again = Load();
+        Assert.Equal((fullscreen, msaa, fps), (again.Fullscreen, again.Msaa, again.ShowFps));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void No_file_gives_the_defaults_silently_and_writes_nothing_until_a_change()
+    {
+        var o = Load();
+        Assert.Equal((false, false, false), (o.Fullscreen, o.Msaa, o.ShowFps));
+        o.ShowFps = false;   // no change
+        Assert.False(File.Exists(OptionsPath));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("{\"fullscreen\": tru")]
+    [InlineData("[true, true]")]
+    [InlineData("{\"fullscreen\": true, \"msaa\": \"yes\"}")]
+    [InlineData("{\"showFps\": 1}")]
+    [InlineData("")]
+    public void A_bad_file_gives_the_defaults_and_one_log_line_and_the_next_change_mends_it(string text)
+    {
+        File.WriteAllText(OptionsPath, text);
+        var o = Load();
+        Assert.Equal((false, false, false), (o.Fullscreen, o.Msaa, o.ShowFps));
+        Assert.Single(_log);
+        Assert.Contains(PlayerOptions.FileName, _log[0]);
+
+        o.Msaa = true;
+        _log.Clear();
+        Assert.True(Load().Msaa);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void The_options_live_beside_the_store_and_never_in_it()
+    {
+        using var host = new GameHost(new GameHostOptions { DataDir = _dir });
+        host.Engine.PlayerOptions.Fullscreen = true;
+        host.Engine.Prefs.SetInt("Score", 5);
+        host.Step();
+        Assert.Equal(OptionsPath, host.Engine.PlayerOptions.Path);
+        Assert.DoesNotContain("fullscreen", File.ReadAllText(IOPath.Combine(_dir, "prefs.json")));
+        Assert.DoesNotContain(host.Engine.Prefs.Entries(), e => e.Key.Contains("fullscreen", StringComparison.OrdinalIgnoreCase));
+        Assert.True(Load().Fullscreen);
+    }
+}
