@@ -172,10 +172,14 @@ public sealed class ButtonFocus
     }
 
     /// <summary>The focused sprite button, or null (nothing focused, or a canvas button).</summary>
-    public GuiSprite? FocusedSprite => (_focused as SpriteEntry)?.Sprite;
+    public GuiSprite? FocusedSprite => (Current as SpriteEntry)?.Sprite;
 
     /// <summary>The focused canvas button, or null.</summary>
-    public CanvasButton? FocusedButton => (_focused as CanvasEntry)?.Button;
+    public CanvasButton? FocusedButton => (Current as CanvasEntry)?.Button;
+
+    /// <summary>What has the focus for the next update: a page not updated last frame starts again on its main button.</summary>
+    private Entry? Current =>
+        _lastFrame == EngineCore.Current.Clock.FrameCount && _focused is { Live: true } ? _focused : StartEntry();
 
     /// <summary>Puts the focus back on the main button.</summary>
     public void Reset() => _focused = StartEntry();
