@@ -47,7 +47,8 @@ public class KeyboardJourneyTests
         using var host = TestGame.Create(RidevaleGame.StartScene);
         var p = new KeyPlayer(host);
         Assert.True(p.StepUntil(() => host.SceneName == SceneFlow.Menu && MenuGUI_FT.myScript != null, 300));
-        p.Step();
+        p.StepUntil(() => Menu.Btn_Mg.Color.A >= 0.5f, 300);   // the main page has come in
+        p.Step(30);
 
         // Main page: the focus starts on Play.
         Assert.Same(Menu.Btn_Play, Menu.CurrentFocus!.FocusedSprite);
