@@ -44,6 +44,12 @@ public static class AdOverlayPainter
             var ink = new Color(30, 30, 36, 255);
             Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), thick, ink);
             Raylib.DrawLineEx(c - new Vector2(arm, -arm), c + new Vector2(arm, -arm), thick, ink);
+            // On the keys, the close button carries the focus ring: Escape, Enter or Space close it.
+            if (engine.Focus.KeysInUse)
+            {
+                float ring = MathF.Max(4f, h / 140f);
+                Raylib.DrawRing(c, b.Width / 2 + ring * 0.8f, b.Width / 2 + ring * 1.8f, 0, 360, 48, new Color(255, 214, 64, 255));
+            }
         }
     }
 }

@@ -125,6 +125,7 @@ public sealed class AdService
             }
             AnimateVideo(shown);
             TakePointer(shown);
+            if (Overlay == shown && shown.CloseVisible && CloseKeyDown()) Close(shown);
         }
         Engine.Input.Swallowed = shown != null || Overlay != null;
     }
@@ -165,6 +166,15 @@ public sealed class AdService
             Call(shown.Clicked);
             Engine.OpenUrl(Settings.StoreUrl);
         }
+    }
+
+    /// <summary>Escape, Enter or Space (gamepad B and A) close an advert whose close button shows; the game never sees that key.</summary>
+    private bool CloseKeyDown()
+    {
+        var input = Engine.Input;
+        foreach (var k in FocusKeys.Back) if (input.GoingDown(k)) return true;
+        foreach (var k in FocusKeys.Activate) if (input.GoingDown(k)) return true;
+        return false;
     }
 
     private void AnimateVideo(AdOverlay shown)

@@ -126,6 +126,9 @@ public sealed class InputState
     public bool WentDown(Key k) => _down[(int)k];
     public bool WentUp(Key k) => _up[(int)k];
 
+    /// <summary>Held now and not last frame, before this frame's edges are derived (for what runs ahead of them).</summary>
+    internal bool GoingDown(Key k) => _held[(int)k] && !_prev[(int)k];
+
     /// <summary>
     /// While true (an advert overlay is up) the game sees no new pointer presses, touches or key
     /// edges. A press that began before the overlay still ends in the game — its release and its

@@ -147,6 +147,42 @@ public class AdServiceTests
         Assert.Equal(2, game.Downs);
     }
 
+    private sealed class KeyCounter : Behaviour
+    {
+        public int Seen;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Seen++;
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Escape_enter_and_space_close_an_advert_once_its_button_shows_and_never_reach_the_game(Key key)
+    {
+        using var host = Host();
+        var game = new GameObject("Game").AddComponent<KeyCounter>();
+        var ads = host.Engine.Ads;
+        ads.A.RequestInterstitial("u");
+        host.StepSeconds(0.6f);
+        ads.A.ShowInterstitial();
+        host.Step();
+
+        host.HoldKey(key, 2);
+        Assert.NotNull(ads.Overlay);   // the button is not up yet
+        host.Step(130);
+        Assert.True(ads.Overlay!.CloseVisible);
+        host.KeyDown(key);
+        host.Step();
+        Assert.Null(ads.Overlay);
+        host.Step(3);
+        host.KeyUp(key);
+        host.Step();
+        Assert.Equal(0, game.Seen);
+    }
+
     [Fact]
     public void A_press_made_before_the_advert_still_ends_in_the_game()
     {
