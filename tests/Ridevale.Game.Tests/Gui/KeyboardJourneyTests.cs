@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Results;
 using Ridevale.Game.Scenes;
+using Ridevale.Game.Tests.Ads;
 
 namespace Ridevale.Game.Tests.Gui;
 
@@ -44,7 +45,8 @@ public class KeyboardJourneyTests
     [Fact]
     public void Start_menu_career_level_one_bus_drive_help_drive_pause_resume_fail_replay_by_keys_alone()
     {
-        using var host = TestGame.Create(RidevaleGame.StartScene);
+        // Adverts on: network A fills every request, so the pause button's advert comes up and must be closed by a key too.
+        using var host = AdGame.Start(AdGame.Fills(a: true, b: false, c: false, d: false));
         var p = new KeyPlayer(host);
         Assert.True(p.StepUntil(() => host.SceneName == SceneFlow.Menu && MenuGUI_FT.myScript != null, 300));
         p.StepUntil(() => Menu.Btn_Mg.Color.A >= 0.5f, 300);   // the main page has come in
@@ -86,6 +88,13 @@ public class KeyboardJourneyTests
         // Pause with P; the pause page takes the keys, Escape resumes.
         p.Press(Key.P);
         Assert.True(p.StepUntil(() => Shown(p, PausePageBuilder.RootName), 60), "the pause page did not open");
+        Assert.NotNull(host.Engine.Ads.Overlay);
+        p.Press(Key.Escape);   // too early: the advert's close button is not up yet
+        Assert.NotNull(host.Engine.Ads.Overlay);
+        Assert.True(p.StepUntil(() => host.Engine.Ads.Overlay!.CloseVisible, 300));
+        p.Press(Key.Escape);
+        Assert.Null(host.Engine.Ads.Overlay);
+        Assert.True(Shown(p, PausePageBuilder.RootName));   // the key that closed the advert did not resume
         var pause = host.FindComponent<GUI_Pause>(PausePageBuilder.RootName)!;
         Assert.Same(pause.Btn_Close, pause.Focus.FocusedSprite);
         p.Press(Key.Escape);
@@ -100,6 +109,11 @@ public class KeyboardJourneyTests
         Assert.Same(JControlledCar.mee!.replay, JControlledCar.mee.FailFocus.FocusedSprite);
         p.Press(Key.Enter);
         Assert.True(p.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 5));
+        if (host.Engine.Ads.Overlay != null)
+        {
+            Assert.True(p.StepUntil(() => host.Engine.Ads.Overlay!.CloseVisible, 300));
+            p.Press(Key.Space);
+        }
         WaitForLevel(p);
         Assert.Equal(0, JControlledCar.crashPointsNum);
         Assert.True(Shown(p, "HelpText"));
