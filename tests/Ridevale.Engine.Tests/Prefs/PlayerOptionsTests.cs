@@ -65,6 +65,19 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_file_is_reported_once_in_the_log_file_of_the_run()
+    {
+        File.WriteAllText(OptionsPath, "fullscreen please");
+        using (var host = new GameHost(new GameHostOptions { DataDir = _dir }))
+        {
+            host.Step();
+            Assert.False(host.Engine.PlayerOptions.Fullscreen);
+        }
+        var lines = File.ReadAllLines(IOPath.Combine(_dir, "ridevale.log"));
+        Assert.Single(lines, l => l.Contains(PlayerOptions.FileName, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_options_live_beside_the_store_and_never_in_it()
     {
         using var host = new GameHost(new GameHostOptions { DataDir = _dir });
