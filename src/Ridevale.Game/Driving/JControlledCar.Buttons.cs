@@ -115,7 +115,11 @@ public partial class JControlledCar
 
     private ButtonFocus Focus() => new(MovementControl, MovementControlUp);
 
-    /// <summary>The fail page and the help take the keys through the same passes as the pointer; the drive does not see them act.</summary>
+    /// <summary>
+    /// The fail page and the help take the keys through the same passes as the pointer. Neither can
+    /// leak into the drive: the help holds the game at time scale 0 and the fail page has taken the
+    /// bus's controls away.
+    /// </summary>
     private void PageKeys()
     {
         if (FailPageShown && replay != null && homebtn != null && mgamesbtn != null) FailFocus.Update();
