@@ -65,6 +65,18 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
+    public void Options_of_a_folder_the_game_may_only_read_hold_for_the_run_and_are_never_written()
+    {
+        File.WriteAllText(OptionsPath, "{\"showFps\": true}");
+        var o = PlayerOptions.Load(OptionsPath, _log.Add, readOnly: true);
+        Assert.True(o.ShowFps);
+        o.Fullscreen = true;
+        Assert.True(o.Fullscreen);
+        Assert.Equal("{\"showFps\": true}", File.ReadAllText(OptionsPath));
+        Assert.False(File.Exists(OptionsPath + ".tmp"));
+    }
+
+    [Fact]
     public void A_bad_file_is_reported_once_in_the_log_file_of_the_run()
     {
         File.WriteAllText(OptionsPath, "fullscreen please");
