@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Ridevale.Engine;
 
 /// <summary>
-/// The keys that work a page without the pointer. The window maps the gamepad onto them (d-pad the
-/// arrows, A Space, B Escape, Start P), so a page reads keys only, in this one place.
+/// The keys that work a page without the pointer. Gamepad buttons hold their keys in the input
+/// snapshot (d-pad the arrows, A Space, B Escape, Start P), so a page reads keys only, here.
 /// </summary>
 public static class FocusKeys
 {

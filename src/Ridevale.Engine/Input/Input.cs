@@ -127,7 +127,7 @@ public sealed class InputState
     public bool WentUp(Key k) => _up[(int)k];
 
     /// <summary>Held now and not last frame, before this frame's edges are derived (for what runs ahead of them).</summary>
-    internal bool GoingDown(Key k) => _held[(int)k] && !_prev[(int)k];
+    internal bool GoingDown(Key k) => IsHeld(k) && !_prev[(int)k];
 
     /// <summary>
     /// While true (an advert overlay is up) the game sees no new pointer presses, touches or key

@@ -119,6 +119,23 @@ public class PageKeysTests
         Assert.True(byKey.StartsWith(expected + " |", StringComparison.Ordinal) && byKey.Contains("clicks 1", StringComparison.Ordinal), byKey);
     }
 
+    [Theory]
+    [InlineData("pause", PadButton.Start, "shown False scale 1 paused False volume 1")]
+    [InlineData("pause", PadButton.B, "shown False scale 1 paused False volume 1")]
+    [InlineData("fail replay", PadButton.A, "Loading LEVEL2_3")]
+    [InlineData("fail home", PadButton.B, "Loading Menu_Ridevale")]
+    [InlineData("complete next", PadButton.A, "Loading LEVEL1_3")]
+    public void A_gamepad_button_does_what_its_key_does(string page, PadButton button, string expected)
+    {
+        var c = Make(page);
+        using var host = c.Host;
+        host.PadButtonDown(button);
+        host.Step();
+        host.PadButtonUp(button);
+        host.Step(2);
+        Assert.Equal(expected, c.Outcome());
+    }
+
     [Fact]
     public void Every_button_of_the_pause_fail_and_complete_pages_is_reached_by_the_arrows()
     {

@@ -94,6 +94,29 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void The_gamepad_works_the_menu_as_its_keys_do()
+    {
+        var p = To("menu");
+        using var host = p.Host;
+        void Pad(PadButton b)
+        {
+            host.PadButtonDown(b);
+            p.Step();
+            host.PadButtonUp(b);
+            p.Step();
+        }
+        Pad(PadButton.DpadDown);
+        Assert.Same(Controller.Btn_Set, Controller.CurrentFocus!.FocusedSprite);
+        Pad(PadButton.A);
+        WaitForPage(p, "settings");
+        Assert.Same(Controller.Btn_Sound, Controller.CurrentFocus!.FocusedSprite);
+        Pad(PadButton.B);
+        WaitForPage(p, "menu");
+        Pad(PadButton.A);
+        WaitForPage(p, "selectMode");
+    }
+
+    [Fact]
     public void The_mouse_keeps_working_and_hides_the_focus_until_a_key_is_used()
     {
         var p = To("menu");
