@@ -111,9 +111,26 @@ public class ButtonFocusTests
 
         page.Log.Clear();
         page.Focus.FocusOn(page.Canvas);
-        Press(host, key);
+        host.KeyDown(key);
+        host.Step();
+        Assert.True(page.Canvas.IsHeld);   // pressed for a frame, as a tap holds it
+        Assert.Empty(page.Log);
+        host.KeyUp(key);
+        host.Step();
+        Assert.False(page.Canvas.IsHeld);
         Assert.Equal(new[] { "click F" }, page.Log);
         Assert.Equal(1, page.Canvas.ClickCount);
+    }
+
+    [Fact]
+    public void A_button_moved_off_the_screen_takes_no_focus()
+    {
+        var (host, page) = Make();
+        using var _ = host;
+        page.Focus.FocusOn(page.Buttons["A"]);
+        page.Buttons["D"].Anchor = new Vector3(1.5f, 320 / 800f, 1);
+        Press(host, Key.Down);
+        Assert.Equal("F", page.Focused);
     }
 
     [Fact]

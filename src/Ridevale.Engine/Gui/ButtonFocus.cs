@@ -78,12 +78,13 @@ public sealed class FocusRing
 /// _focus.Update();
 /// </code>
 /// The arrow keys move the focus to the nearest live button in that direction on screen; Enter or
-/// Space is a press and a release on the focused button at its centre, through the page's own press
-/// and release passes (a canvas button is clicked), so feedback, sound and actions are the pointer's;
-/// Escape does the same on the page's back button. Focus starts on the first live main button
-/// whenever the page comes back after a frame without an update, and falls back there when the
-/// focused button stops being live. A button is live while its object is shown, the component
-/// enabled and its own condition, if any, holds.
+/// Space is a press and a release on the focused button, so its feedback, sound and actions are the
+/// pointer's: a sprite button through the page's own press and release passes at its centre, in
+/// one frame; a canvas button held for that frame and released (clicked) in the next one's canvas
+/// pass, as a quick tap would be. Escape does the same on the page's back button. Focus starts on
+/// the first live main button whenever the page comes back after a frame without an update, and
+/// falls back there when the focused button stops being live. A button is live while its object is
+/// shown, the component enabled, some of it on screen and its own condition, if any, holds.
 /// </summary>
 public sealed class ButtonFocus
 {
@@ -97,12 +98,23 @@ public sealed class ButtonFocus
         public abstract float Alpha { get; }
         public abstract void Activate(ButtonFocus f);
         protected bool ConditionHolds => Condition == null || Condition();
+
+        /// <summary>Some of it on the screen: a button moved off it (a strip of pages) takes no focus.</summary>
+        protected bool OnScreen
+        {
+            get
+            {
+                var r = Rect;
+                var e = EngineCore.Current;
+                return r.Width > 0 && r.Height > 0 && r.XMax > 0 && r.X < e.ScreenWidth && r.YMax > 0 && r.Y < e.ScreenHeight;
+            }
+        }
     }
 
     private sealed class SpriteEntry(GuiSprite s) : Entry
     {
         public readonly GuiSprite Sprite = s;
-        public override bool Live => !Sprite.IsDestroyed && Sprite.IsActiveAndEnabled && ConditionHolds;
+        public override bool Live => !Sprite.IsDestroyed && Sprite.IsActiveAndEnabled && ConditionHolds && OnScreen;
 
         public override Rect Rect
         {
@@ -127,10 +139,11 @@ public sealed class ButtonFocus
     private sealed class CanvasEntry(CanvasButton b) : Entry
     {
         public readonly CanvasButton Button = b;
-        public override bool Live => !Button.IsDestroyed && Button.IsActiveAndEnabled && (Button.Canvas?.IsActiveAndEnabled ?? true) && ConditionHolds;
+        public override bool Live => !Button.IsDestroyed && Button.IsActiveAndEnabled && !Button.HoldWhileInside
+            && (Button.Canvas?.IsActiveAndEnabled ?? true) && ConditionHolds && OnScreen;
         public override Rect Rect => Button.ScreenRect;
         public override float Alpha => Button.Tint.A;
-        public override void Activate(ButtonFocus f) => Button.Click();
+        public override void Activate(ButtonFocus f) => EngineCore.Current.Canvas.KeyPress(Button);
     }
 
     private readonly List<Entry> _entries = new();

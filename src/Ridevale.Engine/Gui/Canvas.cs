@@ -170,6 +170,10 @@ public sealed class CanvasText : CanvasElement
 public sealed class CanvasInput
 {
     private const int PointerBit = 1 << 31;
+
+    /// <summary>Fingers take bits 0 … 29; a key press (<see cref="ButtonFocus"/>) holds this one.</summary>
+    private const int KeyBit = 1 << 30;
+    private readonly List<(CanvasButton Button, int Frame)> _keyHeld = new(2);
     private readonly EngineCore _engine;
     private readonly List<CanvasElement> _drawn = new(32);
     private readonly List<CanvasButton> _buttons = new(16);
@@ -179,9 +183,34 @@ public sealed class CanvasInput
         _engine = engine;
     }
 
+    /// <summary>
+    /// A key press on <paramref name="b"/>: held from now, released (and so clicked) in the next
+    /// frame's pass, as a finger that taps it would be; its press look and sound come with it.
+    /// </summary>
+    internal void KeyPress(CanvasButton b)
+    {
+        if (b.HoldWhileInside) return;
+        b.HeldMask |= KeyBit;
+        _keyHeld.Add((b, _engine.Clock.FrameCount));
+    }
+
+    private void ReleaseKeyPresses()
+    {
+        for (int i = _keyHeld.Count - 1; i >= 0; i--)
+        {
+            var (b, frame) = _keyHeld[i];
+            if (frame >= _engine.Clock.FrameCount) continue;
+            _keyHeld.RemoveAt(i);
+            bool held = (b.HeldMask & KeyBit) != 0;
+            b.HeldMask &= ~KeyBit;
+            if (held && !b.IsDestroyed && b.IsActiveAndEnabled) b.Click();
+        }
+    }
+
     internal void Process()
     {
         var input = _engine.Input;
+        if (_keyHeld.Count > 0) ReleaseKeyPresses();
         CanvasElement.CollectDrawOrder(_engine, _drawn);
         // Front to back, buttons only: overlapping buttons give the finger to the one drawn on top.
         _buttons.Clear();
