@@ -219,6 +219,13 @@ public sealed class ButtonFocus
             if (e is SpriteEntry s && s.Live) yield return s.Sprite;
     }
 
+    /// <summary>The canvas buttons that are live now, in the order they were added.</summary>
+    public IEnumerable<CanvasButton> LiveCanvasButtons()
+    {
+        foreach (var e in _entries)
+            if (e is CanvasEntry c && c.Live) yield return c.Button;
+    }
+
     /// <summary>Reads this frame's keys for the page: moves the focus, presses a button, and places the ring.</summary>
     public void Update()
     {

@@ -51,6 +51,7 @@ internal static partial class MenuScene
         canvasGo.AddComponent<Canvas>();
         var a = canvasGo.AddComponent<MenuButtonActions>();
         var locks = canvasGo.AddComponent<LocksCheck>();
+        canvasGo.AddComponent<CanvasMenuKeys>().Actions = a;
 
         // Fit the reference page to the screen, centred: the one place the screen size matters.
         float k = MathF.Min(Screen.Width / PageW, Screen.Height / PageH);
