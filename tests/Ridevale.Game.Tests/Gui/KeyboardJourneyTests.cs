@@ -87,14 +87,16 @@ public class KeyboardJourneyTests
 
         // Pause with P; the pause page takes the keys, Escape resumes.
         p.Press(Key.P);
-        Assert.True(p.StepUntil(() => Shown(p, PausePageBuilder.RootName), 60), "the pause page did not open");
         Assert.NotNull(host.Engine.Ads.Overlay);
         p.Press(Key.Escape);   // too early: the advert's close button is not up yet
         Assert.NotNull(host.Engine.Ads.Overlay);
         Assert.True(p.StepUntil(() => host.Engine.Ads.Overlay!.CloseVisible, 300));
         p.Press(Key.Escape);
         Assert.Null(host.Engine.Ads.Overlay);
-        Assert.True(Shown(p, PausePageBuilder.RootName));   // the key that closed the advert did not resume
+        // The advert held the clock; the page opens half a second of play later, and stays up.
+        Assert.True(p.StepUntil(() => Shown(p, PausePageBuilder.RootName), 60), "the pause page did not open");
+        p.Step(30);
+        Assert.True(Shown(p, PausePageBuilder.RootName));
         var pause = host.FindComponent<GUI_Pause>(PausePageBuilder.RootName)!;
         Assert.Same(pause.Btn_Close, pause.Focus.FocusedSprite);
         p.Press(Key.Escape);
