@@ -214,13 +214,46 @@ public partial class JControlledCar
     {
         string tag = collision.GameObject.Tag;
         if (tag == "ObstacleTrig") LevelFail();
-        if (tag is "AIcars" or "crashPoint" or "obstacle")
-        {
-            crashPointsNum += 1;
-            Log.Info($"hit {crashPointsNum}: '{collision.GameObject.Name}' ({tag}) at game time {Time.GameTime:0.00} s");
-            Play(SoundController.myScript?.Sound_LF);
-            if (crashPointsNum >= 3) LevelFail();
-        }
+        if (IsCountedTag(tag)) Knock(collision, tag);
+    }
+
+    // A touch that began softly can still turn into a knock while the bus presses on (a scrape that
+    // swings into the object); the speeds here are the impact's, before the contact is resolved.
+    protected override void OnCollisionStay(Collision collision)
+    {
+        string tag = collision.GameObject.Tag;
+        if (IsCountedTag(tag)) Knock(collision, tag);
+    }
+
+    private static bool IsCountedTag(string tag) => tag is "AIcars" or "crashPoint" or "obstacle";
+
+    /// <summary>Below walking pace (closing speed, m/s) a touch is not a knock.</summary>
+    public const float KnockMinSpeed = 1f;
+
+    /// <summary>
+    /// One object knocks at most once in this many seconds of game time: a contact that ends and
+    /// begins again while the bus pushes on is still the same knock.
+    /// </summary>
+    public const float KnockRepeatTime = 1.5f;
+
+    private readonly Dictionary<GameObject, double> _lastKnockAt = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Speed at which the bus and the other party close along the contact normal (0 when parting).</summary>
+    public static float ClosingSpeed(Collision collision) => MathF.Max(0f, -Vector3.Dot(collision.RelativeVelocity, collision.Normal));
+
+    private void Knock(Collision collision, string tag)
+    {
+        if (ClosingSpeed(collision) < KnockMinSpeed) return;
+        // A car's colliders all belong to its body: the body's object is "the object" knocked.
+        var other = collision.Rigidbody?.GameObject ?? collision.GameObject;
+        double now = Time.GameTimeAsDouble;
+        if (_lastKnockAt.TryGetValue(other, out double last) && now - last < KnockRepeatTime) return;
+        _lastKnockAt[other] = now;
+
+        crashPointsNum += 1;
+        Log.Info($"hit {crashPointsNum}: '{collision.GameObject.Name}' ({tag}) at {ClosingSpeed(collision):0.0} m/s, game time {Time.GameTime:0.00} s");
+        Play(SoundController.myScript?.Sound_LF);
+        if (crashPointsNum >= 3) LevelFail();
     }
 
     protected override void OnTriggerEnter(Collider other)
