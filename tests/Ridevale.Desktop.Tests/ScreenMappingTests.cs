@@ -28,6 +28,7 @@ public class ScreenMappingTests
     [InlineData(1280, 1000, 1280, 800, 0, 100, 1280, 800, 1279, 100, 1279.5f, 799.5f)] // bars above and below
     [InlineData(1920, 1200, 1280, 800, 0, 0, 1920, 1200, 959, 599, 639.666f, 400.333f)] // scaled up 1.5 ×
     [InlineData(640, 400, 1280, 800, 0, 0, 640, 400, 0, 399, 1f, 1f)] // scaled down 0.5 ×
+    [InlineData(1280, 800, 2560, 1600, 0, 0, 1280, 800, 420, 410, 841f, 779f)] // a 2× display: the game draws in its pixels
     public void Letterbox_places_the_frame_and_maps_window_pixels_into_engine_pixels(
         int ww, int wh, int ew, int eh, float fx, float fy, float fw, float fh, float px, float py, float ex, float ey)
     {

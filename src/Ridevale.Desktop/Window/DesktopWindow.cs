@@ -53,7 +53,9 @@ public sealed class DesktopWindow : IDisposable
         _plain = new WorldShader(textured: false);
         _scene = new SceneRenderer(_meshes, _textures, _textured, _plain);
         _gui = new GuiRenderer(_fonts, _textures);
-        _host = GameSetup.CreateHost(cl, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        SetIcon(_fonts);
+        var (w, h) = DrawingSize();
+        _host = GameSetup.CreateHost(cl, w, h);
         _engine = _host.Engine;
         _feed = new InputFeed(_host);
         _engine.UrlOpener = _urls.Open;
@@ -206,6 +208,9 @@ public sealed class DesktopWindow : IDisposable
     {
         Rlgl.DrawRenderBatchActive(); // everything of this frame into the back buffer first
         var image = Raylib.LoadImageFromScreen();
+        // Screenshots stay in window pixels, where input-script positions are read off them.
+        int ww = Math.Max(1, Raylib.GetScreenWidth()), wh = Math.Max(1, Raylib.GetScreenHeight());
+        if (image.Width != ww || image.Height != wh) Raylib.ImageResize(ref image, ww, wh);
         bool ok;
         try
         {
@@ -230,10 +235,29 @@ public sealed class DesktopWindow : IDisposable
     private void TakeWindowSize()
     {
         if (Raylib.IsWindowMinimized()) return;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (w, h) = DrawingSize();
         if (w < 16 || h < 16) return;
         _engine.ScreenWidth = w;
         _engine.ScreenHeight = h;
+    }
+
+    /// <summary>
+    /// The game draws in the display's own pixels: on a 2× screen the window of 1280 × 800 window
+    /// pixels is 2560 × 1600 of them, so text and HUD are drawn at that size and stay crisp. Mouse
+    /// and script positions stay in window pixels and the mapping takes them over.
+    /// </summary>
+    private static (int W, int H) DrawingSize()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        float sx = scale.X is > 0.5f and < 8f ? scale.X : 1f, sy = scale.Y is > 0.5f and < 8f ? scale.Y : 1f;
+        return (Math.Max(1, (int)MathF.Round(Raylib.GetScreenWidth() * sx)), Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * sy)));
+    }
+
+    private static void SetIcon(FontBank fonts)
+    {
+        var icon = new TextureRasterizer(fonts).Rasterise(Game.Art.AppIcon.Build());
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void SweepCaches()

@@ -29,7 +29,7 @@ public static class WindowRun
         // Read quietly here: the engine reads the file again and reports a bad one.
         var options = PlayerOptions.Load(Path.Combine(DataFolder.Resolve(cl.DataDir), PlayerOptions.FileName), static _ => { });
         bool msaa = cl.Msaa || options.Msaa;
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!cl.BenchRender) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
