@@ -62,6 +62,9 @@ public sealed class LevelPlan
     public const float PavementWidth = 3f;
     public const float KerbHeight = 0.15f;
 
+    /// <summary>Walking speed of the passengers on their paths, metres per second.</summary>
+    public const float PassengerSpeed = 1.35f;
+
     /// <summary>Height of the middle of a direction arrow: above every chase camera's path.</summary>
     public const float ArrowHeight = 9f;
 
@@ -176,14 +179,18 @@ public sealed class LevelPlan
             board.Add(new[] { wait, kerb, step, inside }.Select(p => bay.Local(p.X, p.Y, p.Z)).ToList());
         }
         var leave = new List<IReadOnlyList<Vector3>>();
+        // They set off down the aisle as the bus arrives, far enough from the door that it has swung
+        // fully open by the time they reach it.
+        float aisleRun = openDoors.SwingTime * PassengerSpeed - 0.3f;
         for (int i = 0; i < leaving; i++)
         {
-            var inside = new Vector3(exit.X - 0.9f, Bus.FloorHeight, exit.Z + 0.5f * i);
+            var aisle = new Vector3(0, Bus.FloorHeight, exit.Z + aisleRun + 0.8f * i);
+            var inside = new Vector3(exit.X - 0.9f, Bus.FloorHeight, exit.Z);
             var step = new Vector3(exit.X + 0.05f, Bus.Model.Doors[0].Bottom + 0.1f, exit.Z);
             var kerb = new Vector3(kerbX + 0.6f, pave, exit.Z - 0.3f);
             // A few steps along the pavement, clear of the door, where they stand until the bus leaves.
             var away = new Vector3(kerbX + 1.5f + 0.6f * i, pave, exit.Z - 2.5f - 1.4f * i);
-            leave.Add(new[] { inside, step, kerb, away }.Select(p => bay.Local(p.X, p.Y, p.Z)).ToList());
+            leave.Add(new[] { aisle, inside, step, kerb, away }.Select(p => bay.Local(p.X, p.Y, p.Z)).ToList());
         }
         return new StopPlan
         {

@@ -210,7 +210,7 @@ public static class LevelSceneBuilder
         rig.Root.SetPositionAndRotation(path[0], MathEx.Euler(0, yaw, 0));
         var follow = rig.GameObject.AddComponent<PathFollower>();
         follow.Points.AddRange(path);
-        follow.Speed = 1.35f;
+        follow.Speed = LevelPlan.PassengerSpeed;
         follow.Smooth = false;
         follow.EndAction = PathEnd.Stop;
         return rig;

@@ -6,11 +6,11 @@ namespace Ridevale.Game.Tests.Stops;
 /// <summary>The stop sequence on the real first level, its two stops reached by placing the bus in each zone.</summary>
 public class FirstLevelStopTests
 {
-    internal static GameHost BootFirstLevel(string? dataDir = null)
+    internal static GameHost BootFirstLevel(string? dataDir = null, string bus = "truck1")
     {
         var host = TestGame.Create(dataDir: dataDir);
         JControlledCar.CurrentLevelNew = 1;
-        JControlledCar.selectedbike = "truck1";
+        JControlledCar.selectedbike = bus;
         host.Boot("LEVEL1_1");
         host.Step();
         Time.TimeScale = 1f;        // past the help page
@@ -78,5 +78,42 @@ public class FirstLevelStopTests
             Assert.True(a.GetBool("Idle"));
             Assert.Equal("Idle", a.GetComponent<PersonMotion>()!.Current);
         }
+    }
+
+    [Theory]
+    [InlineData("truck1")]
+    [InlineData("truck2")]
+    [InlineData("truck3")]
+    [InlineData("truck4")]
+    [InlineData("truck5")]
+    public void Leaving_passengers_reach_the_door_only_once_it_has_swung_open(string busName)
+    {
+        using var host = BootFirstLevel(bus: busName);
+        ArriveAt(host, 1);
+        double arrived = host.Engine.Clock.GameTime;
+        var bus = JControlledCar.mee!.Transform;
+        var geometry = Ridevale.Game.Scenes.BusGeometry.ForTemplate(busName);
+        // The inner side of the leaving doorway, across the bus from its middle.
+        float doorway = geometry.LeavingDoor.X - 0.25f;
+        var leaves = openDoors.Plan(busName).Where(m => m.Leaf.StartsWith("backDoor", StringComparison.Ordinal))
+            .Select(m => (Leaf: (m.Leaf == "backDoor1" ? openDoors.mee!.backDoor1 : openDoors.mee!.backDoor2)!, m.Open)).ToList();
+        Assert.NotEmpty(leaves);
+
+        var leaving = LevelCharController.mee!.CharacterAnimD1;
+        Assert.NotEmpty(leaving);
+        var crossed = new double?[leaving.Length];
+        while (host.Engine.Clock.GameTime < arrived + 6 && crossed.Any(c => c == null))
+        {
+            host.Step();
+            for (int i = 0; i < leaving.Length; i++)
+            {
+                if (crossed[i] != null || bus.InverseTransformPoint(leaving[i].Transform.Position).X < doorway) continue;
+                crossed[i] = host.Engine.Clock.GameTime - arrived;
+                foreach (var (leaf, open) in leaves)
+                    Assert.True(MathF.Abs(MathEx.DeltaAngle(leaf.Transform.LocalEulerAngles.Y, open)) < 1f,
+                        $"passenger {i} at the door {crossed[i]:0.00} s after arrival, '{leaf.Name}' still at {leaf.Transform.LocalEulerAngles.Y:0}°");
+            }
+        }
+        Assert.All(crossed, c => Assert.True(c != null, "a leaving passenger never came out"));
     }
 }
