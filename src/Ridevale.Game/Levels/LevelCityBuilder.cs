@@ -40,6 +40,9 @@ public static class LevelCityBuilder
         }
         AddTerminus(b, plan);
 
+        // The stop view stands over the pavement behind the bay: no awnings along that stretch.
+        foreach (var stop in plan.Stops) b.AddAwningKeepOut(KerbLine(plan, stop.Layout.At - plan.Bus.Length - 12f, stop.Layout.At + 6f), 5f);
+
         // Buildings along every road, both sides, but never out over the water.
         if (layout.Quay is { } water) KeepOffWater(b, plan, water);
         var strip = new StripOptions { PavementWidth = LevelPlan.PavementWidth };
@@ -70,6 +73,19 @@ public static class LevelCityBuilder
         return new LevelCity(streets, groundBuild, streets.Colliders.Concat(groundBuild.Colliders).ToList());
     }
 
+    /// <summary>The route's right-hand kerb between two distances, as a polyline.</summary>
+    private static IEnumerable<Vector3> KerbLine(LevelPlan plan, float from, float to)
+    {
+        from = Math.Max(0, from);
+        to = Math.Min(plan.Route.Length, to);
+        int n = Math.Max(1, (int)MathF.Ceiling((to - from) / 4f));
+        for (int i = 0; i <= n; i++)
+        {
+            var s = plan.Route.Sample(from + (to - from) * i / n);
+            yield return s.Offset(s.Width / 2);
+        }
+    }
+
     /// <summary>A road's dressing: lights, trees, and the stretches kept clear of them or of pavement.</summary>
     private static RoadOptions Options(LevelPlan plan, int road, float treeSpacing, int lanes)
     {
@@ -81,7 +97,7 @@ public static class LevelCityBuilder
         }
         if (road >= 0) return o;
         float busLength = plan.Bus.Length;
-        // The stop bay, the stop view's camera ahead of it and the shelter want the kerb free.
+        // The stop bay, the stop view's camera behind it and the shelter want the kerb free.
         foreach (var s in plan.Stops) o.PropGaps.Add(new RoadGap(s.Layout.At - busLength - 8f, s.Layout.At + 14f, RoadSides.Right));
         o.PropGaps.Add(new RoadGap(plan.Layout.DestinationAt - busLength - 10f, plan.Route.Length, RoadSides.Both));
         // The inside of every bend, where the bus's rear cuts across; on a tight bend the outside as

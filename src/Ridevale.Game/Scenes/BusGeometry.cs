@@ -98,9 +98,10 @@ public sealed class BusGeometry
     public Vector3 TopAnchor => Centre + new Vector3(0, 22f + Length, -12f);
 
     /// <summary>
-    /// Stop view: over the kerb a few metres ahead of the front, a little above head height, looking
-    /// back along the doors; at a stop it frames the doors, the shelter and the people walking, and it
-    /// stays clear of shop awnings and walls at the back of the pavement.
+    /// Stop view: over the pavement a few metres behind the bus, level with its roof, looking along
+    /// the doors to the shelter and the people walking. Being behind the bus, the change back to the
+    /// chase view after a departure moves back and up behind it, never across the roof, and the roof
+    /// itself is seen edge-on.
     /// </summary>
-    public Vector3 StopAnchor => Centre + new Vector3(Width / 2 + 1.6f, 3.4f, Length / 2 + 5f);
+    public Vector3 StopAnchor => Centre + new Vector3(Width / 2 + 1.9f, Height + 0.15f, -Length / 2 - 5f);
 }

@@ -303,12 +303,14 @@ public static class BuildingKit
             c.Plain.AddBox(new Vector3(cx, 3.82f, 0.06f), new Vector3(signW + 0.16f, signH + 0.1f, 0.12f), new Color(0.18f, 0.18f, 0.2f), xf);
             var sign = ShopSigns[c.Rng.Next(ShopSigns.Length)];
             Shapes.AtlasQuad(glow ? c.Glow : c.Atlas, xf, cx - signW / 2, cx + signW / 2, 3.82f - signH / 2, 3.82f + signH / 2, 0.125f, sign, Color.White);
-            if (c.Rng.NextDouble() < 0.75)
+            float ax0 = x0 + 0.15f, ax1 = x1 - 0.15f;
+            var awningCentre = Vector3.Transform(new Vector3((ax0 + ax1) / 2, 2.9f, 0.7f), xf);
+            // The draws stay the same where an awning is left out, so the rest of the street does not change.
+            if (c.Rng.NextDouble() < 0.75 && Awnings[c.Rng.Next(Awnings.Length)] is var awningCell && c.B.AwningAllowed(awningCentre))
             {
                 // Awning: a sloped canvas with a hanging valance, striped on top and underneath.
-                var cell = Awnings[c.Rng.Next(Awnings.Length)];
-                var (bl, tr) = CityAtlas.Uv(cell, 0, 0.15f, 1, 1);
-                float ax0 = x0 + 0.15f, ax1 = x1 - 0.15f;
+                c.B.AddAwning(ColliderBox.Yawed(awningCentre, new Vector3(ax1 - ax0, 0.9f, 1.4f), c.Spec.Yaw, "awning"));
+                var (bl, tr) = CityAtlas.Uv(awningCell, 0, 0.15f, 1, 1);
                 var top0 = new Vector3(ax0, 3.35f, 0.02f);
                 var top1 = new Vector3(ax1, 3.35f, 0.02f);
                 var out1 = new Vector3(ax1, 2.8f, 1.4f);
@@ -316,7 +318,7 @@ public static class BuildingKit
                 var up = Vector3.Normalize(new Vector3(0, 1.4f, 0.55f));
                 c.Atlas.AddQuad(out0, out1, top1, top0, up, Color.White, xf, bl, tr);
                 c.Atlas.AddQuad(out1, out0, top0, top1, -up, new Color(0.7f, 0.7f, 0.7f), xf, bl, tr);
-                var (vbl, vtr) = CityAtlas.Uv(cell, 0, 0, 1, 0.15f);
+                var (vbl, vtr) = CityAtlas.Uv(awningCell, 0, 0, 1, 0.15f);
                 c.Atlas.AddQuad(new Vector3(ax0, 2.5f, 1.4f), new Vector3(ax1, 2.5f, 1.4f), out1, out0, Vector3.UnitZ, Color.White, xf, vbl, vtr);
                 c.Atlas.AddQuad(new Vector3(ax1, 2.5f, 1.4f), new Vector3(ax0, 2.5f, 1.4f), out0, out1, -Vector3.UnitZ, new Color(0.7f, 0.7f, 0.7f), xf, vbl, vtr);
                 c.Plain.AddBox(new Vector3(ax0, 2.95f, 0.7f), new Vector3(0.03f, 0.03f, 1.4f), new Color(0.2f, 0.2f, 0.2f), xf);

@@ -26,6 +26,8 @@ public sealed class CityChunkBuilder
     private readonly List<(int X, int Z, CitySurface Surface, MeshBuilder Builder)> _closed = new();
     private readonly List<ColliderBox> _colliders = new();
     private readonly List<KeepOut> _keepOut = new();
+    private readonly List<KeepOut> _awningKeepOut = new();
+    private readonly List<ColliderBox> _awnings = new();
 
     public CityChunkBuilder(CityTheme theme, float chunkSize = 80f)
     {
@@ -66,6 +68,30 @@ public sealed class CityChunkBuilder
         if (pts.Length == 1) pts = new[] { pts[0], pts[0] };
         _keepOut.Add(new KeepOut(pts, radius));
     }
+
+    /// <summary>Marks a strip where shop fronts get no awning (where a camera stands close to the pavement).</summary>
+    public void AddAwningKeepOut(IEnumerable<Vector3> line, float radius)
+    {
+        var pts = line.Select(p => new Vector2(p.X, p.Z)).ToArray();
+        if (pts.Length == 0) return;
+        if (pts.Length == 1) pts = new[] { pts[0], pts[0] };
+        _awningKeepOut.Add(new KeepOut(pts, radius));
+    }
+
+    /// <summary>False inside any awning keep-out strip.</summary>
+    public bool AwningAllowed(Vector3 at)
+    {
+        var p = new Vector2(at.X, at.Z);
+        foreach (var k in _awningKeepOut)
+            for (int i = 0; i + 1 < k.Line.Length; i++)
+                if (Geometry2D.PointSegmentDistance(p, k.Line[i], k.Line[i + 1]) < k.Radius) return false;
+        return true;
+    }
+
+    /// <summary>Records an awning's box: no collider, but what cameras must see past.</summary>
+    public void AddAwning(ColliderBox box) => _awnings.Add(box);
+
+    public IReadOnlyList<ColliderBox> Awnings => _awnings;
 
     private readonly List<(int Group, Vector2[] Polygon)> _footprints = new();
     private int _lastGroup;
@@ -115,7 +141,7 @@ public sealed class CityChunkBuilder
                 .ToList();
             chunks.Add(new CityChunk(chunkName, group.Key.X, group.Key.Z, meshes));
         }
-        return new CityBuild(name, Theme, chunks, _colliders.ToList());
+        return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
     }
 }
 
@@ -168,6 +194,9 @@ public sealed class CityBuild
     public CityTheme Theme { get; }
     public IReadOnlyList<CityChunk> Chunks { get; }
     public IReadOnlyList<ColliderBox> Colliders { get; }
+
+    /// <summary>The shop awnings as boxes (they have no colliders).</summary>
+    public IReadOnlyList<ColliderBox> Awnings { get; init; } = Array.Empty<ColliderBox>();
     public int DrawCount => Chunks.Sum(c => c.Meshes.Count);
     public int TriangleCount => Chunks.Sum(c => c.TriangleCount);
 
