@@ -8,7 +8,8 @@ namespace Ridevale.Game.Scenes;
 /// "LevelBus1" … "LevelBus5" build it with that bus chosen (as the bus page would), so each can be
 /// screenshotted and driven at the spawn; "LevelFirstRun" starts it as the menu starts the game's
 /// very first level (with its help page); "LevelStopView" spawns the bus in the first stop's bay,
-/// so the arrival, the stop view and the passengers show at once; "LevelFailPage" fails the level
+/// so the arrival, the stop view and the passengers show at once ("LevelStopView1" … "LevelStopView5"
+/// with that bus chosen); "LevelFailPage" fails the level
 /// a second after the start.
 /// </summary>
 public static class LevelCheckScenes
@@ -32,13 +33,24 @@ public static class LevelCheckScenes
             JControlledCar.myLevelname = Level;
             Build();
         });
-        engine.Scenes.RegisterDeveloper("LevelStopView", () =>
+        engine.Scenes.RegisterDeveloper("LevelStopView", BuildAtFirstStop);
+        for (int n = 1; n <= 5; n++)
         {
-            var ctx = Build();
-            var marker = ctx.Stops[0].BusMarker.Transform;
-            ctx.Playerpos.Transform.SetPositionAndRotation(marker.Position + new System.Numerics.Vector3(0, 0.05f, 0), marker.Rotation);
-        });
+            int bus = n;
+            engine.Scenes.RegisterDeveloper($"LevelStopView{bus}", () =>
+            {
+                JControlledCar.selectedbike = BusTemplates.NameOf(bus);
+                BuildAtFirstStop();
+            });
+        }
         engine.Scenes.RegisterDeveloper("LevelFailPage", () => Build().MainCamera.AddComponent<FailSoon>());
+    }
+
+    private static void BuildAtFirstStop()
+    {
+        var ctx = Build();
+        var marker = ctx.Stops[0].BusMarker.Transform;
+        ctx.Playerpos.Transform.SetPositionAndRotation(marker.Position + new System.Numerics.Vector3(0, 0.05f, 0), marker.Rotation);
     }
 
     private static LevelSceneContext Build() => LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));
