@@ -28,6 +28,13 @@ public sealed class CommandLine
     public bool Msaa { get; private set; }
     public bool NoAds { get; private set; }
     public Ridevale.Game.MenuKind Menu { get; private set; } = Ridevale.Game.MenuKind.Sprite;
+    public string? Record { get; private set; }
+    public bool Autopilot { get; private set; }
+    public int? Bus { get; private set; }
+
+    /// <summary>Every frame advances exactly 1/60 s of game time (always so headless).</summary>
+    public bool FixedStep => _fixedStep || InputScript != null || Record != null || Autopilot;
+    private bool _fixedStep;
 
     public const string HelpText = """
         Ridevale — drive a city bus, stop by stop.
@@ -51,6 +58,11 @@ public sealed class CommandLine
                                  (the window runs uncapped, without vsync, to measure frame cost)
           --input-script FILE    replay input from FILE (see the README for the format)
           --dump-state PATH      write the game's state as JSON to PATH when the run ends
+          --record FILE          write the session's input to FILE as an input script
+          --fixed-step           each window frame advances exactly 1/60 s of game time (implied
+                                 by --input-script, --record and --autopilot)
+          --autopilot            the autopilot drives whatever level is loaded, with the keys
+          --bus N                bus 1 to 5 for a level started with --scene (default 1)
           --help                 print this text
         """;
 
@@ -94,6 +106,13 @@ public sealed class CommandLine
                 case "--msaa": cl.Msaa = true; break;
                 case "--no-ads": cl.NoAds = true; break;
                 case "--menu": cl.Menu = ParseMenu(Value()); break;
+                case "--record": cl.Record = Value(); break;
+                case "--fixed-step": cl._fixedStep = true; break;
+                case "--autopilot": cl.Autopilot = true; break;
+                case "--bus":
+                    cl.Bus = Int(1);
+                    if (cl.Bus > 5) throw new CommandLineException($"--bus takes 1 to 5, not '{cl.Bus}'");
+                    break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }
         }

@@ -1,5 +1,6 @@
 using Ridevale.Desktop.TestScenes;
 using Ridevale.Engine;
+using Ridevale.Game;
 using Ridevale.Game.Scenes;
 
 namespace Ridevale.Desktop;
@@ -41,6 +42,30 @@ public static class GameSetup
         var claim = _claimed;
         _claimed = null;
         return claim;
+    }
+
+    /// <summary>Builds the first scene; a level started directly gets the choice the menu would have made (bus 1 unless --bus).</summary>
+    public static void Boot(GameHost host, CommandLine cl, string scene)
+    {
+        if (LevelChoice.IsLevel(scene)) LevelChoice.Choose(scene, cl.Bus ?? 1);
+        host.Boot(scene);
+    }
+
+    /// <summary>The --record file, opened and hooked to <paramref name="feed"/>; null (and a message) when it cannot be written.</summary>
+    public static InputRecorder? OpenRecorder(CommandLine cl, InputFeed feed, EngineCore engine)
+    {
+        if (cl.Record == null) return null;
+        try
+        {
+            var r = InputRecorder.Open(cl.Record, cl, () => engine.ScreenWidth, () => engine.ScreenHeight);
+            feed.Recorder = r;
+            return r;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ridevale: cannot write the recording {cl.Record}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Registers the game, then the test scenes (reachable with --scene, never from the game's own flow).</summary>

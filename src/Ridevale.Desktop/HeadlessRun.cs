@@ -1,11 +1,18 @@
 using Ridevale.Engine;
+using Ridevale.Game;
 
 namespace Ridevale.Desktop;
 
-/// <summary>The game without a window: fixed 1/60 s frames, replayed input, no drawing, sound or screenshots.</summary>
+/// <summary>
+/// The game without a window: fixed 1/60 s frames, replayed input, no drawing, sound or screenshots.
+/// With the autopilot the run ends two frames after the level it drove is finished, failed or left.
+/// </summary>
 public static class HeadlessRun
 {
     public const int DefaultFrames = 120;
+
+    /// <summary>An hour of game time: the most an autopilot run without --frames may take.</summary>
+    public const int AutopilotFrames = 60 * 60 * 60;
 
     public static int Run(CommandLine cl, InputScript? script)
     {
@@ -17,20 +24,29 @@ public static class HeadlessRun
             Console.Error.WriteLine($"ridevale: no scene named '{scene}'");
             return 2;
         }
-        host.Boot(scene);
         var feed = new InputFeed(host);
+        using var recorder = GameSetup.OpenRecorder(cl, feed, host.Engine);
+        if (cl.Record != null && recorder == null) return 2;
+        GameSetup.Boot(host, cl, scene);
+        var pilot = cl.Autopilot ? new Autopilot(host, feed) : null;
         var stats = cl.BenchRender ? new FrameStats() : null;
-        int frames = cl.Frames ?? DefaultFrames;
+        int frames = cl.Frames ?? (pilot != null ? AutopilotFrames : DefaultFrames);
+        int settle = 2;
         try
         {
             stats?.Tick();
             for (int f = 1; f <= frames && !host.Engine.QuitRequested; f++)
             {
+                recorder?.BeginFrame(f);
                 var map = new ScreenMapping(host.Engine.ScreenWidth, host.Engine.ScreenHeight, host.Engine.ScreenWidth, host.Engine.ScreenHeight);
                 if (script != null) feed.Apply(script.Take(f), map);
+                pilot?.Frame();
                 feed.UpdateAxis();
+                recorder?.Flush();
                 host.Step();
                 stats?.Tick();
+                // Nobody watches a headless drive: it ends once the level is done with, the result page started.
+                if (pilot is { Outcome: not AutopilotOutcome.Driving } && settle-- <= 0) break;
             }
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game;
 
 namespace Ridevale.Desktop;
 
@@ -7,35 +8,55 @@ namespace Ridevale.Desktop;
 /// Hands one frame's pointer, keys and gamepad to the host's input API, from a replayed script or from the
 /// window. Pointer positions arrive in engine pixels (origin lower left, see <see cref="ScreenMapping"/>);
 /// the mouse is the primary pointer and touch finger 0. Repeated presses without a release (or the
-/// reverse) are dropped so the engine never sees a finger begin twice.
+/// reverse) are dropped so the engine never sees a finger begin twice. Positions are snapped to
+/// 1/64 px, so a recorded session written as window pixels maps back to the very same engine points.
+/// Everything that reaches the host also goes to the <see cref="Recorder"/>, when there is one.
 /// </summary>
-public sealed class InputFeed(GameHost host)
+public sealed class InputFeed(GameHost host) : IPlayerHands
 {
     private const float StickDeadZone = 0.15f;
+    private const float Grid = 64f;
 
     public bool PointerDown { get; private set; }
 
+    public InputRecorder? Recorder { get; set; }
+
     public void Press(Vector2 p)
     {
+        p = Snap(p);
         if (PointerDown) { Move(p); return; }
         host.Press(p.X, p.Y);
         PointerDown = true;
+        Recorder?.Pointer(ScriptAction.Press, p);
     }
 
-    public void Move(Vector2 p) => host.Move(p.X, p.Y);
+    public void Move(Vector2 p)
+    {
+        p = Snap(p);
+        host.Move(p.X, p.Y);
+        Recorder?.Pointer(ScriptAction.Move, p);
+    }
 
     public void Release(Vector2 p)
     {
+        p = Snap(p);
         if (!PointerDown) { Move(p); return; }
         host.Release(p.X, p.Y);
         PointerDown = false;
+        Recorder?.Pointer(ScriptAction.Release, p);
     }
 
     public void SetKey(Key k, bool held)
     {
         if (held) host.KeyDown(k);
         else host.KeyUp(k);
+        Recorder?.Key(k, held);
     }
+
+    void IPlayerHands.Key(Key key, bool held) => SetKey(key, held);
+
+    private static Vector2 Snap(Vector2 p) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) ? new Vector2(MathF.Round(p.X * Grid) / Grid, MathF.Round(p.Y * Grid) / Grid) : p;
 
     /// <summary>Applies replayed events; their pixels are window pixels mapped through <paramref name="map"/>.</summary>
     public void Apply(ReadOnlySpan<ScriptEvent> events, in ScreenMapping map)

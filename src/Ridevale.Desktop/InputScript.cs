@@ -103,7 +103,7 @@ public sealed class InputScript
 
         float Coord(string s)
         {
-            if (!float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            if (!float.TryParse(s, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
                 throw Bad($"coordinate '{s}' is not a number of pixels");
             return v;
         }

@@ -7,8 +7,9 @@ namespace Ridevale.Desktop;
 
 /// <summary>
 /// The run's state as one JSON object, for bug reports and tools: scene, frame, gameTime, timeScale,
-/// masterVolume, prefs (every stored key with its int or string value), statics (every shared static
-/// of the game by "Class.field"), objects (names of the active objects, sorted) and log (the last
+/// masterVolume, level (in a level: its clock in seconds and as shown, stops reached, and the bus's
+/// position, heading and speed; null elsewhere), prefs (every stored key with its int or string
+/// value), statics (every shared static of the game by "Class.field"), objects (names of the active objects, sorted) and log (the last
 /// lines kept by the engine, oldest first). Numbers that JSON cannot hold (NaN, infinities) become null.
 /// </summary>
 public static class StateDump
@@ -24,6 +25,7 @@ public static class StateDump
             Number(w, "gameTime", engine.Clock.GameTime);
             Number(w, "timeScale", engine.Clock.TimeScale);
             Number(w, "masterVolume", engine.Audio.MasterVolume);
+            Level(w, engine);
 
             w.WriteStartObject("prefs");
             foreach (var e in engine.Prefs.Entries())
@@ -68,6 +70,32 @@ public static class StateDump
             Console.Error.WriteLine($"ridevale: cannot write the state dump to {path}: {e.Message}");
             return false;
         }
+    }
+
+    private static void Level(Utf8JsonWriter w, EngineCore engine)
+    {
+        EngineCore.SetCurrent(engine);
+        var car = Game.JControlledCar.mee;
+        if (car == null || car.GameObject.IsDestroyed || !Game.LevelChoice.IsLevel(engine.Scenes.CurrentName))
+        {
+            w.WriteNull("level");
+            return;
+        }
+        w.WriteStartObject("level");
+        Number(w, "clock", -Game.newsmoothfollow.restSeconds);
+        w.WriteString("clockText", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Game.newsmoothfollow.displayMinutes:00}:{Game.newsmoothfollow.displaySeconds:00}"));
+        w.WriteNumber("stopsReached", Game.JControlledCar.StopsReached);
+        w.WriteStartObject("bus");
+        w.WriteString("name", car.Name);
+        var p = car.Transform.Position;
+        Number(w, "x", p.X);
+        Number(w, "y", p.Y);
+        Number(w, "z", p.Z);
+        Number(w, "yaw", car.Transform.EulerAngles.Y);
+        Number(w, "speedKmh", car.GetComponent<VehicleController>()?.SpeedKmh ?? 0f);
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 
     private static void Number(Utf8JsonWriter w, string name, double v)

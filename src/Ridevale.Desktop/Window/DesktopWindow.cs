@@ -8,14 +8,16 @@ namespace Ridevale.Desktop.Window;
 
 /// <summary>
 /// The game in an open window. One frame: this frame's input (the window's, or the replayed
-/// script's) into the engine's snapshot → one engine step of the real frame time (at most 0.1 s,
-/// so a stall never fast-forwards the game) → sound → drawing → any screenshot due. The screen size
+/// script's, then the autopilot's) into the engine's snapshot → one engine step of the real frame
+/// time (at most 0.1 s, so a stall never fast-forwards the game), or of exactly 1/60 s with
+/// --fixed-step (so a run repeats as headless does) → sound → drawing → any screenshot due. The screen size
 /// the game sees stays fixed while a scene runs; after a resize the frame is scaled to fit the
 /// window with black bars, and the next scene load takes the window's new size.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     private const float MaxFrameTime = 0.1f;
+    private const float FixedFrameTime = 1f / 60f;
     private const long TextureIdleFrames = 600;
 
     private readonly CommandLine _cl;
@@ -37,6 +39,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly AudioPlayer _audio;
     private readonly UrlLauncher _urls = new();
     private readonly FrameStats? _stats;
+    private readonly InputRecorder? _recorder;
+    private Ridevale.Game.Autopilot? _pilot;
     private RenderTexture2D _target;
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
@@ -65,6 +69,7 @@ public sealed class DesktopWindow : IDisposable
         _engine.Scenes.Loaded += _ => SweepCaches();
         _stats = cl.BenchRender ? new FrameStats() : null;
         _fullscreenOption = _engine.PlayerOptions.Fullscreen;
+        _recorder = GameSetup.OpenRecorder(cl, _feed, _engine);
     }
 
     public int Run()
@@ -75,7 +80,9 @@ public sealed class DesktopWindow : IDisposable
             Console.Error.WriteLine($"ridevale: no scene named '{scene}'");
             return 2;
         }
-        _host.Boot(scene);
+        if (_cl.Record != null && _recorder == null) return 2;
+        GameSetup.Boot(_host, _cl, scene);
+        if (_cl.Autopilot) _pilot = new Ridevale.Game.Autopilot(_host, _feed);
         int frame = 0;
         try
         {
@@ -109,15 +116,22 @@ public sealed class DesktopWindow : IDisposable
     private void Frame(int frame)
     {
         var map = Mapping();
+        _recorder?.BeginFrame(frame);
         if (_script != null)
         {
             _feed.Apply(_script.Take(frame), map);
             _feed.UpdateAxis();
         }
         else _input.Read(_feed, _host, map);
+        if (_pilot != null)
+        {
+            _pilot.Frame();
+            _feed.UpdateAxis();
+        }
+        _recorder?.Flush();
 
         float dt = Raylib.GetFrameTime();
-        if (!(dt > 0)) dt = 1f / 60f;
+        if (!(dt > 0) || _cl.FixedStep) dt = FixedFrameTime;
         _host.StepOne(Math.Min(dt, MaxFrameTime));
         _urls.Drain(_engine.LogSink.Write);
         _audio.Update(_engine);
@@ -272,6 +286,7 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
         _audio.Dispose();
         _host.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

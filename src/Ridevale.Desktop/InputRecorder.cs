@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Ridevale.Engine;
+
+namespace Ridevale.Desktop;
+
+/// <summary>
+/// Writes the input that reaches the game as an input script (see <see cref="InputScript"/>), so a
+/// session replays exactly with the same seed: pointer presses, moves and releases, and key changes,
+/// each under the frame it applied to. Positions are written as window pixels of a window the size
+/// of the game's screen, the way a replay (headless or in a window of that size) maps them back.
+/// Each frame's lines are flushed before that frame runs, so a crash keeps everything up to it.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly TextWriter _out;
+    private readonly Func<int> _screenHeight;
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private Vector2? _pointer;
+    private int _frame;
+    private bool _dirty;
+
+    public InputRecorder(TextWriter output, Func<int> screenHeight)
+    {
+        _out = output;
+        _screenHeight = screenHeight;
+    }
+
+    /// <summary>Opens <paramref name="path"/> for writing (folders made as needed) and writes the run's header.</summary>
+    public static InputRecorder Open(string path, CommandLine cl, Func<int> screenWidth, Func<int> screenHeight)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var w = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        var r = new InputRecorder(w, screenHeight);
+        r.Header(cl, screenWidth(), screenHeight());
+        return r;
+    }
+
+    public void Header(CommandLine cl, int width, int height)
+    {
+        var s = CultureInfo.InvariantCulture;
+        _out.WriteLine("# recorded by ridevale; replay with --input-script and the same flags:");
+        _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}"));
+        _out.Flush();
+    }
+
+    /// <summary>Events from here on belong to <paramref name="frame"/>.</summary>
+    public void BeginFrame(int frame) => _frame = frame;
+
+    /// <summary>Puts this frame's lines on disk; call just before the frame is stepped.</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        _out.Flush();
+        _dirty = false;
+    }
+
+    public void Pointer(ScriptAction action, Vector2 engine)
+    {
+        if (action == ScriptAction.Move && _pointer == engine) return;
+        _pointer = engine;
+        // The inverse of a one-to-one window mapping, which reads a window pixel at its centre.
+        float x = engine.X - 0.5f, y = _screenHeight() - engine.Y - 0.5f;
+        string verb = action switch { ScriptAction.Press => "press", ScriptAction.Release => "release", _ => "move" };
+        Line($"{verb} {Number(x)} {Number(y)}");
+    }
+
+    public void Key(Key k, bool held)
+    {
+        if (k == Engine.Key.None || _keys[(int)k] == held) return;
+        _keys[(int)k] = held;
+        Line($"{(held ? "keydown" : "keyup")} {k}");
+    }
+
+    private void Line(string text)
+    {
+        _out.Write(_frame.ToString(CultureInfo.InvariantCulture));
+        _out.Write(' ');
+        _out.WriteLine(text);
+        _dirty = true;
+    }
+
+    /// <summary>Shortest text that reads back as the same float.</summary>
+    private static string Number(float v)
+    {
+        string s = v.ToString("R", CultureInfo.InvariantCulture);
+        return s.Contains('E', StringComparison.Ordinal) ? v.ToString("0.##########", CultureInfo.InvariantCulture) : s;
+    }
+
+    public void Dispose()
+    {
+        try { _out.Flush(); } catch (IOException) { }
+        _out.Dispose();
+    }
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Ridevale.Game.Art;
+using Ridevale.Game.Levels;
+using Ridevale.Game.Scenes;
+
+namespace Ridevale.Game;
+
+/// <summary>The player's hands as the autopilot uses them: keys, and the pointer in engine pixels (origin lower left).</summary>
+public interface IPlayerHands
+{
+    void Key(Key key, bool held);
+    void Press(Vector2 position);
+    void Release(Vector2 position);
+}
+
+public enum AutopilotOutcome { Driving, Finished, Failed, Left }
+
+/// <summary>
+/// Drives whatever level is loaded like a careful player at the keyboard: W, S, A and D to follow the
+/// right lane by pure pursuit, out round whatever stands in the lane, slower into bends, braking for
+/// traffic in its way, easing into each stop's bay slowly enough for the zone to see both ends of the
+/// bus, then on after the stop. It also clicks away the first level's help page. It only presses keys
+/// and the pointer, so everything it does could have been done by a player (and is recorded as such).
+/// Call <see cref="Frame"/> once per frame after the frame's other input and before the step. Outside a
+/// level, or while paused, failed or held at a stop, it lets go of every key.
+/// </summary>
+public sealed class Autopilot
+{
+    private const float CruiseKmh = 32f, BayKmh = 5f;
+    private const float Step = 0.5f, Slope = 0.15f, Clearance = 0.45f, Ease = 45f;
+    private static readonly Key[] DrivingKeys = { Engine.Key.W, Engine.Key.S, Engine.Key.A, Engine.Key.D, Engine.Key.Space };
+
+    private readonly GameHost _host;
+    private readonly IPlayerHands _hands;
+    private readonly bool[] _held = new bool[DrivingKeys.Length];
+    private JControlledCar? _car;
+    private LevelPlan? _plan;
+    private float[] _lo = Array.Empty<float>(), _hi = Array.Empty<float>();
+    private float _lane, _rearAxle, _wheelbase;
+    private float _legStart, _legStartLateral;
+    private int _leg = -1;
+    private bool _helpPressed;
+    private float _stuck, _reversing;
+
+    public Autopilot(GameHost host, IPlayerHands? hands = null)
+    {
+        _host = host;
+        _hands = hands ?? new HostHands(host);
+    }
+
+    /// <summary>The level being driven, or null.</summary>
+    public string? Level { get; private set; }
+
+    /// <summary>Where the bus centre is along the route, metres from its start.</summary>
+    public float Along { get; private set; }
+
+    /// <summary>Speed the autopilot wants this frame, km/h.</summary>
+    public float TargetKmh { get; private set; }
+
+    /// <summary>How the last level it drove ended so far.</summary>
+    public AutopilotOutcome Outcome { get; private set; }
+
+    /// <summary>The level clock when the last level it drove was finished (or failed), seconds.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>Sets this frame's keys (and a help click when one is due).</summary>
+    public void Frame()
+    {
+        EngineCore.SetCurrent(_host.Engine);
+        if (_helpPressed)
+        {
+            _hands.Release(_helpAt);
+            _helpPressed = false;
+        }
+        var car = JControlledCar.mee;
+        string scene = _host.SceneName;
+        if (car == null || car.GameObject.IsDestroyed || !LevelScenes.Names.Contains(scene))
+        {
+            if (Level != null && Outcome == AutopilotOutcome.Driving)
+            {
+                Outcome = scene == SceneFlow.LevelComplete ? AutopilotOutcome.Finished : AutopilotOutcome.Left;
+                Log.Info($"autopilot: {Level} {(Outcome == AutopilotOutcome.Finished ? "finished" : "left")} in {Seconds:0.00} s with {newsmoothfollow.selectedtruck}");
+            }
+            LetGo();
+            Level = null;
+            _car = null;
+            return;
+        }
+        if (car != _car) Learn(car, scene);
+        if (Outcome != AutopilotOutcome.Driving) return;
+        Seconds = -newsmoothfollow.restSeconds;
+        if (GameObject.Find("levelfailpage") != null)
+        {
+            Outcome = AutopilotOutcome.Failed;
+            Log.Info($"autopilot: {Level} failed at {Along:0} m after {Seconds:0.00} s with {newsmoothfollow.selectedtruck}");
+            LetGo();
+            return;
+        }
+        if (JControlledCar.StopsReached != _stopsLogged)
+        {
+            _stopsLogged = JControlledCar.StopsReached;
+            Log.Info($"autopilot: {Level} stop {_stopsLogged} at {Seconds:0.00} s");
+        }
+
+        if (Time.TimeScale == 0f)
+        {
+            LetGo();
+            if (!JControlledCar.ispaused && GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } help)
+            {
+                var r = help.ScreenRect;
+                _helpAt = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                _hands.Press(_helpAt);
+                _helpPressed = true;
+            }
+            return;
+        }
+        bool driving = ControlsActivate.instance?.busControls?.ActiveSelf == true && JControlledCar.camview != 4
+            && JControlledCar.Is_PlayGUI && !JControlledCar.ispaused;
+        if (!driving || car.GetComponent<VehicleController>() is not { } vc)
+        {
+            LetGo();
+            return;
+        }
+        Drive(car.Transform, vc);
+    }
+
+    private Vector2 _helpAt;
+    private int _stopsLogged;
+
+    private void Learn(JControlledCar car, string scene)
+    {
+        _car = car;
+        Level = scene;
+        _plan = new LevelPlan(LevelLayoutLoader.Load(scene, LevelScenes.StopsOf(scene)), newsmoothfollow.selectedtruck);
+        _lane = LevelPlan.LaneOffset(_plan.Route);
+        var axles = _plan.Bus.Model.Wheels.Select(w => w.Position.Z).Distinct().OrderByDescending(z => z).ToList();
+        float rear = axles.Count > 2 ? axles[1] : axles[^1];
+        _rearAxle = _plan.Bus.FromModel(new Vector3(0, 0, rear)).Z;
+        _wheelbase = axles[0] - rear;
+        var t = car.Transform;
+        Along = _plan.Route.Closest(t.Position - t.Forward * _plan.Bus.OriginZ).Along;
+        _leg = -1;
+        _stuck = _reversing = 0;
+        _stopsLogged = 0;
+        Outcome = AutopilotOutcome.Driving;
+        Seconds = 0;
+        (_lo, _hi) = Corridor(car.Transform);
+    }
+
+    private void Drive(Transform t, VehicleController vc)
+    {
+        var plan = _plan!;
+        var centre = t.Position - t.Forward * plan.Bus.OriginZ;
+        var (along, lateral) = Near(plan.Route, centre, Along - 10f, Along + 25f);
+        Along = along;
+        float v = vc.SpeedKmh;
+
+        // The leg being driven: from the last stop's bay (or the spawn) to the next bay (or the destination).
+        int next = JControlledCar.StopsReached;
+        if (next != _leg)
+        {
+            _leg = next;
+            _legStart = along;
+            _legStartLateral = lateral;
+        }
+        float targetAlong, targetLateral;
+        bool toStop = next < plan.Stops.Count;
+        if (toStop)
+        {
+            var bay = plan.Route.Closest(plan.Stops[next].Bay.Position);
+            (targetAlong, targetLateral) = (bay.Along, bay.Lateral);
+        }
+        else (targetAlong, targetLateral) = (plan.Layout.DestinationAt + 6f, _lane);
+
+        float Wanted(float d)
+        {
+            float a = Math.Clamp((d - _legStart) / Ease, 0f, 1f), b = Math.Clamp(1f - (targetAlong - d) / Ease, 0f, 1f);
+            float w = Lerp(Lerp(_legStartLateral, _lane, Smooth(a)), targetLateral, Smooth(b));
+            int i = Math.Clamp((int)MathF.Round(d / Step), 0, _lo.Length - 1);
+            return _lo[i] > _hi[i] ? (_lo[i] + _hi[i]) / 2 : Math.Clamp(w, _lo[i], _hi[i]);
+        }
+
+        // Speed for the road ahead: bends, the bay, traffic.
+        float toGo = targetAlong - along;
+        float target = CruiseKmh;
+        if (toStop && toGo < 60f) target = Math.Clamp(BayKmh + (toGo - 6f) * 0.5f, BayKmh, CruiseKmh);
+        float reach = 20f + v * 0.8f;
+        for (float d = 4f; d <= reach; d += 4f)
+        {
+            float turn = MathF.Abs(MathEx.DeltaAngle(plan.Route.Sample(along + d - 4f).Yaw, plan.Route.Sample(along + d + 4f).Yaw));
+            // About 8 degrees over 8 m is a city corner; take it at a walking-pace-plus.
+            float safe = turn < 2f ? CruiseKmh : Math.Clamp(110f / turn + 4f, 11f, CruiseKmh);
+            float braking = (d - 6f) * 1.6f; // km/h shed per metre of room, gently
+            target = MathF.Min(target, safe + MathF.Max(0f, braking));
+        }
+        float gap = TrafficGap(along, lateral, plan);
+        if (gap < float.PositiveInfinity) target = MathF.Min(target, MathF.Max(0f, (gap - 4f) * 1.8f));
+        TargetKmh = target;
+
+        // Pure pursuit from the rear axle.
+        float look = 6f + 0.3f * MathF.Max(v, 0f);
+        var aim = plan.Route.Sample(along + look).Offset(Wanted(along + look));
+        var rear = t.Position + t.Forward * _rearAxle;
+        var local = t.InverseTransformDirection(aim - rear);
+        float alpha = MathF.Atan2(local.X, local.Z);
+        float dist = MathF.Max(1f, new Vector2(local.X, local.Z).Length());
+        float steer = MathF.Atan(2f * _wheelbase * MathF.Sin(alpha) / dist) * MathEx.Rad2Deg;
+
+        // Wedged (against a kerb or a post): back off a little, wheel the other way, and try again.
+        if (_reversing > 0f)
+        {
+            _reversing -= Time.DeltaTime;
+            Set(0, false);
+            Set(1, true);
+            Set(2, steer > 0f);
+            Set(3, steer < 0f);
+            Set(4, false);
+            return;
+        }
+        _stuck = target > 3f && MathF.Abs(v) < 1f ? _stuck + Time.DeltaTime : 0f;
+        if (_stuck > 3f)
+        {
+            _stuck = 0f;
+            _reversing = 2f;
+        }
+
+        Set(2, steer < vc.SteerAngle - 0.4f);
+        Set(3, steer > vc.SteerAngle + 0.4f);
+        bool stopped = MathF.Abs(v) < 1.5f;
+        Set(0, v < target - 1f && target > 0.5f);
+        // Braking at a standstill would engage reverse: stand on the handbrake instead.
+        Set(1, !stopped && v > target + 2.5f);
+        Set(4, stopped && target <= 0.5f);
+    }
+
+    /// <summary>Metres of clear road to the nearest traffic car in the bus's path ahead; infinity when none.</summary>
+    private float TrafficGap(float along, float lateral, LevelPlan plan)
+    {
+        float best = float.PositiveInfinity, halfL = plan.Bus.Length / 2, halfW = plan.Bus.Width / 2;
+        var route = plan.Route;
+        var here = route.Sample(along).Offset(lateral);
+        foreach (var car in _host.Engine.AllComponents<checkForRendering1>())
+        {
+            if (!car.GameObject.ActiveInHierarchy) continue;
+            var p = car.Transform.Position;
+            if (Vector3.DistanceSquared(p with { Y = 0 }, here with { Y = 0 }) > 60f * 60f) continue;
+            var (a, l) = Near(route, p, along - 2f, along + 55f);
+            float ahead = a - along - halfL - 2.3f;
+            if (ahead < -3f || MathF.Abs(l - lateral) > halfW + 1.5f) continue;
+            if (route.Sample(a).Offset(l) is var on && Vector3.Distance(on with { Y = 0 }, p with { Y = 0 }) > 1.5f) continue;
+            best = MathF.Min(best, MathF.Max(0f, ahead));
+        }
+        return best;
+    }
+
+    /// <summary>Said every frame: a window reads the real keyboard into the same keys first.</summary>
+    private void Set(int i, bool held)
+    {
+        _held[i] = held;
+        _hands.Key(DrivingKeys[i], held);
+    }
+
+    private void LetGo()
+    {
+        for (int i = 0; i < DrivingKeys.Length; i++)
+            if (_held[i]) Set(i, false);
+    }
+
+    /// <summary>Closest point of <paramref name="road"/> to <paramref name="p"/> between two distances along it (a route may pass near itself).</summary>
+    private static (float Along, float Lateral) Near(RoadPath road, Vector3 p, float from, float to)
+    {
+        var q = new Vector2(p.X, p.Z);
+        float best = float.MaxValue, along = from, lateral = 0;
+        var pts = road.Points;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            float d0 = road.DistanceOf(i), d1 = road.DistanceOf(i + 1);
+            if (d1 < from || d0 > to) continue;
+            var a = new Vector2(pts[i].X, pts[i].Z);
+            var ab = new Vector2(pts[i + 1].X, pts[i + 1].Z) - a;
+            float t = Math.Clamp(Vector2.Dot(q - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0, 1);
+            float dd = Vector2.Distance(q, a + ab * t);
+            if (dd < best)
+            {
+                best = dd;
+                along = d0 + t * (d1 - d0);
+                lateral = -Geometry2D.Cross(Vector2.Normalize(ab), q - a);
+            }
+        }
+        return (along, lateral);
+    }
+
+    /// <summary>
+    /// For every sample along the route, the band the bus centre's lateral must keep to so the bus
+    /// clears every solid thing on or beside the carriageway, passing each on the side with room,
+    /// and never swerving faster than <see cref="Slope"/>.
+    /// </summary>
+    private (float[] Lo, float[] Hi) Corridor(Transform bus)
+    {
+        var plan = _plan!;
+        int n = (int)(plan.Route.Length / Step) + 1;
+        var lo = new float[n];
+        var hi = new float[n];
+        float halfW = plan.Bus.Width / 2, halfL = plan.Bus.Length / 2;
+        for (int i = 0; i < n; i++)
+        {
+            float w = plan.Route.Sample(i * Step).Width / 2;
+            lo[i] = -w + halfW + 0.2f;
+            hi[i] = w - halfW - 0.2f;
+        }
+        foreach (var box in _host.Engine.AllComponents<BoxCollider>())
+        {
+            if (box.IsTrigger || !box.GameObject.ActiveInHierarchy || box.Transform.IsChildOf(bus) || box.GetComponent<Rigidbody>() != null) continue;
+            var corners = Corners(box);
+            if (corners.Max(c => c.Y) < 0.3f || box.Size.X > 60f || box.Size.Z > 60f) continue;
+            var rc = corners.Select(c => plan.Route.Closest(c)).ToList();
+            float a0 = rc.Min(c => c.Along), a1 = rc.Max(c => c.Along), l0 = rc.Min(c => c.Lateral), l1 = rc.Max(c => c.Lateral);
+            if (a1 < Along + halfL || a0 > plan.Route.Length - 2f || a1 - a0 > 40f) continue;
+            float w = plan.Route.Sample((a0 + a1) / 2).Width / 2;
+            if (l0 > w + 0.5f || l1 < -w - 0.5f) continue;
+            float left = l0 - halfW - Clearance, right = l1 + halfW + Clearance;
+            bool canLeft = left >= -w + halfW, canRight = right <= w - halfW;
+            bool goLeft = canLeft && (!canRight || MathF.Abs(left - _lane) <= MathF.Abs(right - _lane));
+            int i0 = Math.Max(0, (int)((a0 - halfL - Clearance) / Step)), i1 = Math.Min(n - 1, (int)MathF.Ceiling((a1 + halfL + Clearance) / Step));
+            for (int i = i0; i <= i1; i++)
+            {
+                if (goLeft) hi[i] = MathF.Min(hi[i], left);
+                else lo[i] = MathF.Max(lo[i], right);
+            }
+        }
+        float ds = Slope * Step;
+        for (int i = 1; i < n; i++) { hi[i] = MathF.Min(hi[i], hi[i - 1] + ds); lo[i] = MathF.Max(lo[i], lo[i - 1] - ds); }
+        for (int i = n - 2; i >= 0; i--) { hi[i] = MathF.Min(hi[i], hi[i + 1] + ds); lo[i] = MathF.Max(lo[i], lo[i + 1] - ds); }
+        return (lo, hi);
+    }
+
+    private static Vector3[] Corners(BoxCollider box)
+    {
+        var h = box.Size / 2;
+        var list = new Vector3[8];
+        int k = 0;
+        for (int x = -1; x <= 1; x += 2)
+            for (int y = -1; y <= 1; y += 2)
+                for (int z = -1; z <= 1; z += 2)
+                    list[k++] = box.Transform.TransformPoint(box.Center + new Vector3(x * h.X, y * h.Y, z * h.Z));
+        return list;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    private sealed class HostHands(GameHost host) : IPlayerHands
+    {
+        public void Key(Key key, bool held)
+        {
+            if (held) host.KeyDown(key); else host.KeyUp(key);
+        }
+
+        public void Press(Vector2 position) => host.Press(position.X, position.Y);
+        public void Release(Vector2 position) => host.Release(position.X, position.Y);
+    }
+}
