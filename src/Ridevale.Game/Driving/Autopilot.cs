@@ -28,7 +28,9 @@ public enum AutopilotOutcome { Driving, Finished, Failed, Left }
 public sealed class Autopilot
 {
     private const float CruiseKmh = 32f, BayKmh = 5f;
-    private const float Step = 0.5f, Slope = 0.15f, Clearance = 0.45f, Ease = 45f;
+    /// <summary>Room between the lane and the kerb a front corner may use in a bend, metres; how fast the bend offset eases, metres a metre.</summary>
+    private const float OuterMargin = 0.3f, InwardRate = 0.1f;
+    private const float Step = 0.5f, Slope = 0.08f, Clearance = 0.6f, Ease = 45f;
     private static readonly Key[] DrivingKeys = { Engine.Key.W, Engine.Key.S, Engine.Key.A, Engine.Key.D, Engine.Key.Space };
 
     private readonly GameHost _host;
@@ -37,11 +39,14 @@ public sealed class Autopilot
     private JControlledCar? _car;
     private LevelPlan? _plan;
     private float[] _lo = Array.Empty<float>(), _hi = Array.Empty<float>();
-    private float _lane, _rearAxle, _wheelbase;
+    private bool[] _narrowed = Array.Empty<bool>();
+    private float _lane, _rearAxle, _wheelbase, _frontReach;
     private float _legStart, _legStartLateral;
     private int _leg = -1;
     private bool _helpPressed;
-    private float _stuck, _reversing;
+    private Vector2 _helpAt;
+    private int _stopsLogged;
+    private float _stuck, _reversing, _inward;
 
     public Autopilot(GameHost host, IPlayerHands? hands = null)
     {
@@ -125,9 +130,6 @@ public sealed class Autopilot
         Drive(car.Transform, vc);
     }
 
-    private Vector2 _helpAt;
-    private int _stopsLogged;
-
     private void Learn(JControlledCar car, string scene)
     {
         _car = car;
@@ -138,10 +140,11 @@ public sealed class Autopilot
         float rear = axles.Count > 2 ? axles[1] : axles[^1];
         _rearAxle = _plan.Bus.FromModel(new Vector3(0, 0, rear)).Z;
         _wheelbase = axles[0] - rear;
+        _frontReach = _plan.Bus.Length / 2 - _plan.Bus.OriginZ - _rearAxle;
         var t = car.Transform;
         Along = _plan.Route.Closest(t.Position - t.Forward * _plan.Bus.OriginZ).Along;
         _leg = -1;
-        _stuck = _reversing = 0;
+        _stuck = _reversing = _inward = 0;
         _stopsLogged = 0;
         Outcome = AutopilotOutcome.Driving;
         Seconds = 0;
@@ -152,7 +155,8 @@ public sealed class Autopilot
     {
         var plan = _plan!;
         var centre = t.Position - t.Forward * plan.Bus.OriginZ;
-        var (along, lateral) = Near(plan.Route, centre, Along - 10f, Along + 25f);
+        var (along, _) = Near(plan.Route, centre, Along - 10f, Along + 25f);
+        var (_, lateral) = Near(plan.Route, t.Position + t.Forward * _rearAxle, along - 15f, along + 5f);
         Along = along;
         float v = vc.SpeedKmh;
 
@@ -194,13 +198,28 @@ public sealed class Autopilot
             float braking = (d - 6f) * 1.6f; // km/h shed per metre of room, gently
             target = MathF.Min(target, safe + MathF.Max(0f, braking));
         }
-        float gap = TrafficGap(along, lateral, plan);
-        if (gap < float.PositiveInfinity) target = MathF.Min(target, MathF.Max(0f, (gap - 4f) * 1.8f));
+        // A swerve round something in the lane ahead is taken at a moderate speed.
+        for (float d = 0f; d <= 30f; d += 2f)
+        {
+            int i = Math.Clamp((int)MathF.Round((along + d) / Step), 0, _lo.Length - 1);
+            if (_narrowed[i]) { target = MathF.Min(target, 20f); break; }
+        }
+        float gap = TrafficGap(along, lateral, Wanted, plan);
+        if (gap < float.PositiveInfinity) target = MathF.Min(target, MathF.Max(0f, (gap - 3f) * 1.8f));
         TargetKmh = target;
 
-        // Pure pursuit from the rear axle.
-        float look = 6f + 0.3f * MathF.Max(v, 0f);
-        var aim = plan.Route.Sample(along + look).Offset(Wanted(along + look));
+        // Pure pursuit from the rear axle. In a left bend the rear axle keeps inwards of the lane by as
+        // much as the front corner swings out past the kerb's margin, as a bus driver takes a corner.
+        float look = 5f + 0.2f * MathF.Max(v, 0f);
+        float kk = 0f;
+        for (float d = -6f; d <= _frontReach + 6f; d += 2f) kk = MathF.Min(kk, Curvature(plan.Route, along + d, 4f));
+        float swing = -kk * _frontReach * _frontReach / 2f;
+        float inward = -Math.Clamp(swing - OuterMargin, 0f, 2.5f);
+        // Eased in and out over the road travelled, so leaving the bend does not fling the front across the kerb.
+        float ease = MathF.Max(0.002f, MathF.Abs(v) / 3.6f * Time.DeltaTime * InwardRate);
+        _inward = MathEx.MoveTowards(_inward, inward, ease);
+        float aimLateral = Wanted(along + look) + _inward;
+        var aim = plan.Route.Sample(along + look).Offset(aimLateral);
         var rear = t.Position + t.Forward * _rearAxle;
         var local = t.InverseTransformDirection(aim - rear);
         float alpha = MathF.Atan2(local.X, local.Z);
@@ -234,27 +253,50 @@ public sealed class Autopilot
         Set(4, stopped && target <= 0.5f);
     }
 
-    /// <summary>Metres of clear road to the nearest traffic car in the bus's path ahead; infinity when none.</summary>
-    private float TrafficGap(float along, float lateral, LevelPlan plan)
+    /// <summary>
+    /// Metres of clear road from the bus's front to the nearest corner of a traffic car that stands in
+    /// the way it is about to take (its lane now or where it is steering to); infinity when none.
+    /// </summary>
+    private float TrafficGap(float along, float lateral, Func<float, float> wanted, LevelPlan plan)
     {
-        float best = float.PositiveInfinity, halfL = plan.Bus.Length / 2, halfW = plan.Bus.Width / 2;
+        float best = float.PositiveInfinity, halfL = plan.Bus.Length / 2, halfW = plan.Bus.Width / 2 + 0.5f;
         var route = plan.Route;
-        var here = route.Sample(along).Offset(lateral);
+        var here = route.Sample(along).Position;
+        Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var car in _host.Engine.AllComponents<checkForRendering1>())
         {
             if (!car.GameObject.ActiveInHierarchy) continue;
-            var p = car.Transform.Position;
-            if (Vector3.DistanceSquared(p with { Y = 0 }, here with { Y = 0 }) > 60f * 60f) continue;
-            var (a, l) = Near(route, p, along - 2f, along + 55f);
-            float ahead = a - along - halfL - 2.3f;
-            if (ahead < -3f || MathF.Abs(l - lateral) > halfW + 1.5f) continue;
-            if (route.Sample(a).Offset(l) is var on && Vector3.Distance(on with { Y = 0 }, p with { Y = 0 }) > 1.5f) continue;
-            best = MathF.Min(best, MathF.Max(0f, ahead));
+            var ct = car.Transform;
+            if (Vector3.DistanceSquared(ct.Position with { Y = 0 }, here with { Y = 0 }) > 70f * 70f) continue;
+            var box = car.GetComponent<BoxCollider>();
+            var size = box?.Size ?? new Vector3(2f, 1.5f, 4.5f);
+            var mid = box?.Center ?? Vector3.Zero;
+            int n = 0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int z = -1; z <= 1; z += 2)
+                    corners[n++] = ct.TransformPoint(mid + new Vector3(x * size.X / 2, 0, z * size.Z / 2));
+            foreach (var c in corners)
+            {
+                var (a, l) = Near(route, c, along - halfL, along + 60f);
+                if (a < along || a > along + 60f) continue;
+                float w = wanted(a);
+                if (l < MathF.Min(lateral, w) - halfW || l > MathF.Max(lateral, w) + halfW) continue;
+                var on = route.Sample(a).Offset(l);
+                if (Vector3.Distance(on with { Y = 0 }, c with { Y = 0 }) > 1f) continue;
+                best = MathF.Min(best, MathF.Max(0f, a - along - halfL));
+            }
         }
         return best;
     }
 
     /// <summary>Said every frame: a window reads the real keyboard into the same keys first.</summary>
+    /// <summary>Signed curvature of the road around <paramref name="d"/> (radians a metre, + bending right), averaged over ±<paramref name="half"/> m.</summary>
+    private static float Curvature(RoadPath road, float d, float half)
+    {
+        float turn = MathEx.DeltaAngle(road.Sample(d - half).Yaw, road.Sample(d + half).Yaw) * MathEx.Deg2Rad;
+        return turn / (2f * half);
+    }
+
     private void Set(int i, bool held)
     {
         _held[i] = held;
@@ -332,6 +374,12 @@ public sealed class Autopilot
         float ds = Slope * Step;
         for (int i = 1; i < n; i++) { hi[i] = MathF.Min(hi[i], hi[i - 1] + ds); lo[i] = MathF.Max(lo[i], lo[i - 1] - ds); }
         for (int i = n - 2; i >= 0; i--) { hi[i] = MathF.Min(hi[i], hi[i + 1] + ds); lo[i] = MathF.Max(lo[i], lo[i + 1] - ds); }
+        _narrowed = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            float w = plan.Route.Sample(i * Step).Width / 2;
+            _narrowed[i] = lo[i] > -w + halfW + 0.3f || hi[i] < w - halfW - 0.3f;
+        }
         return (lo, hi);
     }
 
