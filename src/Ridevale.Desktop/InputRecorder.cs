@@ -17,6 +17,8 @@ public sealed class InputRecorder : IDisposable
     private readonly TextWriter _out;
     private readonly Func<int> _screenHeight;
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _written = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<(ScriptAction Action, Vector2 Position)> _pointerEvents = new();
     private Vector2? _pointer;
     private int _frame;
     private bool _dirty;
@@ -49,9 +51,27 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Events from here on belong to <paramref name="frame"/>.</summary>
     public void BeginFrame(int frame) => _frame = frame;
 
-    /// <summary>Puts this frame's lines on disk; call just before the frame is stepped.</summary>
+    /// <summary>
+    /// Writes this frame's input and puts it on disk; call just before the frame is stepped. Keys are
+    /// written as they stand now (a key let go and pressed again within the frame was never let go, as
+    /// the game sees it); pointer events in their order, a run of moves as its last.
+    /// </summary>
     public void Flush()
     {
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (_keys[i] == _written[i]) continue;
+            _written[i] = _keys[i];
+            Line($"{(_keys[i] ? "keydown" : "keyup")} {(Key)i}");
+        }
+        foreach (var (action, p) in _pointerEvents)
+        {
+            string verb = action switch { ScriptAction.Press => "press", ScriptAction.Release => "release", _ => "move" };
+            // The inverse of a one-to-one window mapping, which reads a window pixel at its centre.
+            Line($"{verb} {Number(p.X - 0.5f)} {Number(_screenHeight() - p.Y - 0.5f)}");
+        }
+        if (_pointerEvents.Count > 0) _pointer = _pointerEvents[^1].Position;
+        _pointerEvents.Clear();
         if (!_dirty) return;
         _out.Flush();
         _dirty = false;
@@ -59,19 +79,18 @@ public sealed class InputRecorder : IDisposable
 
     public void Pointer(ScriptAction action, Vector2 engine)
     {
-        if (action == ScriptAction.Move && _pointer == engine) return;
-        _pointer = engine;
-        // The inverse of a one-to-one window mapping, which reads a window pixel at its centre.
-        float x = engine.X - 0.5f, y = _screenHeight() - engine.Y - 0.5f;
-        string verb = action switch { ScriptAction.Press => "press", ScriptAction.Release => "release", _ => "move" };
-        Line($"{verb} {Number(x)} {Number(y)}");
+        if (action == ScriptAction.Move)
+        {
+            if (_pointerEvents.Count > 0 && _pointerEvents[^1].Action == ScriptAction.Move) _pointerEvents.RemoveAt(_pointerEvents.Count - 1);
+            var before = _pointerEvents.Count > 0 ? _pointerEvents[^1].Position : _pointer;
+            if (before == engine) return;
+        }
+        _pointerEvents.Add((action, engine));
     }
 
     public void Key(Key k, bool held)
     {
-        if (k == Engine.Key.None || _keys[(int)k] == held) return;
-        _keys[(int)k] = held;
-        Line($"{(held ? "keydown" : "keyup")} {k}");
+        if (k != Engine.Key.None) _keys[(int)k] = held;
     }
 
     private void Line(string text)

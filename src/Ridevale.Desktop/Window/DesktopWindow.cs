@@ -122,7 +122,7 @@ public sealed class DesktopWindow : IDisposable
             _feed.Apply(_script.Take(frame), map);
             _feed.UpdateAxis();
         }
-        else _input.Read(_feed, _host, map);
+        else _input.Read(_feed, _host, map, pointer: _pilot == null);
         if (_pilot != null)
         {
             _pilot.Frame();

@@ -64,17 +64,22 @@ public sealed class RaylibInput
     private readonly HashSet<int> _seen = new();
     private readonly List<int> _lifted = new();
 
-    /// <summary>Feeds this frame's real input. Call once per frame, before the engine steps.</summary>
-    public void Read(InputFeed feed, GameHost host, in ScreenMapping map)
+    /// <summary>
+    /// Feeds this frame's real input. Call once per frame, before the engine steps. Without
+    /// <paramref name="pointer"/> the mouse and touches are left to someone else (the autopilot).
+    /// </summary>
+    public void Read(InputFeed feed, GameHost host, in ScreenMapping map, bool pointer = true)
     {
-        var m = Raylib.GetMousePosition();
-        var p = map.WindowToEngine(m.X, m.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) feed.Press(p);
-        feed.Move(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (feed.PointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left)))
-            feed.Release(p);
-
-        ReadTouches(host, map);
+        if (pointer)
+        {
+            var m = Raylib.GetMousePosition();
+            var p = map.WindowToEngine(m.X, m.Y);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) feed.Press(p);
+            feed.Move(p);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (feed.PointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left)))
+                feed.Release(p);
+            ReadTouches(host, map);
+        }
 
         foreach (var (key, keys) in Map)
         {
