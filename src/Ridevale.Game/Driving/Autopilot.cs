@@ -145,6 +145,8 @@ public sealed class Autopilot
         Along = _plan.Route.Closest(t.Position - t.Forward * _plan.Bus.OriginZ).Along;
         _leg = -1;
         _stuck = _reversing = _inward = 0;
+        _dodgeTo = float.MinValue;
+        _still.Clear();
         _stopsLogged = 0;
         Outcome = AutopilotOutcome.Driving;
         Seconds = 0;
@@ -181,6 +183,11 @@ public sealed class Autopilot
         {
             float a = Math.Clamp((d - _legStart) / Ease, 0f, 1f), b = Math.Clamp(1f - (targetAlong - d) / Ease, 0f, 1f);
             float w = Lerp(Lerp(_legStartLateral, _lane, Smooth(a)), targetLateral, Smooth(b));
+            if (_dodgeTo > along && d > _dodgeFrom - DodgeRun && d < _dodgeTo + DodgeRun)
+            {
+                float u = Smooth(Math.Clamp(MathF.Min(d - (_dodgeFrom - DodgeRun), _dodgeTo + DodgeRun - d) / DodgeRun, 0f, 1f));
+                w = Lerp(w, _dodgeRight ? MathF.Min(w, _dodgeLateral) : MathF.Max(w, _dodgeLateral), u);
+            }
             int i = Math.Clamp((int)MathF.Round(d / Step), 0, _lo.Length - 1);
             return _lo[i] > _hi[i] ? (_lo[i] + _hi[i]) / 2 : Math.Clamp(w, _lo[i], _hi[i]);
         }
@@ -205,6 +212,7 @@ public sealed class Autopilot
             if (_narrowed[i]) { target = MathF.Min(target, 20f); break; }
         }
         float gap = TrafficGap(along, lateral, Wanted, plan);
+        if (_dodgeTo > along) target = MathF.Min(target, 10f);
         if (gap < float.PositiveInfinity) target = MathF.Min(target, MathF.Max(0f, (gap - 3f) * 1.8f));
         TargetKmh = target;
 
@@ -255,7 +263,9 @@ public sealed class Autopilot
 
     /// <summary>
     /// Metres of clear road from the bus's front to the nearest corner of a traffic car that stands in
-    /// the way it is about to take (its lane now or where it is steering to); infinity when none.
+    /// the way it is about to take (its lane now or where it is steering to); infinity when none. A car
+    /// that has stood stock-still for a while (wedged, not waiting for the bus) is passed instead, on
+    /// the side away from it, when the road leaves room.
     /// </summary>
     private float TrafficGap(float along, float lateral, Func<float, float> wanted, LevelPlan plan)
     {
@@ -275,18 +285,51 @@ public sealed class Autopilot
             for (int x = -1; x <= 1; x += 2)
                 for (int z = -1; z <= 1; z += 2)
                     corners[n++] = ct.TransformPoint(mid + new Vector3(x * size.X / 2, 0, z * size.Z / 2));
+            float carGap = float.PositiveInfinity, a0 = float.MaxValue, a1 = float.MinValue, l0 = float.MaxValue, l1 = float.MinValue;
             foreach (var c in corners)
             {
                 var (a, l) = Near(route, c, along - halfL, along + 60f);
+                a0 = MathF.Min(a0, a); a1 = MathF.Max(a1, a); l0 = MathF.Min(l0, l); l1 = MathF.Max(l1, l);
                 if (a < along || a > along + 60f) continue;
                 float w = wanted(a);
                 if (l < MathF.Min(lateral, w) - halfW || l > MathF.Max(lateral, w) + halfW) continue;
                 var on = route.Sample(a).Offset(l);
                 if (Vector3.Distance(on with { Y = 0 }, c with { Y = 0 }) > 1f) continue;
-                best = MathF.Min(best, MathF.Max(0f, a - along - halfL));
+                carGap = MathF.Min(carGap, MathF.Max(0f, a - along - halfL));
             }
+            if (carGap == float.PositiveInfinity) continue;
+            if (Stalled(car) && Dodge(a0, a1, l0, l1, wanted((a0 + a1) / 2), plan)) continue;
+            best = MathF.Min(best, carGap);
         }
         return best;
+    }
+
+    private const float DodgeRun = 12f, StallSeconds = 4f;
+    private readonly Dictionary<checkForRendering1, (Vector3 At, double Since)> _still = new();
+    private float _dodgeFrom, _dodgeTo = float.MinValue, _dodgeLateral;
+    private bool _dodgeRight;
+
+    /// <summary>True once a car has not moved by more than a few centimetres for <see cref="StallSeconds"/> of game time.</summary>
+    private bool Stalled(checkForRendering1 car)
+    {
+        var p = car.Transform.Position;
+        double now = Time.GameTimeAsDouble;
+        if (!_still.TryGetValue(car, out var s) || Vector3.Distance(s.At, p) > 0.15f) _still[car] = s = (p, now);
+        return now - s.Since >= StallSeconds;
+    }
+
+    /// <summary>Plans a way past a car that spans [a0, a1] along and [l0, l1] across the route; false when the road has no room.</summary>
+    private bool Dodge(float a0, float a1, float l0, float l1, float wanted, LevelPlan plan)
+    {
+        float halfW = plan.Bus.Width / 2, w = plan.Route.Sample((a0 + a1) / 2).Width / 2;
+        bool right = (l0 + l1) / 2 > wanted;
+        float lat = right ? l0 - halfW - 0.5f : l1 + halfW + 0.5f;
+        if (lat < -w + halfW + 0.2f || lat > w - halfW - 0.2f) return false;
+        _dodgeRight = right;
+        _dodgeLateral = lat;
+        _dodgeFrom = a0 - plan.Bus.Length / 2 - 1f;
+        _dodgeTo = MathF.Max(_dodgeTo, a1 + plan.Bus.Length / 2 + 2f);
+        return true;
     }
 
     /// <summary>Said every frame: a window reads the real keyboard into the same keys first.</summary>
