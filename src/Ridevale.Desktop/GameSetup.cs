@@ -57,7 +57,7 @@ public static class GameSetup
         if (cl.Record == null) return null;
         try
         {
-            var r = InputRecorder.Open(cl.Record, cl, () => engine.ScreenWidth, () => engine.ScreenHeight);
+            var r = InputRecorder.Open(cl.Record, cl, engine);
             feed.Recorder = r;
             return r;
         }

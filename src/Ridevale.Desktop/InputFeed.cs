@@ -55,8 +55,14 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
 
     void IPlayerHands.Key(Key key, bool held) => SetKey(key, held);
 
-    private static Vector2 Snap(Vector2 p) =>
-        float.IsFinite(p.X) && float.IsFinite(p.Y) ? new Vector2(MathF.Round(p.X * Grid) / Grid, MathF.Round(p.Y * Grid) / Grid) : p;
+    private Vector2 Snap(Vector2 p)
+    {
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return p;
+        p = new Vector2(MathF.Round(p.X * Grid) / Grid, MathF.Round(p.Y * Grid) / Grid);
+        // A script has no pixels left of or above the window: while recording, the pointer stops at those edges.
+        if (Recorder != null) p = new Vector2(MathF.Max(p.X, 0.5f), MathF.Min(p.Y, host.Engine.ScreenHeight - 0.5f));
+        return p;
+    }
 
     /// <summary>Applies replayed events; their pixels are window pixels mapped through <paramref name="map"/>.</summary>
     public void Apply(ReadOnlySpan<ScriptEvent> events, in ScreenMapping map)

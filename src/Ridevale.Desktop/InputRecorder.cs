@@ -7,15 +7,17 @@ namespace Ridevale.Desktop;
 
 /// <summary>
 /// Writes the input that reaches the game as an input script (see <see cref="InputScript"/>), so a
-/// session replays exactly with the same seed: pointer presses, moves and releases, and key changes,
-/// each under the frame it applied to. Positions are written as window pixels of a window the size
+/// session replays exactly with the same seed: pointer presses, moves and releases, key changes and
+/// the gamepad's axis and button changes, each under the frame it applied to. Positions are written as window pixels of a window the size
 /// of the game's screen, the way a replay (headless or in a window of that size) maps them back.
 /// Each frame's lines are flushed before that frame runs, so a crash keeps everything up to it.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly TextWriter _out;
-    private readonly Func<int> _screenHeight;
+    private readonly EngineCore _engine;
+    private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
+    private readonly bool[] _buttons = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _written = new bool[Enum.GetValues<Key>().Length];
     private readonly List<(ScriptAction Action, Vector2 Position)> _pointerEvents = new();
@@ -23,20 +25,20 @@ public sealed class InputRecorder : IDisposable
     private int _frame;
     private bool _dirty;
 
-    public InputRecorder(TextWriter output, Func<int> screenHeight)
+    public InputRecorder(TextWriter output, EngineCore engine)
     {
         _out = output;
-        _screenHeight = screenHeight;
+        _engine = engine;
     }
 
     /// <summary>Opens <paramref name="path"/> for writing (folders made as needed) and writes the run's header.</summary>
-    public static InputRecorder Open(string path, CommandLine cl, Func<int> screenWidth, Func<int> screenHeight)
+    public static InputRecorder Open(string path, CommandLine cl, EngineCore engine)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var w = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-        var r = new InputRecorder(w, screenHeight);
-        r.Header(cl, screenWidth(), screenHeight());
+        var r = new InputRecorder(w, engine);
+        r.Header(cl, engine.ScreenWidth, engine.ScreenHeight);
         return r;
     }
 
@@ -44,7 +46,7 @@ public sealed class InputRecorder : IDisposable
     {
         var s = CultureInfo.InvariantCulture;
         _out.WriteLine("# recorded by ridevale; replay with --input-script and the same flags:");
-        _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}"));
+        _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}{(cl.Menu != Game.MenuKind.Sprite ? " --menu " + cl.Menu.ToString().ToLowerInvariant() : "")}"));
         _out.Flush();
     }
 
@@ -68,7 +70,23 @@ public sealed class InputRecorder : IDisposable
         {
             string verb = action switch { ScriptAction.Press => "press", ScriptAction.Release => "release", _ => "move" };
             // The inverse of a one-to-one window mapping, which reads a window pixel at its centre.
-            Line($"{verb} {Number(p.X - 0.5f)} {Number(_screenHeight() - p.Y - 0.5f)}");
+            Line($"{verb} {Number(p.X - 0.5f)} {Number(_engine.ScreenHeight - p.Y - 0.5f)}");
+        }
+        // The pad is read straight into the engine's snapshot, so it is taken from there.
+        var input = _engine.Input;
+        foreach (var a in Enum.GetValues<PadAxis>())
+        {
+            float v = input.GetPadAxis(a);
+            if (v.Equals(_axes[(int)a])) continue;
+            _axes[(int)a] = v;
+            Line($"axis {a.ToString().ToLowerInvariant()} {Number(v)}");
+        }
+        foreach (var b in Enum.GetValues<PadButton>())
+        {
+            bool held = input.IsPadHeld(b);
+            if (held == _buttons[(int)b]) continue;
+            _buttons[(int)b] = held;
+            Line($"button {b} {(held ? "down" : "up")}");
         }
         if (_pointerEvents.Count > 0) _pointer = _pointerEvents[^1].Position;
         _pointerEvents.Clear();
@@ -101,12 +119,8 @@ public sealed class InputRecorder : IDisposable
         _dirty = true;
     }
 
-    /// <summary>Shortest text that reads back as the same float.</summary>
-    private static string Number(float v)
-    {
-        string s = v.ToString("R", CultureInfo.InvariantCulture);
-        return s.Contains('E', StringComparison.Ordinal) ? v.ToString("0.##########", CultureInfo.InvariantCulture) : s;
-    }
+    /// <summary>Shortest text that reads back as the same float (an exponent only for the tiniest).</summary>
+    private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
     public void Dispose()
     {

@@ -84,7 +84,7 @@ public sealed class InputScript
                 if (!IsName(f[2]) || !Enum.TryParse(f[2], true, out PadAxis axis) || !Enum.IsDefined(axis))
                     throw Bad($"unknown axis '{f[2]}' (steer, throttle, brake)");
                 float lo = axis == PadAxis.Steer ? -1f : 0f;
-                if (!float.TryParse(f[3], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value)
+                if (!float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
                     || !float.IsFinite(value) || value < lo || value > 1f)
                     throw Bad($"value '{f[3]}' of '{f[2]}' is not a number from {lo:0} to 1");
                 return new ScriptEvent(frame, ScriptAction.Axis, 0, 0, Key.None, number, Axis: axis, Value: value);
@@ -103,7 +103,7 @@ public sealed class InputScript
 
         float Coord(string s)
         {
-            if (!float.TryParse(s, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            if (!float.TryParse(s, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
                 throw Bad($"coordinate '{s}' is not a number of pixels");
             return v;
         }

@@ -24,8 +24,6 @@ public static class LevelChoice
             JControlledCar.CurrentLevelNew = career;
         }
         else if (MenuGUI_FT.freeModeActivated) JControlledCar.CurrentLevelNew = 100;
-        else if (scene.StartsWith("LEVEL", StringComparison.Ordinal)
-            && int.TryParse(scene.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int numbered))
-            JControlledCar.CurrentLevelNew = numbered;
+        else if (LevelScenes.NumberedLevel(scene) is > 0 and var numbered) JControlledCar.CurrentLevelNew = numbered;
     }
 }
