@@ -13,7 +13,7 @@ namespace Ridevale.Desktop.Tests;
 /// autopilot, as a player at the keys would: with bus 1, and the first level of each theme with each
 /// of the five buses. Each drive is its own headless game process (the game's statics are
 /// process-wide), several at once; each must serve every stop in order, earn its fares and finish
-/// without failing. The finish times are written to the test output.
+/// without failing or logging an exception. The finish times are written to the test output.
 /// </summary>
 public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
 {
@@ -62,7 +62,8 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;
-        var log = root.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        // The whole session's log, not just the dump's last lines.
+        var log = File.ReadAllLines(Path.Combine(dir, "data", Engine.DataFolder.LogFile)).ToList();
         int hits = log.Count(l => l.StartsWith("hit ", StringComparison.Ordinal));
         string? Problem()
         {
@@ -72,6 +73,7 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
             var stops = log.Where(l => l.StartsWith($"autopilot: {d.Scene} stop ", StringComparison.Ordinal)).Select(l => l.Split(' ')[3]).ToList();
             var expected = Enumerable.Range(1, d.Stops).Select(k => k.ToString(CultureInfo.InvariantCulture)).ToList();
             if (!stops.SequenceEqual(expected)) return $"stops served: {string.Join(", ", stops)}; expected 1 to {d.Stops}";
+            if (log.FirstOrDefault(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase)) is { } ex) return ex;
             int coins = root.GetProperty("prefs").TryGetProperty("Score", out var s) ? s.GetInt32() : 0;
             if (coins != 1000 * d.Stops) return $"{coins} coins for {d.Stops} stops";
             return null;

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Ridevale.Desktop.Tests;
+
+/// <summary>
+/// A session recorded with --record replays exactly: the same build, seed and script give the same
+/// state dump in every process, and the same as the session that was recorded.
+/// </summary>
+public class RecordReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ridevale-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string[] Args(string name, params string[] more) =>
+        ["--headless", "--no-ads", "--seed", "11", "--scene", "LEVEL1_2", "--frames", "7200",
+            "--data-dir", Path.Combine(_dir, name), "--dump-state", Path.Combine(_dir, name + ".json"), .. more];
+
+    [Fact]
+    public void A_recorded_two_minute_drive_replays_to_the_same_dump_in_every_process_and_as_it_was_driven()
+    {
+        string script = Path.Combine(_dir, "drive.txt");
+        var (code, err) = Child.Run(TimeSpan.FromMinutes(2), Args("driven", "--autopilot", "--record", script));
+        Assert.True(code == 0, err);
+
+        // Two replays at once, each in its own process (its own string hashing, its own statics).
+        var replays = new[] { "first", "second" }.AsParallel()
+            .Select(n => (Name: n, Run: Child.Run(TimeSpan.FromMinutes(2), Args(n, "--input-script", script)))).ToList();
+        foreach (var r in replays) Assert.True(r.Run.Code == 0, r.Run.Err);
+
+        string first = File.ReadAllText(Path.Combine(_dir, "first.json")), second = File.ReadAllText(Path.Combine(_dir, "second.json"));
+        Assert.Equal(first, second);
+
+        var driven = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "driven.json")))!;
+        var replayed = JsonNode.Parse(first)!;
+        var level = replayed["level"]!;
+        Assert.Equal(7200, replayed["frame"]!.GetValue<int>());
+        Assert.Equal("LEVEL1_2", replayed["scene"]!.GetValue<string>());
+        Assert.True(level["stopsReached"]!.GetValue<int>() >= 2, "the drive should have served two stops by two minutes");
+        Assert.InRange(level["clock"]!.GetValue<double>(), 100, 120);
+        foreach (var axis in new[] { "x", "y", "z" })
+            Assert.Equal(driven["level"]!["bus"]![axis]!.GetValue<double>(), level["bus"]![axis]!.GetValue<double>(), 0.001);
+
+        // Everything else matches too; only the autopilot's own log lines are missing from a replay.
+        var log = driven["log"]!.AsArray();
+        foreach (var line in log.Where(l => l!.GetValue<string>().StartsWith("autopilot:", StringComparison.Ordinal)).ToList()) log.Remove(line);
+        Assert.Equal(Without(driven, "log"), Without(replayed, "log"));
+        Assert.Equal(log.Select(l => l!.GetValue<string>()), replayed["log"]!.AsArray().Select(l => l!.GetValue<string>()).TakeLast(log.Count));
+    }
+
+    private static string Without(JsonNode dump, string key)
+    {
+        var copy = dump.DeepClone().AsObject();
+        copy.Remove(key);
+        return copy.ToJsonString();
+    }
+
+    [Fact]
+    public void Recording_writes_pointer_keys_and_gamepad_as_a_script_that_reads_back_as_the_same_events()
+    {
+        string input = Path.Combine(_dir, "in.txt"), output = Path.Combine(_dir, "out.txt");
+        File.WriteAllText(input, """
+            1 press 519 100
+            2 move 530.25 120.5
+            3 release 530.25 120.5
+            4 keydown W
+            4 keydown Left
+            5 axis steer -0.25
+            5 axis throttle 0.875
+            5 button A down
+            6 keyup W
+            7 axis steer 0
+            8 button A up
+            8 keyup Left
+            """);
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(["--headless", "--scene", "ClickTest", "--frames", "10", "--data-dir", Path.Combine(_dir, "data"), "--input-script", input, "--record", output]); }
+        finally { Console.SetError(old); }
+        Assert.True(code == 0, err.ToString());
+
+        static IEnumerable<string> Events(string path) => InputScript.Load(path).Events
+            .Select(e => $"{e.Frame} {e.Action} {e.X} {e.Y} {e.Key} {e.Axis} {e.Button} {e.Value}").OrderBy(s => s, StringComparer.Ordinal);
+        Assert.Equal(Events(input), Events(output));
+        Assert.Contains("--seed", File.ReadLines(output).First(l => l.StartsWith("#   ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_recording_is_on_disk_frame_by_frame_so_a_killed_run_leaves_a_script_that_reads()
+    {
+        string script = Path.Combine(_dir, "killed.txt");
+        string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var info = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in (string[])[Child.Dll, "--headless", "--autopilot", "--no-ads", "--scene", "LEVEL1_2", "--data-dir", Path.Combine(_dir, "k"), "--record", script])
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // Wait for the drive to be well under way (the throttle pressed and let go a few times).
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && Lines(script) < 40) Thread.Sleep(50);
+        }
+        finally { p.Kill(entireProcessTree: true); p.WaitForExit(); }
+        Assert.True(Lines(script) >= 40, "the recording did not reach the disk while the game ran");
+        var events = InputScript.Load(script).Events;
+        Assert.Contains(events, e => e.Action == ScriptAction.KeyDown && e.Key == Engine.Key.W);
+    }
+
+    private static int Lines(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var r = new StreamReader(s);
+            int n = 0;
+            while (r.ReadLine() != null) n++;
+            return n;
+        }
+        catch (IOException) { return 0; }
+    }
+}
