@@ -32,6 +32,9 @@ public class CommandLineTests
     [InlineData("needs @FRAME or --frames", "--screenshot", "a.png")]
     [InlineData("is after the last frame", "--frames", "5", "--screenshot", "a.png@6")]
     [InlineData("--menu takes sprite, canvas or numbered", "--menu", "Canvas")]
+    [InlineData("--bus takes 1 to 5", "--bus", "6")]
+    [InlineData("--bus takes a whole number of at least 1", "--bus", "0")]
+    [InlineData("--record needs a value", "--record", "--autopilot")]
     public void Unknown_and_malformed_flags_are_refused_with_a_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -44,6 +47,16 @@ public class CommandLineTests
     [InlineData(new[] { "--menu", "canvas" }, MenuKind.Canvas)]
     [InlineData(new[] { "--menu", "numbered" }, MenuKind.Numbered)]
     public void The_menu_flag_names_the_run_s_menu(string[] args, MenuKind menu) => Assert.Equal(menu, CommandLine.Parse(args).Menu);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--fixed-step")]
+    [InlineData(true, "--input-script", "in.txt")]
+    [InlineData(true, "--record", "out.txt")]
+    [InlineData(true, "--autopilot", "--bus", "5")]
+    [InlineData(false, "--bench-render", "--bus", "2")]
+    public void Window_frames_are_fixed_1_60_s_with_a_script_a_recording_or_the_autopilot(bool fixedStep, params string[] args) =>
+        Assert.Equal(fixedStep, CommandLine.Parse(args).FixedStep);
 
     [Fact]
     public void The_program_exits_2_on_a_bad_flag_without_a_stack_trace()
