@@ -122,7 +122,8 @@ public sealed class DesktopWindow : IDisposable
             _feed.Apply(_script.Take(frame), map);
             _feed.UpdateAxis();
         }
-        else _input.Read(_feed, _host, map, pointer: _pilot == null);
+        // In a level the autopilot has the pointer (for the help page); in the menus the mouse is the player's.
+        else _input.Read(_feed, _host, map, pointer: _pilot?.Level == null);
         if (_pilot != null)
         {
             _pilot.Frame();

@@ -95,7 +95,7 @@ public sealed class Autopilot
         if (car != _car) Learn(car, scene);
         if (Outcome != AutopilotOutcome.Driving) return;
         Seconds = -newsmoothfollow.restSeconds;
-        if (GameObject.Find("levelfailpage") != null)
+        if (JControlledCar.levelfailpage is { ActiveInHierarchy: true })
         {
             Outcome = AutopilotOutcome.Failed;
             Log.Info($"autopilot: {Level} failed at {Along:0} m after {Seconds:0.00} s with {newsmoothfollow.selectedtruck}");
@@ -147,6 +147,7 @@ public sealed class Autopilot
         _stuck = _reversing = _inward = 0;
         _dodgeTo = float.MinValue;
         _still.Clear();
+        _cars = _host.Engine.AllComponents<checkForRendering1>().Select(c => (c, c.GetComponent<BoxCollider>())).ToList();
         _stopsLogged = 0;
         Outcome = AutopilotOutcome.Driving;
         Seconds = 0;
@@ -273,12 +274,11 @@ public sealed class Autopilot
         var route = plan.Route;
         var here = route.Sample(along).Position;
         Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var car in _host.Engine.AllComponents<checkForRendering1>())
+        foreach (var (car, box) in _cars)
         {
-            if (!car.GameObject.ActiveInHierarchy) continue;
+            if (car.IsDestroyed || !car.GameObject.ActiveInHierarchy) continue;
             var ct = car.Transform;
             if (Vector3.DistanceSquared(ct.Position with { Y = 0 }, here with { Y = 0 }) > 70f * 70f) continue;
-            var box = car.GetComponent<BoxCollider>();
             var size = box?.Size ?? new Vector3(2f, 1.5f, 4.5f);
             var mid = box?.Center ?? Vector3.Zero;
             int n = 0;
@@ -306,6 +306,7 @@ public sealed class Autopilot
 
     private const float DodgeRun = 12f, StallSeconds = 4f;
     private readonly Dictionary<checkForRendering1, (Vector3 At, double Since)> _still = new();
+    private List<(checkForRendering1 Car, BoxCollider? Box)> _cars = new();
     private float _dodgeFrom, _dodgeTo = float.MinValue, _dodgeLateral;
     private bool _dodgeRight;
 
@@ -358,10 +359,17 @@ public sealed class Autopilot
         var q = new Vector2(p.X, p.Z);
         float best = float.MaxValue, along = from, lateral = 0;
         var pts = road.Points;
-        for (int i = 0; i + 1 < pts.Count; i++)
+        int lo = 0, hi = pts.Count - 1;
+        while (lo < hi)
+        {
+            int m = (lo + hi + 1) / 2;
+            if (road.DistanceOf(m) <= from) lo = m; else hi = m - 1;
+        }
+        for (int i = lo; i + 1 < pts.Count; i++)
         {
             float d0 = road.DistanceOf(i), d1 = road.DistanceOf(i + 1);
-            if (d1 < from || d0 > to) continue;
+            if (d0 > to) break;
+            if (d1 < from) continue;
             var a = new Vector2(pts[i].X, pts[i].Z);
             var ab = new Vector2(pts[i + 1].X, pts[i + 1].Z) - a;
             float t = Math.Clamp(Vector2.Dot(q - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0, 1);
