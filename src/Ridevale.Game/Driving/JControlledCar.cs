@@ -243,7 +243,7 @@ public partial class JControlledCar
 
     private void Knock(Collision collision, string tag)
     {
-        if (ClosingSpeed(collision) < KnockMinSpeed) return;
+        if (HasFailed || ClosingSpeed(collision) < KnockMinSpeed) return;
         // A car's colliders all belong to its body: the body's object is "the object" knocked.
         var other = collision.Rigidbody?.GameObject ?? collision.GameObject;
         double now = Time.GameTimeAsDouble;
@@ -301,6 +301,9 @@ public partial class JControlledCar
     /// <summary>Ends the run: the count resets, the HUD and controls go, the level-fail page shows, the music and engine stop. The body is left alone.</summary>
     public void LevelFail()
     {
+        // Further fail contacts while the page is up (the bus still touching the zone, a car
+        // pushing it) must not sound the failure or reset the page again.
+        if (HasFailed) return;
         HasFailed = true;
         Log.Info($"level failed at game time {Time.GameTime:0.00} s");
         crashPointsNum = 0;

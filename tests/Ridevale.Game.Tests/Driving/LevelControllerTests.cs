@@ -79,6 +79,23 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void A_failed_run_fails_once_whatever_touches_the_bus_after()
+    {
+        using var host = TestLevel.Boot();
+        var lf = TestLevel.Source(host, "Sound_LF");
+        Hit(host, "ObstacleTrig");
+        Hit(host, "ObstacleTrig");
+        Hit(host, "AIcars");
+        TestLevel.TriggerAtBus(host, "ObstacleTrig");
+        host.Step(3);
+
+        Assert.True(Shown(host, "levelfailpage"));
+        Assert.Equal(0, JControlledCar.crashPointsNum);
+        Assert.Equal(1, lf.PlayCount);
+        Assert.Single(host.LogLines, l => l.Contains("level failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_fail_trigger_fails_the_level()
     {
         using var host = TestLevel.Boot();
