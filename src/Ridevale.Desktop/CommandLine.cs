@@ -20,6 +20,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public bool BenchRender { get; private set; }
+    public bool ListScenes { get; private set; }
     public string? InputScript { get; private set; }
     public string? DumpState { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -56,6 +57,7 @@ public sealed class CommandLine
                                  of a --frames run); may be given several times; needs a window
           --bench-render         print frames per second and p50/p95/p99 frame time at the end
                                  (the window runs uncapped, without vsync, to measure frame cost)
+          --list-scenes          print the names of every scene --scene takes, one a line
           --input-script FILE    replay input from FILE (see the README for the format)
           --dump-state PATH      write the game's state as JSON to PATH when the run ends
           --record FILE          write the session's input to FILE as an input script
@@ -99,6 +101,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": cl.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--bench-render": cl.BenchRender = true; break;
+                case "--list-scenes": cl.ListScenes = true; break;
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--dump-state": cl.DumpState = Value(); break;
                 case "--size": (cl.Width, cl.Height) = ParseSize(Value()); break;

@@ -38,6 +38,21 @@ public sealed class FrameStats
 
     public double Fps => _ms.Count == 0 ? 0 : 1000.0 * _ms.Count / _ms.Sum();
 
+    /// <summary>
+    /// Frames per second the same frames would give under a 60 fps cap: a frame then lasts its
+    /// cost or a sixtieth of a second, whichever is longer.
+    /// </summary>
+    public double CappedFps
+    {
+        get
+        {
+            if (_ms.Count == 0) return 0;
+            double sum = 0;
+            foreach (double ms in _ms) sum += Math.Max(ms, 1000.0 / 60);
+            return 1000.0 * _ms.Count / sum;
+        }
+    }
+
     public string Report(string scene, string mode) => string.Create(CultureInfo.InvariantCulture,
-        $"bench-render: scene {scene} ({mode}), {Count} frames: {Fps:0.0} fps, frame ms p50 {Percentile(50):0.00} p95 {Percentile(95):0.00} p99 {Percentile(99):0.00}");
+        $"bench-render: scene {scene} ({mode}), {Count} frames: {Fps:0.0} fps, frame ms p50 {Percentile(50):0.00} p95 {Percentile(95):0.00} p99 {Percentile(99):0.00}, capped {CappedFps:0.0} fps");
 }

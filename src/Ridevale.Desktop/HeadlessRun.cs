@@ -32,12 +32,14 @@ public static class HeadlessRun
         var stats = cl.BenchRender ? new FrameStats() : null;
         int frames = cl.Frames ?? (pilot != null ? AutopilotFrames : DefaultFrames);
         int settle = 2;
+        long allocated = 0;
         try
         {
             stats?.Tick();
             for (int f = 1; f <= frames && !host.Engine.QuitRequested; f++)
             {
                 recorder?.BeginFrame(f);
+                if (f == FrameStats.WarmUpFrames + 1) allocated = GC.GetAllocatedBytesForCurrentThread();
                 var map = new ScreenMapping(host.Engine.ScreenWidth, host.Engine.ScreenHeight, host.Engine.ScreenWidth, host.Engine.ScreenHeight);
                 if (script != null) feed.Apply(script.Take(f), map);
                 pilot?.Frame();
@@ -53,7 +55,16 @@ public static class HeadlessRun
         {
             if (cl.DumpState != null) StateDump.Write(host.Engine, cl.DumpState);
         }
-        if (stats != null) Console.WriteLine(stats.Report(scene, "headless"));
+        if (stats != null)
+        {
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Console.WriteLine(stats.Report(scene, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"headless, {(double)allocated / Math.Max(1, stats.Count):0} bytes a frame")));
+            // A second build of the same scene shows what a level costs once the code is warm.
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            host.Engine.Scenes.LoadImmediately(scene);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench-build: scene {scene} built again in {sw.Elapsed.TotalMilliseconds:0} ms"));
+        }
         return 0;
     }
 }

@@ -21,6 +21,12 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
+        if (cl.ListScenes)
+        {
+            using var host = GameSetup.CreateHost(cl, cl.Width, cl.Height);
+            foreach (var name in host.Engine.Scenes.Registered.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            return 0;
+        }
         InputScript? script = null;
         if (cl.InputScript != null)
         {

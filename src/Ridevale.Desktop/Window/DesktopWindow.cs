@@ -44,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     private RenderTexture2D _target;
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
+    private int _worstDraws, _worstTriangles;
 
     public DesktopWindow(CommandLine cl, InputScript? script, bool msaa = false)
     {
@@ -70,7 +71,19 @@ public sealed class DesktopWindow : IDisposable
         _stats = cl.BenchRender ? new FrameStats() : null;
         _fullscreenOption = _engine.PlayerOptions.Fullscreen;
         _recorder = GameSetup.OpenRecorder(cl, _feed, _engine);
+        if (_stats != null)
+        {
+            _engine.Scenes.Building += _ => _buildClock.Restart();
+            _engine.Scenes.Loaded += name => _built.Add((name, _buildClock.Elapsed.TotalMilliseconds));
+        }
     }
+
+    private readonly System.Diagnostics.Stopwatch _buildClock = new();
+    private readonly List<(string Scene, double Ms)> _built = new();
+    private readonly List<(string Scene, double AtMs)> _shown = new();
+
+    /// <summary>Milliseconds since the process started.</summary>
+    private static double SinceStart() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public int Run()
     {
@@ -104,8 +117,12 @@ public sealed class DesktopWindow : IDisposable
         if (_stats != null)
         {
             string mode = string.Create(CultureInfo.InvariantCulture,
-                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame");
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame, worst {_worstDraws} draws {_worstTriangles} triangles");
             Console.WriteLine(_stats.Report(_engine.Scenes.CurrentName, mode));
+            var shown = _shown.ToDictionary(x => x.Scene, x => x.AtMs);
+            foreach (var (name, ms) in _built)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bench-build: scene {name} built in {ms:0} ms{(shown.TryGetValue(name, out double at) ? $", first shown {at:0} ms after the process started" : "")}"));
         }
         return _screenshotFailed ? 1 : 0;
     }
@@ -139,6 +156,7 @@ public sealed class DesktopWindow : IDisposable
 
         // The scene may have switched (and taken the window's size) during the step.
         Draw(Mapping(), frame);
+        if (_stats != null && !_shown.Exists(x => x.Scene == _engine.Scenes.CurrentName)) _shown.Add((_engine.Scenes.CurrentName, SinceStart()));
 
         // With the splash on screen, paint the city and make the sounds now rather than in the
         // middle of the first level's load.
@@ -202,6 +220,8 @@ public sealed class DesktopWindow : IDisposable
     {
         _scene.Draw(_engine, w, h);
         _drawCalls += _scene.DrawCalls;
+        _worstDraws = Math.Max(_worstDraws, _scene.DrawCalls);
+        _worstTriangles = Math.Max(_worstTriangles, _scene.Triangles);
         _drawnFrames++;
         if (_scene.Static.Retired.Count > 0)
         {

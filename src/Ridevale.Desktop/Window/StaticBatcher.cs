@@ -18,9 +18,9 @@ public sealed class StaticBatcher
     public const float CellSize = 32f;
     private const int MaxBatchVertices = 60000;
 
-    public readonly record struct Batch(EMesh Mesh, Material Material);
+    public readonly record struct Batch(EMesh Mesh, Material Material, float DrawFrom, float DrawUntil);
 
-    private readonly record struct GroupKey(int CellX, int CellZ, EColorKey Look);
+    private readonly record struct GroupKey(int CellX, int CellZ, EColorKey Look, float DrawFrom, float DrawUntil);
 
     /// <summary>What a material looks like, by value (two materials with the same look merge).</summary>
     private readonly record struct EColorKey(Color Color, Engine.Texture2D? Texture, Vector2 Tiling, bool Unlit);
@@ -62,7 +62,7 @@ public sealed class StaticBatcher
         {
             if (!g.Seen) { _gone.Add(key); changed = true; continue; }
             if (g.Signature == g.Built) continue;
-            Rebuild(g, key.Look);
+            Rebuild(g, key);
             changed = true;
         }
         foreach (var key in _gone)
@@ -83,7 +83,8 @@ public sealed class StaticBatcher
 
     private void Visit(MeshRenderer r)
     {
-        if (!r.GameObject.IsStatic)
+        // A renderer with its own distance point hands over to a far version and stays as it is.
+        if (!r.GameObject.IsStatic || r.LodOrigin != null)
         {
             // A halted traffic car is marked static while it waits; once it drives on, forget where
             // it stood, or its next halt would be merged at the old place.
@@ -100,15 +101,16 @@ public sealed class StaticBatcher
             _placed[r] = p;
         }
         var m = r.SharedMaterial;
-        var key = new GroupKey(p.X, p.Z, new EColorKey(m.Color, m.MainTexture, m.Tiling, m.Unlit));
+        var key = new GroupKey(p.X, p.Z, new EColorKey(m.Color, m.MainTexture, m.Tiling, m.Unlit), r.DrawFrom, r.DrawUntil);
         if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group();
         g.Members.Add(r);
         g.Seen = true;
         g.Signature = g.Signature * 31 + RuntimeHelpers.GetHashCode(r) * 7 + r.Mesh.Id;
     }
 
-    private void Rebuild(Group g, EColorKey look)
+    private void Rebuild(Group g, GroupKey key)
     {
+        var look = key.Look;
         Rebuilds++;
         foreach (var b in g.Batches) Retired.Add(b.Mesh);
         g.Batches = new List<Batch>();
@@ -120,12 +122,12 @@ public sealed class StaticBatcher
         {
             if (builder.VertexCount + r.Mesh!.VertexCount > MaxBatchVertices && !builder.IsEmpty)
             {
-                g.Batches.Add(new Batch(builder.Build("static batch"), material));
+                g.Batches.Add(new Batch(builder.Build("static batch"), material, key.DrawFrom, key.DrawUntil));
                 builder = new MeshBuilder();
             }
             builder.AddMesh(r.Mesh, _placed[r].World);
         }
-        if (!builder.IsEmpty) g.Batches.Add(new Batch(builder.Build("static batch"), material));
+        if (!builder.IsEmpty) g.Batches.Add(new Batch(builder.Build("static batch"), material, key.DrawFrom, key.DrawUntil));
     }
 
     /// <summary>Forgets placements of renderers that no longer exist (after a scene load).</summary>

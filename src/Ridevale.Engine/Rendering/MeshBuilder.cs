@@ -173,6 +173,39 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Appends the triangles of <paramref name="mesh"/> (already in place) whose area is at least
+    /// <paramref name="minArea"/>: a far version that keeps walls, roofs and roads and drops trims,
+    /// props and markings. Returns how many triangles were kept.
+    /// </summary>
+    public int AddLargeTriangles(Mesh mesh, float minArea)
+    {
+        var map = new Dictionary<int, int>();
+        int kept = 0;
+        var p = mesh.Positions;
+        var ix = mesh.Indices;
+        float min2 = 4 * minArea * minArea;
+        for (int t = 0; t + 2 < ix.Length; t += 3)
+        {
+            int a = ix[t], b = ix[t + 1], c = ix[t + 2];
+            if (Vector3.Cross(p[b] - p[a], p[c] - p[a]).LengthSquared() < min2) continue;
+            _idx.Add(Keep(a)); _idx.Add(Keep(b)); _idx.Add(Keep(c));
+            kept++;
+        }
+        return kept;
+
+        int Keep(int v)
+        {
+            if (map.TryGetValue(v, out int i)) return i;
+            _pos.Add(mesh.Positions[v]);
+            _nrm.Add(mesh.Normals[v]);
+            _uv.Add(mesh.Uvs[v]);
+            _col.Add(mesh.Colors != null ? mesh.Colors[v] : Color.White);
+            map[v] = _pos.Count - 1;
+            return _pos.Count - 1;
+        }
+    }
+
     public static Mesh Box(Vector3 size, Color c, string name = "box") => new MeshBuilder().AddBox(Vector3.Zero, size, c).Build(name);
     public static Mesh Sphere(float radius, Color c, string name = "sphere") => new MeshBuilder().AddSphere(Vector3.Zero, radius, c).Build(name);
     public static Mesh Cylinder(float radius, float height, Color c, int segments = 12, string name = "cylinder") =>

@@ -47,6 +47,18 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>False casts no shadow blob (the renderer's cheap ground shadow).</summary>
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>
+    /// Level of detail: drawn only while the camera is at least <see cref="DrawFrom"/> and less than
+    /// <see cref="DrawUntil"/> metres from the renderer's world box (or from <see cref="LodOrigin"/>),
+    /// so a near and a far version of one thing can hand over at one distance.
+    /// </summary>
+    public float DrawFrom { get; set; }
+
+    public float DrawUntil { get; set; } = float.PositiveInfinity;
+
+    /// <summary>When set, the draw distance is measured to this point, so the parts of one figure switch together.</summary>
+    public Transform? LodOrigin { get; set; }
 }
 
 /// <summary>A perspective camera; the one on "Main Camera" (or tagged "MainCamera") draws the scene.</summary>

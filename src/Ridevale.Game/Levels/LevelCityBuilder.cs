@@ -55,7 +55,8 @@ public static class LevelCityBuilder
             BuildingKit.AddStrip(b, plan.Streets[i], RoadSide.Right, 0, plan.Streets[i].Length, seed + 11 + 2 * i, strip);
         }
 
-        var ground = new CityChunkBuilder(theme);
+        // Open ground is a few big quads: larger chunks, fewer draws.
+        var ground = new CityChunkBuilder(theme, 80f);
         var (min, max) = Extent(plan, 140f);
         if (layout.Quay is { } quay) AddQuayAndGround(b, ground, plan, quay, min, max);
         else PropKit.AddGround(ground, min, max);

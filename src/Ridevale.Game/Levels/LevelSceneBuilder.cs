@@ -110,18 +110,7 @@ public static class LevelSceneBuilder
     private static void SpawnChunks(CityBuild build, Func<CityChunk, GameObject> parentOf)
     {
         var materials = CityMaterials.Create(build.Theme);
-        foreach (var chunk in build.Chunks)
-        {
-            var go = new GameObject(chunk.Name, parentOf(chunk).Transform) { IsStatic = true };
-            foreach (var m in chunk.Meshes)
-            {
-                var part = new GameObject(m.Mesh.Name, go.Transform) { IsStatic = true };
-                var r = part.AddComponent<MeshRenderer>();
-                r.Mesh = m.Mesh;
-                r.SharedMaterial = materials[m.Surface];
-                r.CastsShadow = false;
-            }
-        }
+        foreach (var pack in build.Chunks.GroupBy(parentOf)) CityBuild.SpawnBlocks(pack, pack.Key.Transform, materials);
     }
 
     /// <summary>What a kit collider counts as when the bus hits it: street furniture is a crash point, water a fail, walls nothing.</summary>

@@ -196,6 +196,9 @@ public static class BuildingKit
             (Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-hw, 0, 0), s.Depth, 3),
         };
         foreach (var (fxf, fw, face) in faces) Facade(ctx, fxf * ctx.Xf, fw, rows, face, s.Floors);
+        // From far off, the walls are a box a shade darker than the masonry (windows); the roof stays
+        // in the far mesh, so the box stops just under it.
+        b.OutlineMesh(s.Centre).AddBox(new Vector3(0, height / 2 - 0.08f, 0), new Vector3(s.Width - 0.04f, height, s.Depth - 0.04f), wall * 0.8f, ctx.Xf);
         if (s.Shops) ShopFronts(ctx, Matrix4x4.CreateTranslation(0, 0, hd) * ctx.Xf, s.Width);
 
         switch (s.Kind)

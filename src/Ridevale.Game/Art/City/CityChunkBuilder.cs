@@ -13,9 +13,11 @@ namespace Ridevale.Game.Art;
 public enum CitySurface { Plain, Atlas, Glow, Asphalt, Pavement, Ground }
 
 /// <summary>
-/// Collects city geometry into square chunks (default 80 m) so the renderer can cull, one merged
+/// Collects city geometry into square chunks (default 40 m) so the renderer can cull, one merged
 /// mesh per surface per chunk, plus the colliders and the road keep-out strips that building
-/// placement must respect. A part goes to the chunk holding the anchor point it is asked for with;
+/// placement must respect. Each chunk also gets a far version for beyond
+/// <see cref="CityBuild.DetailDistance"/>: its large triangles only (walls, roofs, roads), plus
+/// whatever the kit adds through <see cref="FarMesh"/> in place of what that drops (tree crowns). A part goes to the chunk holding the anchor point it is asked for with;
 /// a chunk's bounds are its meshes' real bounds, so a large part near an edge only widens them.
 /// Meshes are split before 60 000 vertices so 16-bit index buffers stay valid.
 /// </summary>
@@ -23,13 +25,15 @@ public sealed class CityChunkBuilder
 {
     private const int MaxVertices = 60_000;
     private readonly Dictionary<(int, int), Dictionary<CitySurface, MeshBuilder>> _open = new();
+    private readonly Dictionary<(int, int), Dictionary<CitySurface, MeshBuilder>> _farOnly = new();
+    private readonly Dictionary<(int, int), MeshBuilder> _outline = new();
     private readonly List<(int X, int Z, CitySurface Surface, MeshBuilder Builder)> _closed = new();
     private readonly List<ColliderBox> _colliders = new();
     private readonly List<KeepOut> _keepOut = new();
     private readonly List<KeepOut> _awningKeepOut = new();
     private readonly List<ColliderBox> _awnings = new();
 
-    public CityChunkBuilder(CityTheme theme, float chunkSize = 80f)
+    public CityChunkBuilder(CityTheme theme, float chunkSize = 40f)
     {
         if (chunkSize <= 1f) throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "chunks must be larger than a metre");
         Theme = theme;
@@ -57,6 +61,41 @@ public sealed class CityChunkBuilder
         }
         return bySurface[surface] = new MeshBuilder();
     }
+
+    /// <summary>Geometry drawn only in the far version of the chunk holding <paramref name="anchor"/>.</summary>
+    public MeshBuilder FarMesh(CitySurface surface, Vector3 anchor)
+    {
+        var key = ((int)MathF.Floor(anchor.X / ChunkSize), (int)MathF.Floor(anchor.Z / ChunkSize));
+        if (!_farOnly.TryGetValue(key, out var bySurface)) _farOnly[key] = bySurface = new Dictionary<CitySurface, MeshBuilder>();
+        if (!bySurface.TryGetValue(surface, out var mb)) bySurface[surface] = mb = new MeshBuilder();
+        return mb;
+    }
+
+    /// <summary>Geometry drawn only beyond <see cref="CityBuild.OutlineDistance"/>, in place of the chunk's facades (a box per building), vertex-coloured.</summary>
+    public MeshBuilder OutlineMesh(Vector3 anchor)
+    {
+        var key = ((int)MathF.Floor(anchor.X / ChunkSize), (int)MathF.Floor(anchor.Z / ChunkSize));
+        if (!_outline.TryGetValue(key, out var mb)) _outline[key] = mb = new MeshBuilder();
+        return mb;
+    }
+
+    /// <summary>
+    /// The surface a far version draws with: ground-like textures give way to their vertex colours,
+    /// which at that distance and in the fog look the same and save draws.
+    /// </summary>
+    private static CitySurface FarSurface(CitySurface surface) => surface switch
+    {
+        CitySurface.Asphalt or CitySurface.Pavement or CitySurface.Ground => CitySurface.Plain,
+        _ => surface,
+    };
+
+    /// <summary>Smallest triangle (m²) a far chunk keeps: lit windows stay, small plain trims and props go.</summary>
+    private static float FarMinArea(CitySurface surface) => surface switch
+    {
+        CitySurface.Plain => 0.6f,
+        CitySurface.Atlas => 0.5f,
+        _ => 0f,
+    };
 
     public void AddCollider(ColliderBox box) => _colliders.Add(box);
 
@@ -133,13 +172,37 @@ public sealed class CityChunkBuilder
         foreach (var (key, bySurface) in _open)
             foreach (var (surface, mb) in bySurface) parts.Add((key.Item1, key.Item2, surface, mb));
         var chunks = new List<CityChunk>();
-        foreach (var group in parts.Where(p => !p.Builder.IsEmpty).GroupBy(p => (p.X, p.Z)).OrderBy(g => g.Key.Z).ThenBy(g => g.Key.X))
+        var keys = parts.Where(p => !p.Builder.IsEmpty).Select(p => (p.X, p.Z)).Concat(_farOnly.Keys).Concat(_outline.Keys).Distinct().OrderBy(k => k.Item2).ThenBy(k => k.Item1);
+        foreach (var key in keys)
         {
-            string chunkName = $"{name}_{group.Key.X}_{group.Key.Z}";
-            var meshes = group.OrderBy(p => p.Surface)
+            string chunkName = $"{name}_{key.Item1}_{key.Item2}";
+            var meshes = parts.Where(p => (p.X, p.Z) == key && !p.Builder.IsEmpty).OrderBy(p => p.Surface)
                 .Select((p, i) => new CityChunkMesh(p.Surface, p.Builder.Build($"{chunkName}_{p.Surface}_{i}")))
                 .ToList();
-            chunks.Add(new CityChunk(chunkName, group.Key.X, group.Key.Z, meshes));
+            var far = new List<CityChunkMesh>();
+            var outline = new List<CityChunkMesh>();
+            _farOnly.TryGetValue(key, out var extras);
+            _outline.TryGetValue(key, out var boxes);
+            foreach (var surface in new[] { CitySurface.Plain, CitySurface.Atlas, CitySurface.Glow })
+            {
+                var mb = new MeshBuilder();
+                foreach (var m in meshes)
+                    if (FarSurface(m.Surface) == surface) mb.AddLargeTriangles(m.Mesh, FarMinArea(m.Surface));
+                if (extras != null && extras.TryGetValue(surface, out var extra) && !extra.IsEmpty) mb.AddMesh(extra.Build("far"), Matrix4x4.Identity);
+                if (mb.IsEmpty) continue;
+                var farMesh = mb.Build($"{chunkName}_{surface}_far");
+                far.Add(new CityChunkMesh(surface, farMesh));
+                if (surface == CitySurface.Atlas) continue;
+                if (surface == CitySurface.Plain && boxes != null && !boxes.IsEmpty)
+                {
+                    var withBoxes = new MeshBuilder().AddMesh(farMesh, Matrix4x4.Identity).AddMesh(boxes.Build("outline"), Matrix4x4.Identity);
+                    outline.Add(new CityChunkMesh(surface, withBoxes.Build($"{chunkName}_{surface}_outline")));
+                }
+                else outline.Add(new CityChunkMesh(surface, farMesh));
+            }
+            if (boxes != null && !boxes.IsEmpty && !outline.Any(m => m.Surface == CitySurface.Plain))
+                outline.Add(new CityChunkMesh(CitySurface.Plain, boxes.Build($"{chunkName}_Plain_outline")));
+            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far, outline));
         }
         return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
     }
@@ -148,17 +211,23 @@ public sealed class CityChunkBuilder
 /// <summary>One mesh of a chunk and the surface (material) it draws with.</summary>
 public readonly record struct CityChunkMesh(CitySurface Surface, Mesh Mesh);
 
-/// <summary>A square cell of the city: its meshes (one per surface, rarely more) and their joint bounds.</summary>
+/// <summary>
+/// A square cell of the city: its meshes (one per surface, rarely more), its far version
+/// (<see cref="FarMeshes"/>, at most one per surface) and the joint bounds of both.
+/// </summary>
 public sealed class CityChunk
 {
-    public CityChunk(string name, int cellX, int cellZ, IReadOnlyList<CityChunkMesh> meshes)
+    public CityChunk(string name, int cellX, int cellZ, IReadOnlyList<CityChunkMesh> meshes, IReadOnlyList<CityChunkMesh>? farMeshes = null,
+        IReadOnlyList<CityChunkMesh>? outlineMeshes = null)
     {
+        OutlineMeshes = outlineMeshes ?? Array.Empty<CityChunkMesh>();
         Name = name;
         CellX = cellX;
         CellZ = cellZ;
         Meshes = meshes;
+        FarMeshes = farMeshes ?? Array.Empty<CityChunkMesh>();
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var m in meshes)
+        foreach (var m in meshes.Concat(FarMeshes))
         {
             min = Vector3.Min(min, m.Mesh.BoundsMin);
             max = Vector3.Max(max, m.Mesh.BoundsMax);
@@ -171,9 +240,13 @@ public sealed class CityChunk
     public int CellX { get; }
     public int CellZ { get; }
     public IReadOnlyList<CityChunkMesh> Meshes { get; }
+    public IReadOnlyList<CityChunkMesh> FarMeshes { get; }
+    /// <summary>The farthest version: the far one with every building a plain box instead of its facades.</summary>
+    public IReadOnlyList<CityChunkMesh> OutlineMeshes { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
+    public int FarTriangleCount => FarMeshes.Sum(m => m.Mesh.TriangleCount);
 }
 
 /// <summary>
@@ -182,6 +255,12 @@ public sealed class CityChunk
 /// </summary>
 public sealed class CityBuild
 {
+    /// <summary>Distance from a chunk's centre (m) beyond which its far version is drawn instead.</summary>
+    public const float DetailDistance = 130f;
+
+    /// <summary>Distance from a chunk's centre (m) beyond which buildings are plain boxes.</summary>
+    public const float OutlineDistance = 250f;
+
     public CityBuild(string name, CityTheme theme, IReadOnlyList<CityChunk> chunks, IReadOnlyList<ColliderBox> colliders)
     {
         Name = name;
@@ -208,18 +287,67 @@ public sealed class CityBuild
     {
         var materials = CityMaterials.Create(Theme);
         var root = new GameObject(Name, parent) { IsStatic = true };
-        foreach (var chunk in Chunks)
-        {
-            var cgo = new GameObject(chunk.Name, root.Transform) { IsStatic = true };
-            foreach (var m in chunk.Meshes)
-            {
-                var go = new GameObject(m.Mesh.Name, cgo.Transform) { IsStatic = true };
-                var r = go.AddComponent<MeshRenderer>();
-                r.Mesh = m.Mesh;
-                r.SharedMaterial = materials[m.Surface];
-                r.CastsShadow = false;
-            }
-        }
+        SpawnBlocks(Chunks, root.Transform, materials);
         return root;
     }
+
+    /// <summary>Chunks hand over to their far versions in square blocks of this many chunks a side, so far draws stay few.</summary>
+    public const int BlockChunks = 2;
+
+    /// <summary>
+    /// Makes objects for <paramref name="chunks"/> under <paramref name="parent"/>, grouped in blocks of
+    /// <see cref="BlockChunks"/>² chunks: each chunk's near meshes, drawn while the camera is within
+    /// <see cref="DetailDistance"/> of its block's centre, and the block's far meshes (one per surface)
+    /// drawn beyond it, and its outline meshes beyond <see cref="OutlineDistance"/>. Scenery casts no blob shadows.
+    /// </summary>
+    public static void SpawnBlocks(IEnumerable<CityChunk> chunks, Transform parent, IReadOnlyDictionary<CitySurface, Material> materials)
+    {
+        foreach (var block in chunks.GroupBy(c => (X: FloorDiv(c.CellX, BlockChunks), Z: FloorDiv(c.CellZ, BlockChunks))))
+        {
+            var go = new GameObject($"{block.First().Name}_block", parent) { IsStatic = true };
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var c in block) { min = Vector3.Min(min, c.BoundsMin); max = Vector3.Max(max, c.BoundsMax); }
+            // Near and far measure from one point, so they hand over without a gap or an overlap.
+            var centre = new GameObject("LodCentre", go.Transform);
+            centre.Transform.Position = (min + max) / 2;
+            foreach (var chunk in block)
+            {
+                var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
+                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, 0);
+            }
+            foreach (var (band, list) in new[] { (1, block.SelectMany(c => c.FarMeshes)), (2, block.SelectMany(c => c.OutlineMeshes)) })
+                foreach (var surface in list.GroupBy(m => m.Surface))
+                {
+                    var mb = new MeshBuilder();
+                    foreach (var m in surface)
+                    {
+                        if (mb.VertexCount + m.Mesh.VertexCount > 60_000 && !mb.IsEmpty)
+                        {
+                            Add(go, mb.Build($"{go.Name}_{surface.Key}_far{band}"), surface.Key, band);
+                            mb = new MeshBuilder();
+                        }
+                        mb.AddMesh(m.Mesh, Matrix4x4.Identity);
+                    }
+                    if (!mb.IsEmpty) Add(go, mb.Build($"{go.Name}_{surface.Key}_far{band}"), surface.Key, band);
+                }
+
+            void Add(GameObject under, Mesh mesh, CitySurface surface, int band)
+            {
+                var part = new GameObject(mesh.Name, under.Transform) { IsStatic = true };
+                var r = part.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.SharedMaterial = materials[surface];
+                r.CastsShadow = false;
+                r.LodOrigin = centre.Transform;
+                (r.DrawFrom, r.DrawUntil) = band switch
+                {
+                    0 => (0f, DetailDistance),
+                    1 => (DetailDistance, OutlineDistance),
+                    _ => (OutlineDistance, float.PositiveInfinity),
+                };
+            }
+        }
+    }
+
+    private static int FloorDiv(int a, int b) => (int)MathF.Floor((float)a / b);
 }

@@ -98,6 +98,7 @@ public static class PropKit
                     mb.AddSphere(c, r, leaf * (0.88f + 0.16f * (float)rng.NextDouble()), 4, 7, xf);
                 }
                 mb.AddSphere(new Vector3(0, 4.4f * s, 0), 1.3f * s, leaf * 1.08f, 4, 7, xf);
+                b.FarMesh(CitySurface.Plain, position).AddSphere(new Vector3(0, 3.8f * s, 0), 1.9f * s, leaf, 2, 4, xf);
                 if (collider)
                     b.AddCollider(new ColliderBox(position + new Vector3(0, 1.5f * s, 0), new Vector3(0.45f * s, 3f * s, 0.45f * s), Quaternion.Identity, "tree"));
                 break;
@@ -115,6 +116,7 @@ public static class PropKit
                         Shapes.Frustum(mb, new Vector3(0, y + h * 0.45f + 0.04f, 0), r * 0.58f, 0, h * 0.57f, new Color(0.94f, 0.96f, 1f), 8, xf);
                     y += h * 0.55f;
                 }
+                Shapes.Frustum(b.FarMesh(CitySurface.Plain, position), new Vector3(0, 0.9f * s, 0), 2.0f * s, 0, y - 0.3f * s, leaf, 4, xf);
                 if (collider)
                     b.AddCollider(new ColliderBox(position + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f * s, 3f * s, 0.5f * s), Quaternion.Identity, "tree"));
                 break;
@@ -150,6 +152,9 @@ public static class PropKit
                 }
                 for (int k = 0; k < 3; k++)
                     mb.AddSphere(top + new Vector3(MathF.Cos(k * 2.1f) * 0.2f, -0.15f, MathF.Sin(k * 2.1f) * 0.2f) * s, 0.13f * s, new Color(0.45f, 0.32f, 0.18f), 3, 5, xf);
+                var far = b.FarMesh(CitySurface.Plain, position);
+                far.AddBox(p * 0.5f, new Vector3(0.4f * s, p.Y, 0.4f * s), theme.Trunk, xf);
+                far.AddSphere(top, 1.8f * s, leaf, 2, 4, xf);
                 if (collider)
                     b.AddCollider(new ColliderBox(Vector3.Transform(p * 0.5f, xf), new Vector3(0.5f * s, p.Y, 0.5f * s), Quaternion.Identity, "tree"));
                 break;

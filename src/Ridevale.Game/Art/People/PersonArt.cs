@@ -12,6 +12,9 @@ namespace Ridevale.Game.Art;
 /// </summary>
 public static class PersonArt
 {
+    /// <summary>Beyond this distance (m) a person is drawn as one simple mesh instead of their posed parts.</summary>
+    public const float FarDistance = 50f;
+
     /// <summary>The outfits of a build (six each); dress components pick by index.</summary>
     public static PersonOutfit[] Outfits(PersonShape shape) => PersonOutfits.For(shape);
 
@@ -49,9 +52,18 @@ public static class PersonArt
             r.SharedMaterial = material;
             // One blob under the body is enough; limbs and props cast none.
             r.CastsShadow = part.Joint == PersonJoint.Torso;
+            r.DrawUntil = FarDistance;
+            r.LodOrigin = root.Transform;
             renderers.Add(r);
             objects[part.Name] = go.Transform;
         }
+        var far = new GameObject("Far", root.Transform).AddComponent<MeshRenderer>();
+        far.Mesh = PersonMeshes.Far(look.Shape, look.ResolvedHair);
+        far.SharedMaterial = material;
+        far.CastsShadow = false;
+        far.DrawFrom = FarDistance;
+        far.LodOrigin = root.Transform;
+        renderers.Add(far);
         var rig = root.AddComponent<PersonRig>();
         rig.Bind(recipe, objects, renderers);
         return rig;

@@ -24,6 +24,34 @@ internal static class PersonMeshes
         }
     }
 
+    private static readonly Dictionary<(PersonShape, PersonHair), Mesh> FarCache = new();
+
+    /// <summary>
+    /// The whole person standing at rest as one mesh of a box per part (about 150 triangles), each
+    /// box coloured by its part's slot: what is drawn of someone far from the camera.
+    /// </summary>
+    public static Mesh Far(PersonShape shape, PersonHair hair)
+    {
+        var parts = For(shape, hair);
+        lock (Gate)
+        {
+            if (FarCache.TryGetValue((shape, hair), out var far)) return far;
+            var at = new Dictionary<string, Vector3>();
+            var merged = new MeshBuilder();
+            foreach (var part in parts)
+            {
+                var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
+                at[part.Name] = pivot;
+                if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
+                var box = new MeshBuilder().AddBox(pivot + (part.Mesh.BoundsMin + part.Mesh.BoundsMax) / 2, part.Mesh.BoundsMax - part.Mesh.BoundsMin, White).Build("far");
+                var uvs = new Vector2[box.VertexCount];
+                Array.Fill(uvs, PersonOutfit.SlotUv(part.Slot));
+                merged.AddMesh(new Mesh("far", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
+            }
+            return FarCache[(shape, hair)] = merged.Build($"person-far-{shape}-{hair}");
+        }
+    }
+
     private static IReadOnlyList<PersonPart> Make(PersonBody b, PersonHair hair)
     {
         var s = b.Shape;

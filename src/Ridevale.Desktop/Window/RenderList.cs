@@ -1,0 +1,112 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Camera = Ridevale.Engine.Camera;
+using EMesh = Ridevale.Engine.Mesh;
+using Material = Ridevale.Engine.Material;
+
+namespace Ridevale.Desktop.Window;
+
+/// <summary>
+/// What one frame of the main camera draws, without any graphics library: every shown, enabled mesh
+/// renderer inside its draw-distance band whose world box meets the view frustum (the far plane
+/// pulled in to where fog hides everything), opaque ones front to back (cheap depth rejection on
+/// software GL; ground under the camera last), then see-through ones back to front. Static scenery
+/// arrives merged (<see cref="StaticBatcher"/>). Counts draws and triangles, so tests can hold a
+/// level to a budget. Per frame it allocates nothing once its lists have grown.
+/// </summary>
+public sealed class RenderList
+{
+    /// <summary>raylib indexes with 16 bits: a bigger mesh goes up in several draws.</summary>
+    public const int MaxPartVertices = 65535;
+
+    public struct Item
+    {
+        public EMesh Mesh;
+        public Matrix4x4 World;
+        public Material Material;
+        public float Distance2;
+    }
+
+    private readonly List<Item> _opaque = new(256);
+    private readonly List<Item> _transparent = new(32);
+    private readonly Action<MeshRenderer> _collect;
+    private Frustum _frustum;
+    private Vector3 _eye;
+
+    public RenderList() { _collect = Collect; }
+
+    public StaticBatcher Static { get; } = new();
+    public IReadOnlyList<Item> Opaque => _opaque;
+    public IReadOnlyList<Item> Transparent => _transparent;
+
+    /// <summary>Draw calls the list makes (a mesh over <see cref="MaxPartVertices"/> counts once per part).</summary>
+    public int Draws { get; private set; }
+    public int Triangles { get; private set; }
+    public int Culled { get; private set; }
+
+    /// <summary>The camera's view and projection in mirrored space, as the list was built with.</summary>
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Projection { get; private set; }
+    public float FieldOfView { get; private set; }
+
+    /// <summary>Fills the list for <paramref name="cam"/> on a screen of <paramref name="aspect"/>.</summary>
+    public void Build(EngineCore engine, Camera cam, float aspect)
+    {
+        Draws = Triangles = Culled = 0;
+        var rs = engine.Render;
+        var t = cam.Transform;
+        Vector3 pos = t.Position, fwd = t.Forward, up = t.Up;
+        FieldOfView = Math.Clamp(cam.FieldOfView, 1f, 170f);
+        float far = rs.Fog && rs.FogEnd > 0 ? Math.Min(cam.FarClip, rs.FogEnd) : cam.FarClip;
+        far = Math.Max(far, 1f);
+        float near = Math.Clamp(cam.NearClip, 0.01f, far * 0.5f);
+        View = ViewMath.View(pos, fwd, up);
+        Projection = ViewMath.Perspective(FieldOfView, aspect, near, far);
+        _frustum = new Frustum(View * Projection);
+        _eye = pos;
+
+        _opaque.Clear();
+        _transparent.Clear();
+        Static.Update(engine);
+        foreach (var b in Static.Batches) Consider(b.Mesh, Matrix4x4.Identity, b.Material, b.DrawFrom, b.DrawUntil, null);
+        engine.ForEach(_collect);
+        _opaque.Sort(static (a, b) => a.Distance2.CompareTo(b.Distance2));
+        _transparent.Sort(static (a, b) => b.Distance2.CompareTo(a.Distance2));
+    }
+
+    private void Collect(MeshRenderer r)
+    {
+        if (!r.Enabled || r.Mesh == null || Static.Covers(r)) return;
+        Consider(r.Mesh, r.Transform.LocalToWorld, r.SharedMaterial, r.DrawFrom, r.DrawUntil, r.LodOrigin);
+    }
+
+    private void Consider(EMesh mesh, in Matrix4x4 world, Material material, float from, float until, Transform? origin)
+    {
+        if (mesh.VertexCount == 0 || material.Color.A <= 0) return;
+        var (min, max) = Frustum.TransformBox(mesh.BoundsMin, mesh.BoundsMax, world);
+        float d2 = Vector3.DistanceSquared(_eye, Vector3.Clamp(_eye, min, max));
+        if (from > 0 || until < float.PositiveInfinity)
+        {
+            float band2 = origin != null ? Vector3.DistanceSquared(_eye, origin.Position) : d2;
+            if (band2 < from * from || band2 >= until * until)
+            {
+                Culled++;
+                return;
+            }
+        }
+        // The frustum lives in mirrored space.
+        if (!_frustum.Intersects(new Vector3(-max.X, min.Y, min.Z), new Vector3(-min.X, max.Y, max.Z)))
+        {
+            Culled++;
+            return;
+        }
+        // Ground-like pieces under the camera would be hidden by much of what stands on them:
+        // drawn after the rest, their covered pixels fail the depth test instead of being shaded twice.
+        bool under = _eye.X >= min.X && _eye.X <= max.X && _eye.Z >= min.Z && _eye.Z <= max.Z && _eye.Y > max.Y;
+        var item = new Item { Mesh = mesh, World = world, Material = material, Distance2 = d2 + (under ? 1e12f : 0f) };
+        if (material.Color.A < 1f) _transparent.Add(item);
+        else _opaque.Add(item);
+        Draws += mesh.VertexCount <= MaxPartVertices ? 1 : (mesh.VertexCount + MaxPartVertices - 1) / MaxPartVertices;
+        Triangles += mesh.TriangleCount;
+    }
+}
