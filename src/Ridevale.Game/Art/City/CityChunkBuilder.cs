@@ -89,6 +89,8 @@ public sealed class CityChunkBuilder
         _ => surface,
     };
 
+    private const float OutlineMinArea = 2.5f;
+
     /// <summary>Smallest triangle (m²) a far chunk keeps: lit windows stay, small plain trims and props go.</summary>
     private static float FarMinArea(CitySurface surface) => surface switch
     {
@@ -193,12 +195,14 @@ public sealed class CityChunkBuilder
                 var farMesh = mb.Build($"{chunkName}_{surface}_far");
                 far.Add(new CityChunkMesh(surface, farMesh));
                 if (surface == CitySurface.Atlas) continue;
-                if (surface == CitySurface.Plain && boxes != null && !boxes.IsEmpty)
-                {
-                    var withBoxes = new MeshBuilder().AddMesh(farMesh, Matrix4x4.Identity).AddMesh(boxes.Build("outline"), Matrix4x4.Identity);
-                    outline.Add(new CityChunkMesh(surface, withBoxes.Build($"{chunkName}_{surface}_outline")));
-                }
-                else outline.Add(new CityChunkMesh(surface, farMesh));
+                if (surface == CitySurface.Glow) { outline.Add(new CityChunkMesh(surface, farMesh)); continue; }
+                // The outline keeps only the biggest plain pieces (roofs, roads, hills) besides the boxes.
+                var ob = new MeshBuilder();
+                foreach (var m in meshes)
+                    if (FarSurface(m.Surface) == surface) ob.AddLargeTriangles(m.Mesh, m.Surface == CitySurface.Plain ? OutlineMinArea : 0f);
+                if (extras != null && extras.TryGetValue(surface, out var trees) && !trees.IsEmpty) ob.AddMesh(trees.Build("far"), Matrix4x4.Identity);
+                if (boxes != null && !boxes.IsEmpty) ob.AddMesh(boxes.Build("outline"), Matrix4x4.Identity);
+                if (!ob.IsEmpty) outline.Add(new CityChunkMesh(surface, ob.Build($"{chunkName}_{surface}_outline")));
             }
             if (boxes != null && !boxes.IsEmpty && !outline.Any(m => m.Surface == CitySurface.Plain))
                 outline.Add(new CityChunkMesh(CitySurface.Plain, boxes.Build($"{chunkName}_Plain_outline")));
@@ -256,10 +260,10 @@ public sealed class CityChunk
 public sealed class CityBuild
 {
     /// <summary>Distance from a chunk's centre (m) beyond which its far version is drawn instead.</summary>
-    public const float DetailDistance = 130f;
+    public const float DetailDistance = 100f;
 
     /// <summary>Distance from a chunk's centre (m) beyond which buildings are plain boxes.</summary>
-    public const float OutlineDistance = 250f;
+    public const float OutlineDistance = 190f;
 
     public CityBuild(string name, CityTheme theme, IReadOnlyList<CityChunk> chunks, IReadOnlyList<ColliderBox> colliders)
     {
