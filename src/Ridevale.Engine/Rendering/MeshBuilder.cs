@@ -157,6 +157,17 @@ public sealed class MeshBuilder
     {
         int start = _pos.Count;
         Color t = tint ?? Color.White;
+        if (xf.IsIdentity && tint == null)
+        {
+            // Merging meshes already in place: a straight copy.
+            _pos.AddRange(mesh.Positions);
+            _nrm.AddRange(mesh.Normals);
+            _uv.AddRange(mesh.Uvs);
+            if (mesh.Colors != null) _col.AddRange(mesh.Colors);
+            else for (int i = 0; i < mesh.VertexCount; i++) _col.Add(Color.White);
+            foreach (int i in mesh.Indices) _idx.Add(start + i);
+            return this;
+        }
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             Color vc = mesh.Colors != null ? mesh.Colors[i] : Color.White;
@@ -180,7 +191,7 @@ public sealed class MeshBuilder
     /// </summary>
     public int AddLargeTriangles(Mesh mesh, float minArea)
     {
-        var map = new Dictionary<int, int>();
+        var map = new int[mesh.VertexCount];
         int kept = 0;
         var p = mesh.Positions;
         var ix = mesh.Indices;
@@ -196,12 +207,13 @@ public sealed class MeshBuilder
 
         int Keep(int v)
         {
-            if (map.TryGetValue(v, out int i)) return i;
+            // Stored one up, so the array's zeros mean "not copied yet".
+            if (map[v] != 0) return map[v] - 1;
             _pos.Add(mesh.Positions[v]);
             _nrm.Add(mesh.Normals[v]);
             _uv.Add(mesh.Uvs[v]);
             _col.Add(mesh.Colors != null ? mesh.Colors[v] : Color.White);
-            map[v] = _pos.Count - 1;
+            map[v] = _pos.Count;
             return _pos.Count - 1;
         }
     }

@@ -78,13 +78,17 @@ public partial class newsmoothfollow
         myFont = Resources.Font(HudResources.ClockFont);
     }
 
+    private string? _cloneOf, _cloneName;
+    private int _textMinutes = -1, _textSeconds = -1;
+
     protected override void Update()
     {
         if (JControlledCar.started) timepatch?.GameObject.SetActive(true);
         camviewvalue = JControlledCar.camview;
 
         if (!IsBusName(selectedtruck)) return;
-        var bus = GameObject.Find(selectedtruck + "(Clone)");
+        if (!ReferenceEquals(_cloneOf, selectedtruck)) (_cloneOf, _cloneName) = (selectedtruck, selectedtruck + "(Clone)");
+        var bus = GameObject.Find(_cloneName!);
         if (bus == null || !bus.ActiveInHierarchy) return;
 
         float dt = Time.DeltaTime;
@@ -115,7 +119,12 @@ public partial class newsmoothfollow
         roundedRestSeconds = (int)MathF.Ceiling(restSeconds);
         displaySeconds = Math.Abs(roundedRestSeconds % 60);
         displayMinutes = Math.Abs(roundedRestSeconds / 60);
-        text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", displayMinutes, displaySeconds);
+        // The same text a frame is the same string, not a new one every GUI pass.
+        if (text == null || displayMinutes != _textMinutes || displaySeconds != _textSeconds)
+        {
+            (_textMinutes, _textSeconds) = (displayMinutes, displaySeconds);
+            text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", displayMinutes, displaySeconds);
+        }
 
         int h = Screen.Height, w = Screen.Width;
         myStyle.Font = myFont;

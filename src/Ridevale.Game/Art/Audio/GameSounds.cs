@@ -46,8 +46,11 @@ public static class GameSounds
 
     public static void Register(ResourceStore store)
     {
-        foreach (var (name, make) in Makers) store.RegisterClip(name, () => new AudioClip(name, make(), Rate));
+        foreach (var (name, make) in Makers) store.RegisterClip(name, () => new AudioClip(name, Synthesised.GetOrAdd(name, _ => new Lazy<float[]>(make)).Value, Rate));
     }
+
+    /// <summary>Samples are the same for every engine of the process (and only ever read), so each clip is synthesised once.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<float[]>> Synthesised = new(StringComparer.Ordinal);
 
     // ---------------- one-shots ----------------
 

@@ -21,13 +21,18 @@ public static class CityTextures
 
     public static void Register(ResourceStore store)
     {
-        store.RegisterTexture(Asphalt, () => MakeAsphalt(Asphalt));
-        store.RegisterTexture(Pavement, () => MakePavement(Pavement));
-        store.RegisterTexture(Grass, () => MakeGrass(Grass));
-        store.RegisterTexture(Sand, () => MakeSand(Sand));
-        store.RegisterTexture(Snow, () => MakeSnow(Snow));
-        store.RegisterTexture(Atlas, () => CityAtlas.Make(Atlas));
+        store.RegisterTexture(Asphalt, () => Painted(Asphalt, MakeAsphalt));
+        store.RegisterTexture(Pavement, () => Painted(Pavement, MakePavement));
+        store.RegisterTexture(Grass, () => Painted(Grass, MakeGrass));
+        store.RegisterTexture(Sand, () => Painted(Sand, MakeSand));
+        store.RegisterTexture(Snow, () => Painted(Snow, MakeSnow));
+        store.RegisterTexture(Atlas, () => Painted(Atlas, CityAtlas.Make));
     }
+
+    /// <summary>The pictures never change once painted, so every engine of the process shares one painting of each.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> Paintings = new(StringComparer.Ordinal);
+
+    private static Texture2D Painted(string name, Func<string, Texture2D> paint) => Paintings.GetOrAdd(name, n => new Lazy<Texture2D>(() => paint(n))).Value;
 
     public static Texture2D MakeAsphalt(string name)
     {
