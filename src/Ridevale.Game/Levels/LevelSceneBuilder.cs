@@ -22,10 +22,31 @@ public static class LevelSceneBuilder
     {
         var layout = LevelLayoutLoader.Load(sceneName, stops);
         var plan = new LevelPlan(layout, JControlledCar.selectedbike);
-        return Build(sceneName, plan);
+        var key = (sceneName, stops, JControlledCar.selectedbike ?? "");
+        LevelCity? city;
+        lock (RecentCities)
+        {
+            int i = RecentCities.FindIndex(c => c.Key == key);
+            city = i >= 0 ? RecentCities[i].City : null;
+            if (i >= 0) RecentCities.RemoveAt(i);
+        }
+        city ??= LevelCityBuilder.Build(plan);
+        lock (RecentCities)
+        {
+            RecentCities.Insert(0, (key, city));
+            if (RecentCities.Count > KeptCities) RecentCities.RemoveAt(RecentCities.Count - 1);
+        }
+        return Build(sceneName, plan, city);
     }
 
-    public static LevelSceneContext Build(string sceneName, LevelPlan plan)
+    /// <summary>
+    /// The city of a level and bus is the same every time it is built (its meshes are never changed
+    /// once made), so a replay or a return to a level just played takes it from here.
+    /// </summary>
+    private static readonly List<((string Scene, int Stops, string Bus) Key, LevelCity City)> RecentCities = new();
+    private const int KeptCities = 3;
+
+    public static LevelSceneContext Build(string sceneName, LevelPlan plan, LevelCity? city = null)
     {
         var layout = plan.Layout;
         var theme = plan.Theme;
@@ -47,7 +68,7 @@ public static class LevelSceneBuilder
         // ---- scenery ----
         var packs = new GameObject[7];
         for (int i = 0; i < 7; i++) packs[i] = new GameObject($"pack{i + 1}") { IsStatic = true };
-        var city = LevelCityBuilder.Build(plan);
+        city ??= LevelCityBuilder.Build(plan);
         SpawnChunks(city.Streets, c => packs[plan.SectionAt(plan.Route.Closest((c.BoundsMin + c.BoundsMax) / 2).Along)]);
         SpawnChunks(city.Ground, _ => packs[6]);
         SpawnColliders(city.Colliders, plan);
