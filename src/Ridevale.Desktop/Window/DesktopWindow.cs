@@ -51,6 +51,7 @@ public sealed class DesktopWindow : IDisposable
         _cl = cl;
         _msaa = msaa;
         _script = script;
+        Game.Art.ArtResources.PrepareInBackground();
         _fonts = new FontBank();
         Engine.Font.Measure = (text, size) => _fonts.Measure(text, size).X;
         _textures = new TextureCache(_fonts);

@@ -19,6 +19,19 @@ public static class ArtResources
     /// Paints every city texture and synthesises every clip now (about 0.2 s in all, once per run), so a
     /// loading page can pay for it instead of the first level. Requires <see cref="Install"/>.
     /// </summary>
+    /// <summary>
+    /// Starts painting the city, synthesising the clips and building the menu's street and the bus
+    /// models on a worker thread: all of it is pure and cached for the process, so the start scene's
+    /// wait pays for it instead of the menu's first frame. Touches no engine.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        CityTextures.PaintAll();
+        GameSounds.SynthesiseAll();
+        for (int k = 1; k <= BusArt.Count; k++) BusArt.Build(k);
+        Scenes.MenuScene.PrepareArt();
+    });
+
     public static void Prewarm(EngineCore engine)
     {
         foreach (var name in new[] { CityTextures.Asphalt, CityTextures.Pavement, CityTextures.Grass, CityTextures.Sand, CityTextures.Snow, CityTextures.Atlas })

@@ -26,6 +26,13 @@ internal static partial class MenuScene
     private static readonly Lazy<CityBuild> RoadPieceCity = new(BuildRoadPieceCity);
     private static readonly Lazy<CityBuild> Grounds = new(BuildGrounds);
 
+    /// <summary>Builds the street and the grounds now (pure geometry; safe on a worker thread).</summary>
+    internal static void PrepareArt()
+    {
+        _ = RoadPieceCity.Value;
+        _ = Grounds.Value;
+    }
+
     private sealed record Backdrop(GameObject Camera, GameObject CamAtMenu, GameObject CamAtShowroom, GameObject CamAtSelection,
         GameObject Road1, GameObject Road2, GameObject[] Trucks);
 

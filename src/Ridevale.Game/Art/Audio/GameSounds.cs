@@ -49,6 +49,12 @@ public static class GameSounds
         foreach (var (name, make) in Makers) store.RegisterClip(name, () => new AudioClip(name, Synthesised.GetOrAdd(name, _ => new Lazy<float[]>(make)).Value, Rate));
     }
 
+    /// <summary>Synthesises every clip into the process's shared samples.</summary>
+    internal static void SynthesiseAll()
+    {
+        foreach (var (name, make) in Makers) _ = Synthesised.GetOrAdd(name, _ => new Lazy<float[]>(make)).Value;
+    }
+
     /// <summary>Samples are the same for every engine of the process (and only ever read), so each clip is synthesised once.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<float[]>> Synthesised = new(StringComparer.Ordinal);
 

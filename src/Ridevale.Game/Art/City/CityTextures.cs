@@ -32,6 +32,17 @@ public static class CityTextures
     /// <summary>The pictures never change once painted, so every engine of the process shares one painting of each.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> Paintings = new(StringComparer.Ordinal);
 
+    /// <summary>Paints every city texture into the process's shared paintings.</summary>
+    internal static void PaintAll()
+    {
+        Painted(Asphalt, MakeAsphalt);
+        Painted(Pavement, MakePavement);
+        Painted(Grass, MakeGrass);
+        Painted(Sand, MakeSand);
+        Painted(Snow, MakeSnow);
+        Painted(Atlas, CityAtlas.Make);
+    }
+
     private static Texture2D Painted(string name, Func<string, Texture2D> paint) => Paintings.GetOrAdd(name, n => new Lazy<Texture2D>(() => paint(n))).Value;
 
     public static Texture2D MakeAsphalt(string name)
