@@ -57,6 +57,7 @@ public sealed class CommandLine
                                  of a --frames run); may be given several times; needs a window
           --bench-render         print frames per second and p50/p95/p99 frame time at the end
                                  (the window runs uncapped, without vsync, to measure frame cost)
+                                 for the scene the run ends in, with worst draws and triangles
           --list-scenes          print the names of every scene --scene takes, one a line
           --input-script FILE    replay input from FILE (see the README for the format)
           --dump-state PATH      write the game's state as JSON to PATH when the run ends

@@ -25,6 +25,13 @@ public sealed class FrameStats
         if (++_seen > WarmUpFrames) _ms.Add(ms);
     }
 
+    /// <summary>Starts over (a new scene): its first frames are warm-up again.</summary>
+    public void Restart()
+    {
+        _ms.Clear();
+        _seen = 0;
+    }
+
     public int Count => _ms.Count;
 
     public double Percentile(double p)

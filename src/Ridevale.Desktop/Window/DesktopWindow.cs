@@ -75,7 +75,14 @@ public sealed class DesktopWindow : IDisposable
         if (_stats != null)
         {
             _engine.Scenes.Building += _ => _buildClock.Restart();
-            _engine.Scenes.Loaded += name => _built.Add((name, _buildClock.Elapsed.TotalMilliseconds));
+            _engine.Scenes.Loaded += name =>
+            {
+                _built.Add((name, _buildClock.Elapsed.TotalMilliseconds));
+                // The figures are those of the scene the run ends in.
+                _stats!.Restart();
+                _drawCalls = _drawnFrames = 0;
+                _worstDraws = _worstTriangles = 0;
+            };
         }
     }
 

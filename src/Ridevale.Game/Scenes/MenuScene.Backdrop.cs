@@ -118,7 +118,8 @@ internal static partial class MenuScene
     /// </summary>
     private static CityBuild BuildRoadPieceCity()
     {
-        var b = new CityChunkBuilder(CityTheme.Downtown);
+        // One long street seen from its kerb: chunks of 80 m keep the far blocks few.
+        var b = new CityChunkBuilder(CityTheme.Downtown, 80f);
         float half = PieceLength / 2f;
         var road = RoadPath.Straight(new Vector3(-half - 1f, 0, 0), new Vector3(half + 1f, 0, 0), RoadWidth);
         var back = RoadPath.Straight(new Vector3(-half, 0, 46f), new Vector3(half, 0, 46f), 6f);
@@ -142,7 +143,8 @@ internal static partial class MenuScene
     /// <summary>Grass under everything, below the pieces' own ground, so no view ever ends at the world's edge.</summary>
     private static CityBuild BuildGrounds()
     {
-        var b = new CityChunkBuilder(CityTheme.Downtown);
+        // Flat grass only: big chunks, few draws.
+        var b = new CityChunkBuilder(CityTheme.Downtown, 500f);
         PropKit.AddGround(b, new Vector2(-1000f, -500f), new Vector2(1000f, 500f), -0.08f);
         return b.Build("Grounds");
     }
