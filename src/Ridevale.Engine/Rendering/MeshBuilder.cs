@@ -187,10 +187,11 @@ public sealed class MeshBuilder
     /// <summary>
     /// Appends the triangles of <paramref name="mesh"/> (already in place) whose area is at least
     /// <paramref name="minArea"/>: a far version that keeps walls, roofs and roads and drops trims,
-    /// props and markings. Returns how many triangles were kept.
+    /// props and markings, its colours multiplied by <paramref name="tint"/>. Returns how many triangles were kept.
     /// </summary>
-    public int AddLargeTriangles(Mesh mesh, float minArea)
+    public int AddLargeTriangles(Mesh mesh, float minArea, Color? tint = null)
     {
+        Color shade = tint ?? Color.White;
         var map = new int[mesh.VertexCount];
         int kept = 0;
         var p = mesh.Positions;
@@ -212,7 +213,7 @@ public sealed class MeshBuilder
             _pos.Add(mesh.Positions[v]);
             _nrm.Add(mesh.Normals[v]);
             _uv.Add(mesh.Uvs[v]);
-            _col.Add(mesh.Colors != null ? mesh.Colors[v] : Color.White);
+            _col.Add((mesh.Colors != null ? mesh.Colors[v] : Color.White) * shade);
             map[v] = _pos.Count;
             return _pos.Count - 1;
         }

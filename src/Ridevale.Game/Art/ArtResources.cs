@@ -34,7 +34,7 @@ public static class ArtResources
 
     public static void Prewarm(EngineCore engine)
     {
-        foreach (var name in new[] { CityTextures.Asphalt, CityTextures.Pavement, CityTextures.Grass, CityTextures.Sand, CityTextures.Snow, CityTextures.Atlas })
+        foreach (var name in new[] { CityTextures.Asphalt, CityTextures.Pavement, CityTextures.Grass, CityTextures.Sand, CityTextures.Snow, CityTextures.Atlas, CityTextures.Facade })
             engine.Resources.Texture(name);
         foreach (var name in GameSounds.Makers.Keys) engine.Resources.Clip(name);
     }

@@ -196,9 +196,7 @@ public static class BuildingKit
             (Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-hw, 0, 0), s.Depth, 3),
         };
         foreach (var (fxf, fw, face) in faces) Facade(ctx, fxf * ctx.Xf, fw, rows, face, s.Floors);
-        // From far off, the walls are a box a shade darker than the masonry (windows); the roof stays
-        // in the far mesh, so the box stops just under it.
-        b.OutlineMesh(s.Centre).AddBox(new Vector3(0, height / 2 - 0.08f, 0), new Vector3(s.Width - 0.04f, height, s.Depth - 0.04f), wall * 0.8f, ctx.Xf);
+        FarBox(b, s, height, floorH, groundH, wall, ctx.Xf);
         if (s.Shops) ShopFronts(ctx, Matrix4x4.CreateTranslation(0, 0, hd) * ctx.Xf, s.Width);
 
         switch (s.Kind)
@@ -276,6 +274,26 @@ public static class BuildingKit
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The building from far off: four walls of the tiling window grid, a tile a bay wide and a floor
+    /// high, tinted with the wall colour. The roof stays in the far mesh (its big triangles), so the
+    /// walls stop just under it.
+    /// </summary>
+    private static void FarBox(CityChunkBuilder b, BuildingSpec s, float height, float floorH, float groundH, Color wall, Matrix4x4 xf)
+    {
+        var mb = b.FarMesh(CitySurface.Facade, s.Centre);
+        float hw = s.Width / 2 - 0.02f, hd = s.Depth / 2 - 0.02f, top = height - 0.08f;
+        // Floors counted from the ground floor's top, so the grid's rows line up with the real windows above it.
+        float v0 = -groundH / floorH + 1f, v1 = v0 + top / floorH;
+        void Wall(Vector3 a, Vector3 z, Vector3 normal, float length) =>
+            mb.AddQuad(a, z, z + new Vector3(0, top, 0), a + new Vector3(0, top, 0), normal, wall, xf,
+                new Vector2(0, v0), new Vector2(MathF.Max(1, MathF.Round(length / Bay)), v1));
+        Wall(new Vector3(-hw, 0, hd), new Vector3(hw, 0, hd), Vector3.UnitZ, s.Width);
+        Wall(new Vector3(hw, 0, hd), new Vector3(hw, 0, -hd), Vector3.UnitX, s.Depth);
+        Wall(new Vector3(hw, 0, -hd), new Vector3(-hw, 0, -hd), -Vector3.UnitZ, s.Width);
+        Wall(new Vector3(-hw, 0, -hd), new Vector3(-hw, 0, hd), -Vector3.UnitX, s.Depth);
     }
 
     private static readonly AtlasCell[] ShopSigns = { AtlasCell.SignCafe, AtlasCell.SignBakery, AtlasCell.SignBooks, AtlasCell.SignPizza, AtlasCell.SignFlowers, AtlasCell.SignMarket, AtlasCell.SignHotel };

@@ -8,16 +8,18 @@ namespace Ridevale.Game.Art;
 /// <see cref="Plain"/> vertex colours only; <see cref="Atlas"/> facades, roofs, shops and signs from
 /// <see cref="CityAtlas"/>; <see cref="Glow"/> the atlas again, unlit (lit windows, lamp glass,
 /// the bus-stop banner); <see cref="Asphalt"/>, <see cref="Pavement"/> and <see cref="Ground"/> tiling
-/// textures with UVs in tile units.
+/// textures with UVs in tile units; <see cref="Facade"/> a tiling window grid (UVs in bays and floors)
+/// for the far boxes that stand in for buildings.
 /// </summary>
-public enum CitySurface { Plain, Atlas, Glow, Asphalt, Pavement, Ground }
+public enum CitySurface { Plain, Atlas, Glow, Asphalt, Pavement, Ground, Facade }
 
 /// <summary>
 /// Collects city geometry into square chunks (default 40 m) so the renderer can cull, one merged
 /// mesh per surface per chunk, plus the colliders and the road keep-out strips that building
 /// placement must respect. Each chunk also gets a far version for beyond
-/// <see cref="CityBuild.DetailDistance"/>: its large triangles only (walls, roofs, roads), plus
-/// whatever the kit adds through <see cref="FarMesh"/> in place of what that drops (tree crowns). A part goes to the chunk holding the anchor point it is asked for with;
+/// <see cref="CityBuild.DetailDistance"/>: its largest plain triangles (roofs, roads, hills) and lit
+/// windows, plus whatever the kit adds through <see cref="FarMesh"/> in place of what that drops
+/// (a windowed box per building, tree crowns). A part goes to the chunk holding the anchor point it is asked for with;
 /// a chunk's bounds are its meshes' real bounds, so a large part near an edge only widens them.
 /// Meshes are split before 60 000 vertices so 16-bit index buffers stay valid.
 /// </summary>
@@ -26,7 +28,6 @@ public sealed class CityChunkBuilder
     private const int MaxVertices = 60_000;
     private readonly Dictionary<(int, int), Dictionary<CitySurface, MeshBuilder>> _open = new();
     private readonly Dictionary<(int, int), Dictionary<CitySurface, MeshBuilder>> _farOnly = new();
-    private readonly Dictionary<(int, int), MeshBuilder> _outline = new();
     private readonly List<(int X, int Z, CitySurface Surface, MeshBuilder Builder)> _closed = new();
     private readonly List<ColliderBox> _colliders = new();
     private readonly List<KeepOut> _keepOut = new();
@@ -71,14 +72,6 @@ public sealed class CityChunkBuilder
         return mb;
     }
 
-    /// <summary>Geometry drawn only beyond <see cref="CityBuild.OutlineDistance"/>, in place of the chunk's facades (a box per building), vertex-coloured.</summary>
-    public MeshBuilder OutlineMesh(Vector3 anchor)
-    {
-        var key = ((int)MathF.Floor(anchor.X / ChunkSize), (int)MathF.Floor(anchor.Z / ChunkSize));
-        if (!_outline.TryGetValue(key, out var mb)) _outline[key] = mb = new MeshBuilder();
-        return mb;
-    }
-
     /// <summary>
     /// The surface a far version draws with: ground-like textures give way to their vertex colours,
     /// which at that distance and in the fog look the same and save draws.
@@ -89,15 +82,17 @@ public sealed class CityChunkBuilder
         _ => surface,
     };
 
-    private const float OutlineMinArea = 2.5f;
-
-    /// <summary>Smallest triangle (m²) a far chunk keeps: lit windows stay, small plain trims and props go.</summary>
-    private static float FarMinArea(CitySurface surface) => surface switch
+    /// <summary>A textured surface drawn in vertex colours from far off takes its texture's mean colour with it.</summary>
+    private Color FarTint(CitySurface surface) => surface switch
     {
-        CitySurface.Plain => 0.6f,
-        CitySurface.Atlas => 0.5f,
-        _ => 0f,
+        CitySurface.Asphalt => CityTextures.Average(CityTextures.Asphalt),
+        CitySurface.Pavement => CityTextures.Average(CityTextures.Pavement),
+        CitySurface.Ground => CityTextures.Average(Theme.GroundTexture),
+        _ => Color.White,
     };
+
+    /// <summary>Smallest triangle (m²) a far chunk keeps: lit windows and roads stay, trims, props and markings go.</summary>
+    private static float FarMinArea(CitySurface surface) => surface == CitySurface.Plain ? 2.5f : 0f;
 
     public void AddCollider(ColliderBox box) => _colliders.Add(box);
 
@@ -174,7 +169,7 @@ public sealed class CityChunkBuilder
         foreach (var (key, bySurface) in _open)
             foreach (var (surface, mb) in bySurface) parts.Add((key.Item1, key.Item2, surface, mb));
         var chunks = new List<CityChunk>();
-        var keys = parts.Where(p => !p.Builder.IsEmpty).Select(p => (p.X, p.Z)).Concat(_farOnly.Keys).Concat(_outline.Keys).Distinct().OrderBy(k => k.Item2).ThenBy(k => k.Item1);
+        var keys = parts.Where(p => !p.Builder.IsEmpty).Select(p => (p.X, p.Z)).Concat(_farOnly.Keys).Distinct().OrderBy(k => k.Item2).ThenBy(k => k.Item1);
         foreach (var key in keys)
         {
             string chunkName = $"{name}_{key.Item1}_{key.Item2}";
@@ -182,31 +177,16 @@ public sealed class CityChunkBuilder
                 .Select((p, i) => new CityChunkMesh(p.Surface, p.Builder.Build($"{chunkName}_{p.Surface}_{i}")))
                 .ToList();
             var far = new List<CityChunkMesh>();
-            var outline = new List<CityChunkMesh>();
             _farOnly.TryGetValue(key, out var extras);
-            _outline.TryGetValue(key, out var boxes);
-            foreach (var surface in new[] { CitySurface.Plain, CitySurface.Atlas, CitySurface.Glow })
+            foreach (var surface in new[] { CitySurface.Plain, CitySurface.Glow, CitySurface.Facade })
             {
                 var mb = new MeshBuilder();
                 foreach (var m in meshes)
-                    if (FarSurface(m.Surface) == surface) mb.AddLargeTriangles(m.Mesh, FarMinArea(m.Surface));
+                    if (FarSurface(m.Surface) == surface) mb.AddLargeTriangles(m.Mesh, FarMinArea(m.Surface), FarTint(m.Surface));
                 if (extras != null && extras.TryGetValue(surface, out var extra) && !extra.IsEmpty) mb.AddMesh(extra.Build("far"), Matrix4x4.Identity);
-                if (mb.IsEmpty) continue;
-                var farMesh = mb.Build($"{chunkName}_{surface}_far");
-                far.Add(new CityChunkMesh(surface, farMesh));
-                if (surface == CitySurface.Atlas) continue;
-                if (surface == CitySurface.Glow) { outline.Add(new CityChunkMesh(surface, farMesh)); continue; }
-                // The outline keeps only the biggest plain pieces (roofs, roads, hills) besides the boxes.
-                var ob = new MeshBuilder();
-                foreach (var m in meshes)
-                    if (FarSurface(m.Surface) == surface) ob.AddLargeTriangles(m.Mesh, m.Surface == CitySurface.Plain ? OutlineMinArea : 0f);
-                if (extras != null && extras.TryGetValue(surface, out var trees) && !trees.IsEmpty) ob.AddMesh(trees.Build("far"), Matrix4x4.Identity);
-                if (boxes != null && !boxes.IsEmpty) ob.AddMesh(boxes.Build("outline"), Matrix4x4.Identity);
-                if (!ob.IsEmpty) outline.Add(new CityChunkMesh(surface, ob.Build($"{chunkName}_{surface}_outline")));
+                if (!mb.IsEmpty) far.Add(new CityChunkMesh(surface, mb.Build($"{chunkName}_{surface}_far")));
             }
-            if (boxes != null && !boxes.IsEmpty && !outline.Any(m => m.Surface == CitySurface.Plain))
-                outline.Add(new CityChunkMesh(CitySurface.Plain, boxes.Build($"{chunkName}_Plain_outline")));
-            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far, outline));
+            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far));
         }
         return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
     }
@@ -221,10 +201,8 @@ public readonly record struct CityChunkMesh(CitySurface Surface, Mesh Mesh);
 /// </summary>
 public sealed class CityChunk
 {
-    public CityChunk(string name, int cellX, int cellZ, IReadOnlyList<CityChunkMesh> meshes, IReadOnlyList<CityChunkMesh>? farMeshes = null,
-        IReadOnlyList<CityChunkMesh>? outlineMeshes = null)
+    public CityChunk(string name, int cellX, int cellZ, IReadOnlyList<CityChunkMesh> meshes, IReadOnlyList<CityChunkMesh>? farMeshes = null)
     {
-        OutlineMeshes = outlineMeshes ?? Array.Empty<CityChunkMesh>();
         Name = name;
         CellX = cellX;
         CellZ = cellZ;
@@ -245,8 +223,6 @@ public sealed class CityChunk
     public int CellZ { get; }
     public IReadOnlyList<CityChunkMesh> Meshes { get; }
     public IReadOnlyList<CityChunkMesh> FarMeshes { get; }
-    /// <summary>The farthest version: the far one with every building a plain box instead of its facades.</summary>
-    public IReadOnlyList<CityChunkMesh> OutlineMeshes { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
@@ -260,10 +236,7 @@ public sealed class CityChunk
 public sealed class CityBuild
 {
     /// <summary>Distance from a chunk's centre (m) beyond which its far version is drawn instead.</summary>
-    public const float DetailDistance = 100f;
-
-    /// <summary>Distance from a chunk's centre (m) beyond which buildings are plain boxes.</summary>
-    public const float OutlineDistance = 190f;
+    public const float DetailDistance = 110f;
 
     public CityBuild(string name, CityTheme theme, IReadOnlyList<CityChunk> chunks, IReadOnlyList<ColliderBox> colliders)
     {
@@ -302,7 +275,7 @@ public sealed class CityBuild
     /// Makes objects for <paramref name="chunks"/> under <paramref name="parent"/>, grouped in blocks of
     /// <see cref="BlockChunks"/>² chunks: each chunk's near meshes, drawn while the camera is within
     /// <see cref="DetailDistance"/> of its block's centre, and the block's far meshes (one per surface)
-    /// drawn beyond it, and its outline meshes beyond <see cref="OutlineDistance"/>. Scenery casts no blob shadows.
+    /// drawn beyond it. Scenery casts no blob shadows.
     /// </summary>
     public static void SpawnBlocks(IEnumerable<CityChunk> chunks, Transform parent, IReadOnlyDictionary<CitySurface, Material> materials)
     {
@@ -317,25 +290,24 @@ public sealed class CityBuild
             foreach (var chunk in block)
             {
                 var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
-                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, 0);
+                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, far: false);
             }
-            foreach (var (band, list) in new[] { (1, block.SelectMany(c => c.FarMeshes)), (2, block.SelectMany(c => c.OutlineMeshes)) })
-                foreach (var surface in list.GroupBy(m => m.Surface))
+            foreach (var surface in block.SelectMany(c => c.FarMeshes).GroupBy(m => m.Surface))
+            {
+                var mb = new MeshBuilder();
+                foreach (var m in surface)
                 {
-                    var mb = new MeshBuilder();
-                    foreach (var m in surface)
+                    if (mb.VertexCount + m.Mesh.VertexCount > 60_000 && !mb.IsEmpty)
                     {
-                        if (mb.VertexCount + m.Mesh.VertexCount > 60_000 && !mb.IsEmpty)
-                        {
-                            Add(go, mb.Build($"{go.Name}_{surface.Key}_far{band}"), surface.Key, band);
-                            mb = new MeshBuilder();
-                        }
-                        mb.AddMesh(m.Mesh, Matrix4x4.Identity);
+                        Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, far: true);
+                        mb = new MeshBuilder();
                     }
-                    if (!mb.IsEmpty) Add(go, mb.Build($"{go.Name}_{surface.Key}_far{band}"), surface.Key, band);
+                    mb.AddMesh(m.Mesh, Matrix4x4.Identity);
                 }
+                if (!mb.IsEmpty) Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, far: true);
+            }
 
-            void Add(GameObject under, Mesh mesh, CitySurface surface, int band)
+            void Add(GameObject under, Mesh mesh, CitySurface surface, bool far)
             {
                 var part = new GameObject(mesh.Name, under.Transform) { IsStatic = true };
                 var r = part.AddComponent<MeshRenderer>();
@@ -343,12 +315,8 @@ public sealed class CityBuild
                 r.SharedMaterial = materials[surface];
                 r.CastsShadow = false;
                 r.LodOrigin = centre.Transform;
-                (r.DrawFrom, r.DrawUntil) = band switch
-                {
-                    0 => (0f, DetailDistance),
-                    1 => (DetailDistance, OutlineDistance),
-                    _ => (OutlineDistance, float.PositiveInfinity),
-                };
+                if (far) r.DrawFrom = DetailDistance;
+                else r.DrawUntil = DetailDistance;
             }
         }
     }

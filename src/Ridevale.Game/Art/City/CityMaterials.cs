@@ -22,6 +22,7 @@ public static class CityMaterials
             [CitySurface.Asphalt] = new(Color.White, Tex(CityTextures.Asphalt)) { Name = "city_asphalt" },
             [CitySurface.Pavement] = new(Color.White, Tex(CityTextures.Pavement)) { Name = "city_pavement" },
             [CitySurface.Ground] = new(Color.White, Tex(theme.GroundTexture)) { Name = "city_ground" },
+            [CitySurface.Facade] = new(Color.White, Tex(CityTextures.Facade)) { Name = "city_facade" },
         };
     }
 

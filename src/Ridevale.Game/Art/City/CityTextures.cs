@@ -15,6 +15,7 @@ public static class CityTextures
     public const string Sand = "city_sand";
     public const string Snow = "city_snow";
     public const string Atlas = "city_atlas";
+    public const string Facade = "city_facade";
 
     /// <summary>World metres covered by one repeat of each tiling texture.</summary>
     public const float AsphaltTile = 6f, PavementTile = 3f, GroundTile = 8f;
@@ -27,6 +28,7 @@ public static class CityTextures
         store.RegisterTexture(Sand, () => Painted(Sand, MakeSand));
         store.RegisterTexture(Snow, () => Painted(Snow, MakeSnow));
         store.RegisterTexture(Atlas, () => Painted(Atlas, CityAtlas.Make));
+        store.RegisterTexture(Facade, () => Painted(Facade, MakeFacade));
     }
 
     /// <summary>The pictures never change once painted, so every engine of the process shares one painting of each.</summary>
@@ -41,6 +43,49 @@ public static class CityTextures
         Painted(Sand, MakeSand);
         Painted(Snow, MakeSnow);
         Painted(Atlas, CityAtlas.Make);
+        Painted(Facade, MakeFacade);
+    }
+
+    /// <summary>
+    /// One bay of one floor seen from far off: near-white wall (the vertex colour tints it) round a
+    /// dark pane with a pale sill. Tiles in both directions, a tile a bay wide and a floor high.
+    /// </summary>
+    public static Texture2D MakeFacade(string name)
+    {
+        const int n = 32;
+        var c = new PixelCanvas(n, n);
+        c.Fill(0, 0, n, n, new Color(0.96f, 0.96f, 0.95f));
+        c.Fill(7, 6, 18, 17, new Color(0.3f, 0.36f, 0.46f));
+        c.Fill(9, 8, 6, 6, new Color(0.42f, 0.5f, 0.62f));
+        c.Fill(6, 23, 20, 2, new Color(0.82f, 0.82f, 0.8f));
+        return c.ToTexture(name);
+    }
+
+    /// <summary>The mean colour of a painted texture (white when it holds no pixels): what it looks like from far off.</summary>
+    public static Color Average(string name)
+    {
+        var found = name switch
+        {
+            Asphalt => Painted(Asphalt, MakeAsphalt),
+            Pavement => Painted(Pavement, MakePavement),
+            Grass => Painted(Grass, MakeGrass),
+            Sand => Painted(Sand, MakeSand),
+            Snow => Painted(Snow, MakeSnow),
+            _ => null,
+        };
+        return found == null ? Color.White : Averages.GetOrAdd(name, _ => Mean(found));
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Color> Averages = new(StringComparer.Ordinal);
+
+    private static Color Mean(Texture2D t)
+    {
+        var data = t.Commands.LastOrDefault(c => c.Kind == TexOp.Pixels).Data;
+        if (data == null || data.Length < 4) return Color.White;
+        double r = 0, g = 0, b = 0;
+        for (int i = 0; i + 3 < data.Length; i += 4) { r += data[i]; g += data[i + 1]; b += data[i + 2]; }
+        double n = data.Length / 4 * 255.0;
+        return new Color((float)(r / n), (float)(g / n), (float)(b / n));
     }
 
     private static Texture2D Painted(string name, Func<string, Texture2D> paint) => Paintings.GetOrAdd(name, n => new Lazy<Texture2D>(() => paint(n))).Value;
