@@ -77,6 +77,11 @@ public sealed class RenderList
     private void Collect(MeshRenderer r)
     {
         if (!r.Enabled || r.Mesh == null || Static.Covers(r)) return;
+        if (r.CoarserOrigin != null && Vector3.DistanceSquared(_eye, r.CoarserOrigin.Position) >= r.CoarserFrom * r.CoarserFrom)
+        {
+            Culled++;
+            return;
+        }
         Consider(r.Mesh, r.Transform.LocalToWorld, r.SharedMaterial, r.DrawFrom, r.DrawUntil, r.LodOrigin);
     }
 

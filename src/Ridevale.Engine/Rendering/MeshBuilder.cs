@@ -187,9 +187,10 @@ public sealed class MeshBuilder
     /// <summary>
     /// Appends the triangles of <paramref name="mesh"/> (already in place) whose area is at least
     /// <paramref name="minArea"/>: a far version that keeps walls, roofs and roads and drops trims,
-    /// props and markings, its colours multiplied by <paramref name="tint"/>. Returns how many triangles were kept.
+    /// props and markings, its colours multiplied by <paramref name="tint"/> and, given <paramref name="uv"/>,
+    /// every vertex sampling that one point. Returns how many triangles were kept.
     /// </summary>
-    public int AddLargeTriangles(Mesh mesh, float minArea, Color? tint = null)
+    public int AddLargeTriangles(Mesh mesh, float minArea, Color? tint = null, Vector2? uv = null)
     {
         Color shade = tint ?? Color.White;
         var map = new int[mesh.VertexCount];
@@ -212,7 +213,7 @@ public sealed class MeshBuilder
             if (map[v] != 0) return map[v] - 1;
             _pos.Add(mesh.Positions[v]);
             _nrm.Add(mesh.Normals[v]);
-            _uv.Add(mesh.Uvs[v]);
+            _uv.Add(uv ?? mesh.Uvs[v]);
             _col.Add((mesh.Colors != null ? mesh.Colors[v] : Color.White) * shade);
             map[v] = _pos.Count;
             return _pos.Count - 1;

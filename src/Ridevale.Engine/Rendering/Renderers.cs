@@ -59,6 +59,14 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>When set, the draw distance is measured to this point, so the parts of one figure switch together.</summary>
     public Transform? LodOrigin { get; set; }
+
+    /// <summary>
+    /// When set, drawn only while the camera is also nearer than <see cref="CoarserFrom"/> to this
+    /// point: beyond it a coarser piece covering more (a merged block) stands in.
+    /// </summary>
+    public Transform? CoarserOrigin { get; set; }
+
+    public float CoarserFrom { get; set; } = float.PositiveInfinity;
 }
 
 /// <summary>A perspective camera; the one on "Main Camera" (or tagged "MainCamera") draws the scene.</summary>

@@ -176,16 +176,24 @@ public sealed class CityChunkBuilder
             var meshes = parts.Where(p => (p.X, p.Z) == key && !p.Builder.IsEmpty).OrderBy(p => p.Surface)
                 .Select((p, i) => new CityChunkMesh(p.Surface, p.Builder.Build($"{chunkName}_{p.Surface}_{i}")))
                 .ToList();
+            // The far version is one draw (two with lit windows): plain pieces sample the window grid's
+            // white margin, so they share the boxes' material.
             var far = new List<CityChunkMesh>();
             _farOnly.TryGetValue(key, out var extras);
-            foreach (var surface in new[] { CitySurface.Plain, CitySurface.Glow, CitySurface.Facade })
-            {
-                var mb = new MeshBuilder();
-                foreach (var m in meshes)
-                    if (FarSurface(m.Surface) == surface) mb.AddLargeTriangles(m.Mesh, FarMinArea(m.Surface), FarTint(m.Surface));
-                if (extras != null && extras.TryGetValue(surface, out var extra) && !extra.IsEmpty) mb.AddMesh(extra.Build("far"), Matrix4x4.Identity);
-                if (!mb.IsEmpty) far.Add(new CityChunkMesh(surface, mb.Build($"{chunkName}_{surface}_far")));
-            }
+            var fb = new MeshBuilder();
+            foreach (var m in meshes)
+                if (FarSurface(m.Surface) == CitySurface.Plain) fb.AddLargeTriangles(m.Mesh, FarMinArea(m.Surface), FarTint(m.Surface), CityTextures.FacadeWhite);
+            if (extras != null)
+                foreach (var (surface, extra) in extras)
+                {
+                    if (extra.IsEmpty || surface is not (CitySurface.Plain or CitySurface.Facade)) continue;
+                    fb.AddLargeTriangles(extra.Build("far"), 0f, null, surface == CitySurface.Plain ? CityTextures.FacadeWhite : null);
+                }
+            if (!fb.IsEmpty) far.Add(new CityChunkMesh(CitySurface.Facade, fb.Build($"{chunkName}_Facade_far")));
+            var glow = new MeshBuilder();
+            foreach (var m in meshes)
+                if (m.Surface == CitySurface.Glow) glow.AddLargeTriangles(m.Mesh, 0f);
+            if (!glow.IsEmpty) far.Add(new CityChunkMesh(CitySurface.Glow, glow.Build($"{chunkName}_Glow_far")));
             chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far));
         }
         return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
@@ -236,7 +244,7 @@ public sealed class CityChunk
 public sealed class CityBuild
 {
     /// <summary>Distance from a chunk's centre (m) beyond which its far version is drawn instead.</summary>
-    public const float DetailDistance = 110f;
+    public const float DetailDistance = 80f;
 
     public CityBuild(string name, CityTheme theme, IReadOnlyList<CityChunk> chunks, IReadOnlyList<ColliderBox> colliders)
     {
@@ -268,14 +276,18 @@ public sealed class CityBuild
         return root;
     }
 
-    /// <summary>Chunks hand over to their far versions in square blocks of this many chunks a side, so far draws stay few.</summary>
+    /// <summary>Far off, chunks are drawn merged in square blocks of this many chunks a side, so far draws stay few.</summary>
     public const int BlockChunks = 2;
+
+    /// <summary>Distance from a block's centre (m) beyond which its chunks' far versions are drawn merged, as one.</summary>
+    public const float BlockDistance = 170f;
 
     /// <summary>
     /// Makes objects for <paramref name="chunks"/> under <paramref name="parent"/>, grouped in blocks of
     /// <see cref="BlockChunks"/>² chunks: each chunk's near meshes, drawn while the camera is within
-    /// <see cref="DetailDistance"/> of its block's centre, and the block's far meshes (one per surface)
-    /// drawn beyond it. Scenery casts no blob shadows.
+    /// <see cref="DetailDistance"/> of the chunk's centre, its far meshes beyond that, and, once the
+    /// camera is <see cref="BlockDistance"/> from the block's centre (and so far from all its chunks),
+    /// the block's far meshes merged (one per surface) in their place. Scenery casts no blob shadows.
     /// </summary>
     public static void SpawnBlocks(IEnumerable<CityChunk> chunks, Transform parent, IReadOnlyDictionary<CitySurface, Material> materials)
     {
@@ -284,13 +296,19 @@ public sealed class CityBuild
             var go = new GameObject($"{block.First().Name}_block", parent) { IsStatic = true };
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (var c in block) { min = Vector3.Min(min, c.BoundsMin); max = Vector3.Max(max, c.BoundsMax); }
-            // Near and far measure from one point, so they hand over without a gap or an overlap.
-            var centre = new GameObject("LodCentre", go.Transform);
-            centre.Transform.Position = (min + max) / 2;
+            var blockCentre = new GameObject("LodCentre", go.Transform);
+            blockCentre.Transform.Position = (min + max) / 2;
+            // The merged block takes over only where every one of its chunks is far.
+            float reach = block.Max(c => Vector3.Distance((c.BoundsMin + c.BoundsMax) / 2, blockCentre.Transform.Position));
+            float blockFrom = MathF.Max(BlockDistance, DetailDistance + reach + 1f);
             foreach (var chunk in block)
             {
                 var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
-                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, far: false);
+                // Near and far measure from one point, so they hand over without a gap or an overlap.
+                var centre = new GameObject("LodCentre", cgo.Transform);
+                centre.Transform.Position = (chunk.BoundsMin + chunk.BoundsMax) / 2;
+                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, DetailDistance, null);
+                foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, DetailDistance, float.PositiveInfinity, blockCentre.Transform);
             }
             foreach (var surface in block.SelectMany(c => c.FarMeshes).GroupBy(m => m.Surface))
             {
@@ -299,24 +317,24 @@ public sealed class CityBuild
                 {
                     if (mb.VertexCount + m.Mesh.VertexCount > 60_000 && !mb.IsEmpty)
                     {
-                        Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, far: true);
+                        Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, blockCentre.Transform, blockFrom, float.PositiveInfinity, null);
                         mb = new MeshBuilder();
                     }
                     mb.AddMesh(m.Mesh, Matrix4x4.Identity);
                 }
-                if (!mb.IsEmpty) Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, far: true);
+                if (!mb.IsEmpty) Add(go, mb.Build($"{go.Name}_{surface.Key}_far"), surface.Key, blockCentre.Transform, blockFrom, float.PositiveInfinity, null);
             }
 
-            void Add(GameObject under, Mesh mesh, CitySurface surface, bool far)
+            void Add(GameObject under, Mesh mesh, CitySurface surface, Transform origin, float from, float until, Transform? coarser)
             {
                 var part = new GameObject(mesh.Name, under.Transform) { IsStatic = true };
                 var r = part.AddComponent<MeshRenderer>();
                 r.Mesh = mesh;
                 r.SharedMaterial = materials[surface];
                 r.CastsShadow = false;
-                r.LodOrigin = centre.Transform;
-                if (far) r.DrawFrom = DetailDistance;
-                else r.DrawUntil = DetailDistance;
+                r.LodOrigin = origin;
+                (r.DrawFrom, r.DrawUntil) = (from, until);
+                if (coarser != null) (r.CoarserOrigin, r.CoarserFrom) = (coarser, blockFrom);
             }
         }
     }

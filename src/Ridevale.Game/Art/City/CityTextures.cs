@@ -46,6 +46,9 @@ public static class CityTextures
         Painted(Facade, MakeFacade);
     }
 
+    /// <summary>A point of the window grid's plain white margin, for far pieces that want only their vertex colours.</summary>
+    public static readonly System.Numerics.Vector2 FacadeWhite = new(0.06f, 0.06f);
+
     /// <summary>
     /// One bay of one floor seen from far off: near-white wall (the vertex colour tints it) round a
     /// dark pane with a pale sill. Tiles in both directions, a tile a bay wide and a floor high.

@@ -13,7 +13,7 @@ namespace Ridevale.Game.Art;
 public static class PersonArt
 {
     /// <summary>Beyond this distance (m) a person is drawn as one simple mesh instead of their posed parts.</summary>
-    public const float FarDistance = 50f;
+    public const float FarDistance = 40f;
 
     /// <summary>The outfits of a build (six each); dress components pick by index.</summary>
     public static PersonOutfit[] Outfits(PersonShape shape) => PersonOutfits.For(shape);
