@@ -194,7 +194,8 @@ public sealed class CityChunkBuilder
             foreach (var m in meshes)
                 if (m.Surface == CitySurface.Glow) glow.AddLargeTriangles(m.Mesh, 0f);
             if (!glow.IsEmpty) far.Add(new CityChunkMesh(CitySurface.Glow, glow.Build($"{chunkName}_Glow_far")));
-            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far));
+            var cell = new Vector3((key.Item1 + 0.5f) * ChunkSize, 0, (key.Item2 + 0.5f) * ChunkSize);
+            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell });
         }
         return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
     }
@@ -231,6 +232,13 @@ public sealed class CityChunk
     public int CellZ { get; }
     public IReadOnlyList<CityChunkMesh> Meshes { get; }
     public IReadOnlyList<CityChunkMesh> FarMeshes { get; }
+
+    /// <summary>
+    /// The middle of the chunk's cell on the ground, where its distance is measured from. Not its
+    /// bounds' middle: one long piece (a quay's water) would put that far off the street.
+    /// </summary>
+    public Vector3 Centre { get; init; }
+
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
@@ -294,19 +302,17 @@ public sealed class CityBuild
         foreach (var block in chunks.GroupBy(c => (X: FloorDiv(c.CellX, BlockChunks), Z: FloorDiv(c.CellZ, BlockChunks))))
         {
             var go = new GameObject($"{block.First().Name}_block", parent) { IsStatic = true };
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var c in block) { min = Vector3.Min(min, c.BoundsMin); max = Vector3.Max(max, c.BoundsMax); }
             var blockCentre = new GameObject("LodCentre", go.Transform);
-            blockCentre.Transform.Position = (min + max) / 2;
+            blockCentre.Transform.LocalPosition = block.Aggregate(Vector3.Zero, (sum, c) => sum + c.Centre) / block.Count();
             // The merged block takes over only where every one of its chunks is far.
-            float reach = block.Max(c => Vector3.Distance((c.BoundsMin + c.BoundsMax) / 2, blockCentre.Transform.Position));
+            float reach = block.Max(c => Vector3.Distance(c.Centre, blockCentre.Transform.LocalPosition));
             float blockFrom = MathF.Max(BlockDistance, DetailDistance + reach + 1f);
             foreach (var chunk in block)
             {
                 var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
                 // Near and far measure from one point, so they hand over without a gap or an overlap.
                 var centre = new GameObject("LodCentre", cgo.Transform);
-                centre.Transform.Position = (chunk.BoundsMin + chunk.BoundsMax) / 2;
+                centre.Transform.LocalPosition = chunk.Centre;
                 foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, DetailDistance, null);
                 foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, DetailDistance, float.PositiveInfinity, blockCentre.Transform);
             }
