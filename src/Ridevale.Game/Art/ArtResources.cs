@@ -16,10 +16,6 @@ public static class ArtResources
     }
 
     /// <summary>
-    /// Paints every city texture and synthesises every clip now (about 0.2 s in all, once per run), so a
-    /// loading page can pay for it instead of the first level. Requires <see cref="Install"/>.
-    /// </summary>
-    /// <summary>
     /// Starts painting the city, synthesising the clips and building the menu's street and the bus
     /// models on a worker thread: all of it is pure and cached for the process, so the start scene's
     /// wait pays for it instead of the menu's first frame. Touches no engine.
@@ -32,6 +28,10 @@ public static class ArtResources
         Scenes.MenuScene.PrepareArt();
     });
 
+    /// <summary>
+    /// Paints every city texture and synthesises every clip now (about 0.2 s in all, once per run), so a
+    /// loading page can pay for it instead of the first level. Requires <see cref="Install"/>.
+    /// </summary>
     public static void Prewarm(EngineCore engine)
     {
         foreach (var name in new[] { CityTextures.Asphalt, CityTextures.Pavement, CityTextures.Grass, CityTextures.Sand, CityTextures.Snow, CityTextures.Atlas, CityTextures.Facade })
