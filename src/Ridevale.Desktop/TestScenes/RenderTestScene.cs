@@ -24,8 +24,8 @@ public static class RenderTestScene
         rs.FogEnd = 110f;
         rs.Ambient = new Color(0.42f, 0.42f, 0.48f);
 
-        var cam = new GameObject("Main Camera");
-        cam.Tag = "MainCamera";
+        var cam = new GameObject(Camera.MainName);
+        cam.Tag = Camera.MainTag;
         cam.Transform.Position = new Vector3(0, 3.2f, -10);
         cam.Transform.LookAt(new Vector3(0, 1f, 2));
         cam.AddComponent<Camera>().FieldOfView = 60;

@@ -505,8 +505,8 @@ public sealed class EngineCore : IDisposable
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            bool tagged = go.Tag == "MainCamera";
-            if (!tagged && go.Name != "Main Camera") continue;
+            bool tagged = go.Tag == Camera.MainTag;
+            if (!tagged && go.Name != Camera.MainName) continue;
             var cam = go.GetComponent<Camera>();
             if (cam == null || !cam.Enabled) continue;
             if (tagged) { found = cam; return; }

@@ -72,6 +72,9 @@ public sealed class MeshRenderer : Behaviour
 /// <summary>A perspective camera; the one on "Main Camera" (or tagged "MainCamera") draws the scene.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Name and tag by which the scene's main camera is recognised.</summary>
+    public const string MainName = "Main Camera", MainTag = "MainCamera";
+
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;

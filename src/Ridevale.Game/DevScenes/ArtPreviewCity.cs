@@ -72,7 +72,7 @@ public static class ArtPreviewCity
         Prop(PropModels.RoadBarrier(), new Vector3(-1.9f, 0.02f, 40f), 0);
         Prop(PropModels.ConcreteBlock(), new Vector3(-30f, 0.02f, 62f), 90);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject(SceneObjects.MainCamera) { Tag = SceneTags.MainCamera };
         var c = cam.AddComponent<Camera>();
         c.FarClip = 700f;
         c.FieldOfView = 60f;

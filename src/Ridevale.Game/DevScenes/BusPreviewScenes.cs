@@ -34,7 +34,7 @@ public static class ArtPreviews
         rs.FogStart = 80f;
         rs.FogEnd = 300f;
         rs.Ambient = new Color(0.46f, 0.46f, 0.52f);
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject(SceneObjects.MainCamera) { Tag = SceneTags.MainCamera };
         cam.Transform.Position = camera;
         cam.Transform.LookAt(lookAt);
         cam.AddComponent<Camera>().FieldOfView = fov;

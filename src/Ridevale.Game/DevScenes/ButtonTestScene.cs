@@ -33,7 +33,7 @@ internal static class ButtonTestScene
 
     private static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         var root = new GameObject("ButtonTestPage");
         var bg = GuiSprite.Create("Bg", Resources.Texture("ButtonTestBackground"), new Vector3(0.3f, 0.3f, 0), new Rect(0, 0, 64, 64), root.Transform);
         // Lower-left corner on the anchor, so the anchor sits at centre minus half the sized texture.
@@ -41,7 +41,7 @@ internal static class ButtonTestScene
         var sound = GuiSprite.Create("Btn_Sound", Resources.Texture("ButtonTestSoundOn"), new Vector3(0.5f - 160f / 1280f, 0.25f, 1), new Rect(0, 0, 320, 120), root.Transform);
         var count = GuiLabel.Create("Ttl_Count", "", new Vector3(0.5f, 0.8f, 2), 36, root.Transform);
 
-        var clickObject = new GameObject("ButtonSound", root.Transform);
+        var clickObject = new GameObject(SceneObjects.ButtonSound, root.Transform);
         var click = clickObject.AddComponent<AudioSource>();
         click.Clip = Resources.Clip("click");
 

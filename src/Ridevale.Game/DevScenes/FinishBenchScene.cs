@@ -16,7 +16,7 @@ public static class FinishBenchScene
 
     private static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         new GameObject("FinishedLevel").AddComponent<FinishBenchLevel>();
     }
 }

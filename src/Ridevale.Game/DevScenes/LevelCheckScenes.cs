@@ -23,7 +23,7 @@ public static class LevelCheckScenes
             int bus = n;
             engine.Scenes.RegisterDeveloper($"LevelBus{bus}", () =>
             {
-                JControlledCar.selectedbike = BusTemplates.NameOf(bus);
+                JControlledCar.selectedbike = BusNames.Of(bus);
                 Build();
             });
         }
@@ -39,7 +39,7 @@ public static class LevelCheckScenes
             int bus = n;
             engine.Scenes.RegisterDeveloper($"LevelStopView{bus}", () =>
             {
-                JControlledCar.selectedbike = BusTemplates.NameOf(bus);
+                JControlledCar.selectedbike = BusNames.Of(bus);
                 BuildAtFirstStop();
             });
         }

@@ -28,18 +28,18 @@ public static class PauseBenchScene
     /// <summary>Builds the bench into the current scene (tests register it under other names too).</summary>
     public static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         var world = new GameObject("World");
         PageLayout.Sprite("Bg_Road", Backdrop, new Vector2(640, 400), new Vector2(1280, 800), 0, world.Transform);
 
-        var sound = new GameObject(GuiButtons.ButtonSoundName);
+        var sound = new GameObject(SceneObjects.ButtonSound);
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
 
         // Built before the stand-in, so the page starts before the drive hides it.
         PausePageBuilder.BuildPauseScreen(null);
 
-        var hud = new GameObject("PlayArea_GUI");
-        var pause = PageLayout.Sprite("pause", PauseIcon, new Vector2(1200, 730), new Vector2(88, 88), 10, hud.Transform);
+        var hud = new GameObject(SceneObjects.PlayArea);
+        var pause = PageLayout.Sprite(SceneObjects.PauseButton, PauseIcon, new Vector2(1200, 730), new Vector2(88, 88), 10, hud.Transform);
         var clock = PageLayout.Label("Ttl_Clock", "00:00", new Vector2(640, 740), Math.Max(1, Screen.Height / 20), 10, hud.Transform);
 
         var level = new GameObject("BenchLevel").AddComponent<PauseBenchLevel>();
@@ -108,10 +108,10 @@ public sealed class PauseBenchLevel : Behaviour
     {
         MenuGUI_FT.Sound = AudioListener.Volume != 0f;
         JControlledCar.myLevelname ??= SceneManager.ActiveSceneName;
-        _pausebg = GameObject.Find(PausePageBuilder.RootName);
+        _pausebg = GameObject.Find(SceneObjects.PauseScreen);
         _pausebg?.SetActive(false);
         JControlledCar.StopsReached = 0;
-        JControlledCar.camview = 1;
+        JControlledCar.camview = CamViews.Chase;
         JControlledCar.ispaused = false;
         JControlledCar.started = true;
         JControlledCar.Is_PlayGUI = true;
@@ -137,7 +137,7 @@ public sealed class PauseBenchLevel : Behaviour
         if (Input.PointerWentDown && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition))
             GuiButtons.ClickButtonSound();
         if (released || Input.GetKeyDown(Key.P)) Invoke(nameof(pauseAnimFun), PauseDelay);
-        if (Input.GetKeyDown(Key.C)) JControlledCar.camview = JControlledCar.camview == 3 ? 1 : 3;
+        if (Input.GetKeyDown(Key.C)) JControlledCar.camview = JControlledCar.camview == CamViews.Top ? CamViews.Chase : CamViews.Top;
     }
 
     /// <summary>Opens the pause page: paused, HUD hidden, top view back to chase view, page shown, time frozen, sound muted.</summary>
@@ -145,7 +145,7 @@ public sealed class PauseBenchLevel : Behaviour
     {
         JControlledCar.ispaused = true;
         JControlledCar.Is_PlayGUI = false;
-        if (JControlledCar.camview == 3) JControlledCar.camview = 1;
+        if (JControlledCar.camview == CamViews.Top) JControlledCar.camview = CamViews.Chase;
         _pausebg?.SetActive(true);
         Time.TimeScale = 0f;
         GuiButtons.MuteForPause();

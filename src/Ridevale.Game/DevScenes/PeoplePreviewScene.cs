@@ -49,7 +49,7 @@ internal static class PeoplePreviewScene
         var camPos = front ? new Vector3(0, 2.6f, 7.5f) : new Vector3(10f, 2.2f, -1.3f);
         var look = front ? new Vector3(0, 0.9f, -1.1f) : new Vector3(0, 0.9f, -1.1f);
         ArtPreviews.Stage(camPos, look, 52);
-        var camera = GameObject.Find("Main Camera")!.Transform;
+        var camera = GameObject.Find(SceneObjects.MainCamera)!.Transform;
         for (int i = 0; i < 12; i++)
         {
             int n = first + i;

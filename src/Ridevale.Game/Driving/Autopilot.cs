@@ -111,7 +111,7 @@ public sealed class Autopilot
         if (Time.TimeScale == 0f)
         {
             LetGo();
-            if (!JControlledCar.ispaused && GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } help)
+            if (!JControlledCar.ispaused && GameObject.Find(SceneObjects.HelpButton)?.GetComponent<GuiSprite>() is { } help)
             {
                 var r = help.ScreenRect;
                 _helpAt = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -120,7 +120,7 @@ public sealed class Autopilot
             }
             return;
         }
-        bool driving = ControlsActivate.instance?.busControls?.ActiveSelf == true && JControlledCar.camview != 4
+        bool driving = ControlsActivate.instance?.busControls?.ActiveSelf == true && JControlledCar.camview != CamViews.Stop
             && JControlledCar.Is_PlayGUI && !JControlledCar.ispaused;
         if (!driving || car.GetComponent<VehicleController>() is not { } vc)
         {

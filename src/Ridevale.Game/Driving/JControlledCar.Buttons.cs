@@ -45,12 +45,12 @@ public partial class JControlledCar
         }
         if (CurrentLevelNew == 1)
         {
-            Helpbtn = GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>();
+            Helpbtn = GameObject.Find(SceneObjects.HelpButton)?.GetComponent<GuiSprite>();
             if (Hit(Helpbtn, position))
             {
                 Time.TimeScale = 1f;
                 pauseBoolWorks = true;
-                GameObject.Find("HelpText")?.SetActive(false);
+                GameObject.Find(SceneObjects.HelpPage)?.SetActive(false);
                 BusControls?.SetActive(true);
             }
         }
@@ -111,7 +111,7 @@ public partial class JControlledCar
 
     /// <summary>Keys and the gamepad on the first level's help: its one button.</summary>
     public ButtonFocus? HelpFocus => _helpFocus ??=
-        GameObject.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } help ? Focus().Add(help, main: true) : null;
+        GameObject.Find(SceneObjects.HelpButton)?.GetComponent<GuiSprite>() is { } help ? Focus().Add(help, main: true) : null;
 
     private ButtonFocus Focus() => new(MovementControl, MovementControlUp);
 
@@ -140,7 +140,7 @@ public partial class JControlledCar
     {
         ispaused = true;
         Is_PlayGUI = false;
-        if (camview == 3) camview = 1;
+        if (camview == CamViews.Top) camview = CamViews.Chase;
         pausebg?.SetActive(true);
         Time.TimeScale = 0f;
         GuiButtons.MuteForPause();

@@ -97,32 +97,32 @@ public partial class JControlledCar
     {
         mee = this;
 
-        GameCam = GameObject.Find("Main Camera");
+        GameCam = GameObject.Find(SceneObjects.MainCamera);
         BGSound = GameCam;
         Music?.Stop();
 
-        CubeCamara = Lookup("CubeCamara");
-        topviewcamera = Lookup("topviewcamera");
-        levelCompleteCamera = Lookup("levelCompCam");
+        CubeCamara = Lookup(SceneObjects.ChaseAnchor);
+        topviewcamera = Lookup(SceneObjects.TopAnchor);
+        levelCompleteCamera = Lookup(SceneObjects.StopAnchor);
 
         ispaused = false;
 
         // Found before the page is hidden: lookup by name sees shown objects only.
-        levelfailpage = Lookup("levelfailpage");
-        replay = LookupSprite("replay");
-        homebtn = LookupSprite("homebtn");
-        mgamesbtn = LookupSprite("mgamesbtn");
+        levelfailpage = Lookup(SceneObjects.LevelFailPage);
+        replay = LookupSprite(SceneObjects.FailReplay);
+        homebtn = LookupSprite(SceneObjects.FailHome);
+        mgamesbtn = LookupSprite(SceneObjects.FailMoreGames);
         levelfailpage?.SetActive(false);
 
-        camview = 1;
+        camview = CamViews.Chase;
 
-        pausesymbol = LookupSprite("pause");
-        ParkNow = LookupSprite("ParkNow");
-        pausebg = Lookup("PauseScreen");
+        pausesymbol = LookupSprite(SceneObjects.PauseButton);
+        ParkNow = LookupSprite(SceneObjects.ParkButton);
+        pausebg = Lookup(SceneObjects.PauseScreen);
         pausebg?.SetActive(false);
         disableLoadDrag = false;
         ParkNow?.GameObject.SetActive(false);
-        PlayAreaObj = Lookup("PlayArea_GUI");
+        PlayAreaObj = Lookup(SceneObjects.PlayArea);
         PlayAreaObj?.SetActive(false);
         Is_PlayGUI = false;
 
@@ -213,7 +213,7 @@ public partial class JControlledCar
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.GameObject.Tag;
-        if (tag == "ObstacleTrig") LevelFail();
+        if (tag == SceneTags.FailZone) LevelFail();
         if (IsCountedTag(tag)) Knock(collision, tag);
     }
 
@@ -225,7 +225,7 @@ public partial class JControlledCar
         if (IsCountedTag(tag)) Knock(collision, tag);
     }
 
-    private static bool IsCountedTag(string tag) => tag is "AIcars" or "crashPoint" or "obstacle";
+    private static bool IsCountedTag(string tag) => tag is SceneTags.Traffic or SceneTags.CrashPoint or SceneTags.Obstacle;
 
     /// <summary>Below walking pace (closing speed, m/s) a touch is not a knock.</summary>
     public const float KnockMinSpeed = 1f;
@@ -259,36 +259,34 @@ public partial class JControlledCar
     protected override void OnTriggerEnter(Collider other)
     {
         string name = other.GameObject.Name;
-        if (name == "ObstacleTrig") LevelFail();
-        if (name == "Destination")
+        if (name == TriggerNames.FailZone) LevelFail();
+        if (name == TriggerNames.Destination)
         {
             // Whatever the stops reached: the destination ends the level.
             Invoke(nameof(CallLevelComplete), LevelCompleteDelay);
             if (GameCam?.GetComponent<Camera>() is { } cam) cam.FarClip = DestinationFarClip;
-            camview = 4;
+            camview = CamViews.Stop;
             Music?.Stop();
             stopTrainSound();
-            Play(GameObject.Find("StationSound"));
+            Play(GameObject.Find(SceneObjects.StationSound));
         }
-        if (PackSwitch(name, "False") is { } hide && hide.ActiveSelf) hide.SetActive(false);
-        if (PackSwitch(name, "True") is { } show && !show.ActiveSelf) show.SetActive(true);
+        if (PackSwitch(name, show: false) is { } hide && hide.ActiveSelf) hide.SetActive(false);
+        if (PackSwitch(name, show: true) is { } show && !show.ActiveSelf) show.SetActive(true);
     }
 
-    /// <summary>Scenery group k of the follow camera for a trigger named "Pack" k suffix, k 1 … 6; null for any other name.</summary>
-    private static GameObject? PackSwitch(string triggerName, string suffix)
+    /// <summary>Scenery group k (1 … 6) of the follow camera for a pack switch of that kind; null for any other name.</summary>
+    private static GameObject? PackSwitch(string triggerName, bool show)
     {
-        if (triggerName.Length != 5 + suffix.Length || !triggerName.StartsWith("Pack", StringComparison.Ordinal)
-            || !triggerName.EndsWith(suffix, StringComparison.Ordinal)) return null;
         var f = newsmoothfollow.myScript;
         if (f == null) return null;
-        return triggerName[4] switch
+        return TriggerNames.PackNumber(triggerName, show) switch
         {
-            '1' => f.pack1,
-            '2' => f.pack2,
-            '3' => f.pack3,
-            '4' => f.pack4,
-            '5' => f.pack5,
-            '6' => f.pack6,
+            1 => f.pack1,
+            2 => f.pack2,
+            3 => f.pack3,
+            4 => f.pack4,
+            5 => f.pack5,
+            6 => f.pack6,
             _ => null,
         };
     }
@@ -309,7 +307,7 @@ public partial class JControlledCar
         crashPointsNum = 0;
         Is_PlayGUI = false;
         disableLoadDrag = false;
-        GameObject.Find("RovakCanvas")?.SetActive(false);
+        GameObject.Find(SceneObjects.VehicleControlsCanvas)?.SetActive(false);
         BusControls?.SetActive(false);
         levelfailpage?.SetActive(true);
         Music?.Stop();
@@ -353,9 +351,9 @@ public partial class JControlledCar
         if (camview <= 2)
         {
             camview += 1;
-            if (camview == 2) camview = 3;
+            if (camview == 2) camview = CamViews.Top;
         }
-        else camview = 1;
+        else camview = CamViews.Chase;
     }
 
     // ---------------- helpers ----------------

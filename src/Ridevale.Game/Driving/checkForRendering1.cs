@@ -45,7 +45,7 @@ public class checkForRendering1 : Behaviour
         {
             string tag = hit.Tag;
             bool kinematic = _body != null && _body.IsKinematic;
-            if (tag is "obstacle" or "AIcars" || (tag == "mainBus" && !kinematic)) StopMe();
+            if (tag is SceneTags.Obstacle or SceneTags.Traffic || (tag == SceneTags.PlayerBus && !kinematic)) StopMe();
         }
         else if (_body != null && _body.IsKinematic) StartMe();
     }

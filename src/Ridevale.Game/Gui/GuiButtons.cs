@@ -15,9 +15,6 @@ namespace Ridevale.Game;
 /// </summary>
 public static class GuiButtons
 {
-    /// <summary>Name of the level scenes' button-sound object, looked up on each click.</summary>
-    public const string ButtonSoundName = "ButtonSound";
-
     /// <summary>Scale a press pulls a button to, on both axes (a fraction of the screen).</summary>
     public const float PressScale = -0.02f;
 
@@ -54,7 +51,7 @@ public static class GuiButtons
     public static void Click(GameObject? soundObject) => soundObject?.GetComponent<AudioSource>()?.Play();
 
     /// <summary>The click through the shown object named "ButtonSound", looked up now.</summary>
-    public static void ClickButtonSound() => Click(GameObject.Find(ButtonSoundName));
+    public static void ClickButtonSound() => Click(GameObject.Find(SceneObjects.ButtonSound));
 
     /// <summary>
     /// A sound button was pressed: flips <see cref="MenuGUI_FT.Sound"/>, shows the matching texture and

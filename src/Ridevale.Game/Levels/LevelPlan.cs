@@ -88,13 +88,13 @@ public sealed class LevelPlan
         Spawn = LanePose(Route, layout.SpawnAt, 0f);
         Stops = layout.Stops.Select((s, i) => PlanStop(i + 1, s)).ToList();
         var dest = Route.Sample(layout.DestinationAt);
-        Destination = new TriggerPlan("Destination", new Pose(dest.Offset(LaneOffset(Route)), dest.Yaw), new Vector3(Route.Sample(layout.DestinationAt).Width / 2 + 1f, 4f, 8f));
+        Destination = new TriggerPlan(TriggerNames.Destination, new Pose(dest.Offset(LaneOffset(Route)), dest.Yaw), new Vector3(Route.Sample(layout.DestinationAt).Width / 2 + 1f, 4f, 8f));
         Pads = PlanPads();
         Traffic = layout.Traffic.Select(PlanLoop).ToList();
         PackTriggers = PlanPackTriggers();
         Arrows = PlanArrows();
-        Obstacles = layout.Obstacles.Select(p => PlanProp(p, "obstacle")).ToList();
-        CrashPoints = layout.CrashPoints.Select(p => PlanProp(p, "crashPoint")).ToList();
+        Obstacles = layout.Obstacles.Select(p => PlanProp(p, SceneTags.Obstacle)).ToList();
+        CrashPoints = layout.CrashPoints.Select(p => PlanProp(p, SceneTags.CrashPoint)).ToList();
         Barriers = PlanBarriers();
         Walks = PlanWalks(layout.Pedestrians);
         Bystanders = PlanBystanders(layout.Bystanders);
@@ -267,8 +267,8 @@ public sealed class LevelPlan
             float end = packs[k + 1];
             float show = end + 85f, hide = end + 100f;
             if (hide > Route.Length - 5f) continue;
-            list.Add(Across($"Pack{k + 1}True", show));
-            list.Add(Across($"Pack{k + 1}False", hide));
+            list.Add(Across(TriggerNames.Pack(k + 1, show: true), show));
+            list.Add(Across(TriggerNames.Pack(k + 1, show: false), hide));
         }
         return list;
     }

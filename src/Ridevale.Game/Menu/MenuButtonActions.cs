@@ -204,7 +204,7 @@ public sealed class MenuButtonActions : Behaviour
         if (k == 1 || (key != null && PrefStore.GetString(key) == "true"))
         {
             GameConfigs.mee?.ShowAd("busselection");
-            JControlledCar.selectedbike = MenuGUI_FT.BusTemplate(k);
+            JControlledCar.selectedbike = BusNames.Of(k);
             Loading.levelName = JControlledCar.myLevelname ?? "";
             loadGame(JControlledCar.myLevelname ?? "");
             return;

@@ -26,9 +26,6 @@ public partial class MenuGUI_FT
     /// <summary>Coins that buy bus k (entry k − 1); bus 1 is not for sale.</summary>
     public static int BusPrice(int bus) => bus switch { 2 => 10000, 3 => 15000, 4 => 20000, 5 => 25000, _ => 0 };
 
-    /// <summary>Template name the level spawns for bus k.</summary>
-    public static string BusTemplate(int bus) => "truck" + bus.ToString(CultureInfo.InvariantCulture);
-
     private void ReleaseOnBuses(Vector2 position)
     {
         ReleaseOnBusesHome(position);
@@ -70,7 +67,7 @@ public partial class MenuGUI_FT
         int k = TruckCount;
         if (k == 1 || (k is >= 2 and <= 5 && IsBought(k)))
         {
-            JControlledCar.selectedbike = BusTemplate(k);
+            JControlledCar.selectedbike = BusNames.Of(k);
             string level = JControlledCar.myLevelname ?? "";
             Loading.levelName = level;
             loadGame(level);

@@ -11,7 +11,6 @@ namespace Ridevale.Game.Results;
 /// </summary>
 public static class PausePageBuilder
 {
-    public const string RootName = "PauseScreen";
     public const float Depth = 100f;
 
     /// <summary>
@@ -24,7 +23,7 @@ public static class PausePageBuilder
         var resources = EngineCore.Current.Resources;
         PauseArt.Register(resources);
 
-        var root = new GameObject(RootName, parent);
+        var root = new GameObject(SceneObjects.PauseScreen, parent);
         var t = root.Transform;
         var dim = PageLayout.Sprite("Bg_Pause", PauseArt.Dim, new Vector2(640, 400), new Vector2(1280, 800), Depth, t);
         dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.32f);

@@ -30,7 +30,7 @@ public sealed class BusGeometry
     public static BusGeometry ForTemplate(string? template) => For(TemplateNumber(template));
 
     public static int TemplateNumber(string? template) =>
-        template is { Length: 6 } t && t.StartsWith("truck", StringComparison.Ordinal) && t[5] is >= '1' and <= '5' ? t[5] - '0' : 5;
+        BusNames.NumberOf(template) is > 0 and var n ? n : BusNames.Default;
 
     public BusModel Model { get; }
 

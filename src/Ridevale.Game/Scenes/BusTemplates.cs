@@ -41,14 +41,12 @@ public sealed class BusTemplateParts
 /// </summary>
 public static class BusTemplates
 {
-    public static string NameOf(int number) => "truck" + number;
-
     public static void Register(EngineCore engine)
     {
         for (int n = 1; n <= BusArt.Count; n++)
         {
             int bus = n;
-            engine.Resources.RegisterTemplate(NameOf(bus), root => Build(root, bus));
+            engine.Resources.RegisterTemplate(BusNames.Of(bus), root => Build(root, bus));
         }
     }
 
@@ -67,7 +65,7 @@ public static class BusTemplates
         var g = BusGeometry.For(number);
         var model = g.Model;
         var (mass, top, steerLock) = Tuning(number);
-        root.Tag = "mainBus";
+        root.Tag = SceneTags.PlayerBus;
 
         var look = new GameObject("Model", root.Transform);
         look.Transform.LocalPosition = g.Centre;
@@ -94,10 +92,10 @@ public static class BusTemplates
 
         var controller = root.AddComponent<JControlledCar>();
 
-        var front = Marker(root, "FrontMarker", "BusTrigger1", g.FrontMarker);
-        var rear = Marker(root, "RearMarker", "BusTrigger2", g.RearMarker);
+        var front = Marker(root, SceneObjects.FrontMarker, SceneTags.FrontMarker, g.FrontMarker);
+        var rear = Marker(root, SceneObjects.RearMarker, SceneTags.RearMarker, g.RearMarker);
 
-        var seated = new GameObject("CharactersInBus", look.Transform);
+        var seated = new GameObject(SceneObjects.SeatedPassengers, look.Transform);
         SeatPassengers(seated.Transform, model, number);
         seated.SetActive(false);
         var driver = PersonArt.Spawn(look.Transform, new PersonLook(PersonShape.Broad, 3 + number, PersonHair.Cap), "Driver");
@@ -110,9 +108,9 @@ public static class BusTemplates
             Root = root, Number = number, Geometry = g, Body = body, Vehicle = vehicle, ControlsCanvas = canvas,
             Controller = controller, CharactersInBus = seated, Wheels = wheels, Doors = visual.Doors,
             FrontMarker = front, RearMarker = rear,
-            ChaseAnchor = Anchor(root, "CubeCamara", g.ChaseAnchor),
-            TopAnchor = Anchor(root, "topviewcamera", g.TopAnchor),
-            StopAnchor = Anchor(root, "levelCompCam", g.StopAnchor),
+            ChaseAnchor = Anchor(root, SceneObjects.ChaseAnchor, g.ChaseAnchor),
+            TopAnchor = Anchor(root, SceneObjects.TopAnchor, g.TopAnchor),
+            StopAnchor = Anchor(root, SceneObjects.StopAnchor, g.StopAnchor),
         };
         LevelWiring.WireBus(parts);
         return parts;

@@ -23,7 +23,7 @@ internal static class LevelCompleteScene
 
     private static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         var root = new GameObject("LevelCompletePage");
         var t = root.Transform;
 
@@ -63,7 +63,7 @@ internal static class LevelCompleteScene
         PageLayout.Sprite("Bg_Copied", LevelCompleteArt.Toast, new Vector2(1107, 162), LevelCompleteArt.ToastSize, 4, note.Transform);
         page.copiedNote = note;
 
-        var sound = new GameObject(GuiButtons.ButtonSoundName, t);
+        var sound = new GameObject(SceneObjects.ButtonSound, t);
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
         page.Sound_Btn = sound;
     }

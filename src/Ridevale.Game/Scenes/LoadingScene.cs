@@ -14,7 +14,7 @@ internal static class LoadingScene
 
     private static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         var root = new GameObject("LoadingPage");
         var picture = GuiSprite.Create("LoadingTexture", Resources.Texture(LoadingArt.PictureName), new Vector3(0, 0, 0), new Rect(0, 0, 1280, 800), root.Transform);
         var loading = root.AddComponent<Loading>();

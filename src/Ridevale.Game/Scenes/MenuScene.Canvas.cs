@@ -82,7 +82,7 @@ internal static partial class MenuScene
         locks.BusLocks = busLocks;
 
         var sounds = new GameObject("MenuSounds");
-        var click = new GameObject("ButtonSound", sounds.Transform).AddComponent<AudioSource>();
+        var click = new GameObject(SceneObjects.ButtonSound, sounds.Transform).AddComponent<AudioSource>();
         click.Clip = Resources.Clip("click");
         var music = new GameObject("MenuMusic", sounds.Transform).AddComponent<AudioSource>();
         music.Clip = Resources.Clip("music_menu");

@@ -29,7 +29,7 @@ internal static partial class MenuScene
             case MenuKind.Numbered:
                 BuildSpriteMenu();
                 // Its page's own controls never open the numbered page; this does, from outside.
-                GameObject.Find("MenuGUI")!.AddComponent<NumberedPageOpener>();
+                GameObject.Find(SceneObjects.MenuRoot)!.AddComponent<NumberedPageOpener>();
                 break;
             default:
                 BuildSpriteMenu();
@@ -40,7 +40,7 @@ internal static partial class MenuScene
     private static void BuildSpriteMenu()
     {
         var world = BuildBackdrop();
-        var root = new GameObject("MenuGUI");
+        var root = new GameObject(SceneObjects.MenuRoot);
         var menu = root.AddComponent<MenuGUI_FT>();
         var sprites = BuildPages(root.Transform, menu);
 
@@ -52,7 +52,7 @@ internal static partial class MenuScene
         menu.mainRoad2 = world.Road2;
         menu.Trucks = world.Trucks;
 
-        var click = new GameObject("ButtonSound", root.Transform).AddComponent<AudioSource>();
+        var click = new GameObject(SceneObjects.ButtonSound, root.Transform).AddComponent<AudioSource>();
         click.Clip = Resources.Clip("click");
         menu.button_Sound = click.GameObject;
         var music = new GameObject("MenuMusic", root.Transform).AddComponent<AudioSource>();

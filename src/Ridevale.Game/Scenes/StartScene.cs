@@ -22,7 +22,7 @@ internal static class StartScene
 
     private static void Build()
     {
-        new GameObject("Main Camera").AddComponent<Camera>();
+        new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
 
         var configs = new GameObject("GameConfigs");
         configs.AddComponent<GameConfigs>();

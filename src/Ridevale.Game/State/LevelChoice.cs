@@ -12,7 +12,7 @@ public static class LevelChoice
     /// <summary>Level statics as the menu leaves them for <paramref name="scene"/>, and bus <paramref name="bus"/> (1 … 5) chosen.</summary>
     public static void Choose(string scene, int bus)
     {
-        JControlledCar.selectedbike = "truck" + Math.Clamp(bus, 1, 5).ToString(CultureInfo.InvariantCulture);
+        JControlledCar.selectedbike = BusNames.Of(Math.Clamp(bus, 1, BusNames.Count));
         JControlledCar.myLevelname = scene;
         Loading.levelName = scene;
         int career = LevelScenes.LevelNumber(scene);

@@ -19,8 +19,6 @@ namespace Ridevale.Game;
 public partial class JControlledCar
 {
     private const int MaxStops = 4;
-    private const int StopView = 4;
-    private const int ChaseView = 1;
     private const float SnapTime = 0.1f;
     private const float HoldDrag = 1000f;
     private const float DrivingDrag = 0.05f;
@@ -45,7 +43,7 @@ public partial class JControlledCar
         var follow = newsmoothfollow.myScript;
         Log.Info(FormattableString.Invariant($"stop {k}: arrived (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
-        camview = StopView;
+        camview = CamViews.Stop;
 
         if (known && Marker(follow, k) is { } marker)
         {
@@ -99,7 +97,7 @@ public partial class JControlledCar
         }
         Log.Info(FormattableString.Invariant($"stop {k}: departing (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
 
-        camview = ChaseView;
+        camview = CamViews.Chase;
         _heldAtStop = false;
         SetDrag(DrivingDrag);
         BusControls?.SetActive(true);
@@ -148,7 +146,7 @@ public partial class JControlledCar
     }
 
     /// <summary>The seated passengers; a template that leaves the field unbound still has its child of that name.</summary>
-    private GameObject? SeatedPassengers => CharactersInBus ??= Transform.Find("CharactersInBus")?.GameObject;
+    private GameObject? SeatedPassengers => CharactersInBus ??= Transform.Find(SceneObjects.SeatedPassengers)?.GameObject;
 
     /// <summary>"RovakCanvas", the vehicle simulation's controls on this bus.</summary>
     private GameObject? SimulationControls => (_vehicle ??= GetComponent<VehicleController>())?.ControlsCanvas;

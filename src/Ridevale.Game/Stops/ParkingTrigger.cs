@@ -14,8 +14,6 @@ namespace Ridevale.Game;
 /// </remarks>
 public class ParkingTrigger : Behaviour
 {
-    public const string FrontTag = "BusTrigger1";
-    public const string BackTag = "BusTrigger2";
 
     /// <summary>The bus's front marker is inside this zone.</summary>
     public bool BusFrontTrigger;
@@ -25,8 +23,8 @@ public class ParkingTrigger : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.CompareTag(FrontTag)) BusFrontTrigger = true;
-        if (other.GameObject.CompareTag(BackTag)) BusBackTrigger = true;
+        if (other.GameObject.CompareTag(SceneTags.FrontMarker)) BusFrontTrigger = true;
+        if (other.GameObject.CompareTag(SceneTags.RearMarker)) BusBackTrigger = true;
 
         var car = JControlledCar.mee;
         bool parkShown = car?.ParkNow != null && car.ParkNow.GameObject.ActiveSelf;
@@ -39,7 +37,7 @@ public class ParkingTrigger : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(FrontTag)) BusFrontTrigger = false;
-        if (other.GameObject.CompareTag(BackTag)) BusBackTrigger = false;
+        if (other.GameObject.CompareTag(SceneTags.FrontMarker)) BusFrontTrigger = false;
+        if (other.GameObject.CompareTag(SceneTags.RearMarker)) BusBackTrigger = false;
     }
 }

@@ -32,12 +32,12 @@ public partial class openDoors
     private static readonly DoorMove[] Standard = [new("frontDoor1", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)];
 
     /// <summary>The leaves of a bus in the order they are started; empty for a name that is no bus.</summary>
-    public static IReadOnlyList<DoorMove> Plan(string? bus) => bus switch
+    public static IReadOnlyList<DoorMove> Plan(string? bus) => BusNames.NumberOf(bus) switch
     {
-        "truck1" or "truck3" => Standard,
-        "truck2" => [new("frontDoor1", -90, 180), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
-        "truck4" => [new("frontDoor1", 90, 0), new("frontDoor2", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
-        "truck5" => [new("frontDoor1", 90, 0), new("backDoor2", 90, 0), new("backDoor1", 90, 0)],
+        1 or 3 => Standard,
+        2 => [new("frontDoor1", -90, 180), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
+        4 => [new("frontDoor1", 90, 0), new("frontDoor2", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
+        5 => [new("frontDoor1", 90, 0), new("backDoor2", 90, 0), new("backDoor1", 90, 0)],
         _ => [],
     };
 

@@ -70,7 +70,7 @@ public class AdvertsOverPlayTests
         {
             host.Click(host.FindComponent<GuiSprite>("pause")!);
             Assert.True(host.StepUntil(() => JControlledCar.ispaused, 120), "the pause page did not open");
-            var close = host.FindComponent<GUI_Pause>(Ridevale.Game.Results.PausePageBuilder.RootName)!.Btn_Close;
+            var close = host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!.Btn_Close;
             host.Click(close);
             Assert.False(JControlledCar.ispaused);
             host.Step(10);

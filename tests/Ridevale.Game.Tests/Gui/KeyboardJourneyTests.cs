@@ -94,17 +94,17 @@ public class KeyboardJourneyTests
         p.Press(Key.Escape);
         Assert.Null(host.Engine.Ads.Overlay);
         // The advert held the clock; the page opens half a second of play later, and stays up.
-        Assert.True(p.StepUntil(() => Shown(p, PausePageBuilder.RootName), 60), "the pause page did not open");
+        Assert.True(p.StepUntil(() => Shown(p, SceneObjects.PauseScreen), 60), "the pause page did not open");
         p.Step(30);
-        Assert.True(Shown(p, PausePageBuilder.RootName));
-        var pause = host.FindComponent<GUI_Pause>(PausePageBuilder.RootName)!;
+        Assert.True(Shown(p, SceneObjects.PauseScreen));
+        var pause = host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!;
         Assert.Same(pause.Btn_Close, pause.Focus.FocusedSprite);
         p.Press(Key.Escape);
-        Assert.False(Shown(p, PausePageBuilder.RootName));
+        Assert.False(Shown(p, SceneObjects.PauseScreen));
         Assert.False(JControlledCar.ispaused);
         Assert.Equal(1f, Time.TimeScale);
         p.Step(60);
-        Assert.False(Shown(p, PausePageBuilder.RootName));   // the Escape that resumed does not pause again
+        Assert.False(Shown(p, SceneObjects.PauseScreen));   // the Escape that resumed does not pause again
 
         for (int i = 0; i < 3 && !Shown(p, "levelfailpage"); i++) Knock(p);
         Assert.True(Shown(p, "levelfailpage"));

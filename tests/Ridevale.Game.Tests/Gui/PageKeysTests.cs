@@ -71,7 +71,7 @@ public class PageKeysTests
     };
 
     private static List<AudioSource> ClickSources(GameHost host) =>
-        host.Engine.AllComponents<AudioSource>().Where(a => a.GameObject.Name == GuiButtons.ButtonSoundName).ToList();
+        host.Engine.AllComponents<AudioSource>().Where(a => a.GameObject.Name == SceneObjects.ButtonSound).ToList();
 
     /// <summary>Acts on the page by <paramref name="key"/>, or by a tap on the button when null, and says what happened.</summary>
     private static string Run(string page, Key? key)
@@ -180,7 +180,7 @@ public class PageKeysTests
         p.Step(30);
         Assert.True(JControlledCar.started && !JControlledCar.ispaused);
         Assert.Null(host.Find("levelfailpage"));
-        Assert.Null(host.Find(PausePageBuilder.RootName));
+        Assert.Null(host.Find(SceneObjects.PauseScreen));
 
         JControlledCar.mee!.LevelFail();
         p.Step(60);

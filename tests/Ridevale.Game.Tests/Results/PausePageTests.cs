@@ -104,7 +104,7 @@ public class PausePageTests
         host.Engine.Scenes.Loaded += loads.Add;
         JControlledCar.crashPointsNum = 2;
         Pause(host);
-        var click = host.FindAny(GuiButtons.ButtonSoundName)!.GetComponent<AudioSource>()!;
+        var click = host.FindAny(SceneObjects.ButtonSound)!.GetComponent<AudioSource>()!;
         int clicks = click.PlayCount;
         Tap(host, PausePage(host).Btn_Reply);
 

@@ -48,9 +48,9 @@ internal static class ResultsGame
         return host;
     }
 
-    public static GUI_Pause PausePage(GameHost host) => host.FindComponent<GUI_Pause>(PausePageBuilder.RootName)!;
+    public static GUI_Pause PausePage(GameHost host) => host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!;
 
-    public static bool PauseShown(GameHost host) => host.FindAny(PausePageBuilder.RootName)!.ActiveInHierarchy;
+    public static bool PauseShown(GameHost host) => host.FindAny(SceneObjects.PauseScreen)!.ActiveInHierarchy;
 
     /// <summary>Taps the bench's pause button and runs until the page is up (half a second later).</summary>
     public static void Pause(GameHost host)
@@ -69,5 +69,5 @@ internal static class ResultsGame
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    public static int Clicks(GameHost host) => host.FindAny(GuiButtons.ButtonSoundName)!.GetComponent<AudioSource>()!.PlayCount;
+    public static int Clicks(GameHost host) => host.FindAny(SceneObjects.ButtonSound)!.GetComponent<AudioSource>()!.PlayCount;
 }

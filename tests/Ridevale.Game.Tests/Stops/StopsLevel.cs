@@ -149,8 +149,8 @@ internal static class StopsLevel
     {
         root.Tag = "mainBus";
         VehicleRig.BuildBus(root);
-        MarkerCollider(root, "FrontMarker", ParkingTrigger.FrontTag, MarkerZ);
-        MarkerCollider(root, "RearMarker", ParkingTrigger.BackTag, -MarkerZ);
+        MarkerCollider(root, "FrontMarker", SceneTags.FrontMarker, MarkerZ);
+        MarkerCollider(root, "RearMarker", SceneTags.RearMarker, -MarkerZ);
         var car = root.AddComponent<JControlledCar>();
         car.CharactersInBus = new GameObject("CharactersInBus", root.Transform);
         new GameObject("Seated", car.CharactersInBus.Transform);

@@ -48,9 +48,9 @@ public static class LevelHudBuilder
         var root = new GameObject("LevelHud");
 
         // ---- in-play HUD ----
-        var play = new GameObject("PlayArea_GUI", root.Transform);
-        var pause = Sprite("pause", HudArt.Pause, 1168, 14, 5, play.Transform);
-        var park = Sprite("ParkNow", HudArt.ParkNow, 1030, 430, 5, play.Transform);
+        var play = new GameObject(SceneObjects.PlayArea, root.Transform);
+        var pause = Sprite(SceneObjects.PauseButton, HudArt.Pause, 1168, 14, 5, play.Transform);
+        var park = Sprite(SceneObjects.ParkButton, HudArt.ParkNow, 1030, 430, 5, play.Transform);
         // Outside the in-play group: a damaged bus's bar stays up behind the pause and fail pages.
         var health = new GameObject("HealthBars", root.Transform);
         var bars = new GameObject[3];
@@ -65,7 +65,7 @@ public static class LevelHudBuilder
         readout.Gear.Color = new Color(1f, 0.8f, 0.25f);
 
         // The clock's patch: reference size, the follow camera scales it by the screen width.
-        var patch = GuiSprite.Create("timerpatch", Resources.Texture(HudArt.TimerPatch), new Vector3(118 / PageW, 728 / PageH, 3), new Rect(0, 0, 160, 50), root.Transform);
+        var patch = GuiSprite.Create(SceneObjects.TimerPatch, Resources.Texture(HudArt.TimerPatch), new Vector3(118 / PageW, 728 / PageH, 3), new Rect(0, 0, 160, 50), root.Transform);
 
         // ---- driving controls ----
         var controls = new GameObject("BusControls", root.Transform);
@@ -86,19 +86,19 @@ public static class LevelHudBuilder
         GuiSprite? helpBtn = null;
         if (withHelp)
         {
-            help = new GameObject("HelpText", root.Transform);
+            help = new GameObject(SceneObjects.HelpPage, root.Transform);
             FullScreen("HelpDim", 40, help.Transform);
             Sprite("HelpPanel", HudArt.HelpPanel, 160, 100, 41, help.Transform);
-            helpBtn = Sprite("Helpbtn", HudArt.HelpStart, 500, 588, 42, help.Transform);
+            helpBtn = Sprite(SceneObjects.HelpButton, HudArt.HelpStart, 500, 588, 42, help.Transform);
         }
 
         // ---- level failed ----
-        var fail = new GameObject("levelfailpage", root.Transform);
+        var fail = new GameObject(SceneObjects.LevelFailPage, root.Transform);
         FullScreen("FailDim", 60, fail.Transform);
         Sprite("FailPanel", HudArt.FailPanel, 260, 160, 61, fail.Transform);
-        var replay = Sprite("replay", HudArt.Replay, 416, 472, 62, fail.Transform);
-        var home = Sprite("homebtn", HudArt.Home, 576, 472, 62, fail.Transform);
-        var more = Sprite("mgamesbtn", HudArt.MoreGames, 736, 472, 62, fail.Transform);
+        var replay = Sprite(SceneObjects.FailReplay, HudArt.Replay, 416, 472, 62, fail.Transform);
+        var home = Sprite(SceneObjects.FailHome, HudArt.Home, 576, 472, 62, fail.Transform);
+        var more = Sprite(SceneObjects.FailMoreGames, HudArt.MoreGames, 736, 472, 62, fail.Transform);
 
         return new LevelHud
         {

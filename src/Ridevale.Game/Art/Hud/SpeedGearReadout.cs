@@ -21,7 +21,7 @@ public sealed class SpeedGearReadout : Behaviour
 
     protected override void Update()
     {
-        if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag("mainBus")?.GetComponent<VehicleController>();
+        if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag(SceneTags.PlayerBus)?.GetComponent<VehicleController>();
         int kmh = _vehicle == null ? 0 : (int)MathF.Round(_vehicle.SpeedKmh);
         string gear = _vehicle == null ? "N" : _vehicle.Gear is "R" or "N" ? _vehicle.Gear : "D" + _vehicle.Gear;
         if (kmh != _shownSpeed && Speed != null) Speed.Text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);

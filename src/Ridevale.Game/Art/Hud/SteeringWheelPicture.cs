@@ -35,7 +35,7 @@ public sealed class SteeringWheelPicture : Behaviour
         float angle = steerworking.wheelAngle;
         if (MathF.Abs(angle) < 0.5f)
         {
-            if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag("mainBus")?.GetComponent<VehicleController>();
+            if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag(SceneTags.PlayerBus)?.GetComponent<VehicleController>();
             if (_vehicle != null && _vehicle.MaxSteerAngle > 0) angle = -_vehicle.SteerAngle / _vehicle.MaxSteerAngle * FullLockTurn;
         }
         ShownAngle = angle;

@@ -25,7 +25,7 @@ public sealed class VehicleControlsOverlay : Behaviour
     {
         if (_vehicle == null || _vehicle.IsDestroyed)
         {
-            _vehicle = GameObject.FindWithTag("mainBus")?.GetComponent<VehicleController>();
+            _vehicle = GameObject.FindWithTag(SceneTags.PlayerBus)?.GetComponent<VehicleController>();
             if (_vehicle == null) return;
             _vehicle.LeftButton?.GameObject.SetActive(false);
             _vehicle.RightButton?.GameObject.SetActive(false);
