@@ -30,7 +30,7 @@ public sealed class FinishBenchLevel : Behaviour
         JControlledCar.CurrentTheme = 1;
         JControlledCar.CurrentThemeLevel = 1;
         JControlledCar.CurrentLevelNew = 1;
-        JControlledCar.myLevelname = "LEVEL1_1";
+        JControlledCar.myLevelname = LevelId.Career(1, 1).SceneName;
         JControlledCar.crashPointsNum = 1;
         newsmoothfollow.displayMinutes = 2;
         newsmoothfollow.displaySeconds = 5;

@@ -14,7 +14,7 @@ namespace Ridevale.Game.Scenes;
 /// </summary>
 public static class LevelCheckScenes
 {
-    public const string Level = "LEVEL1_1";
+    public static readonly string Level = LevelId.Career(1, 1).SceneName;
 
     public static void Register(EngineCore engine)
     {

@@ -89,9 +89,9 @@ public sealed class MenuButtonActions : Behaviour
     /// <summary>One of the four free rides, equally likely; theme and theme level keep their values.</summary>
     public void FreeRide()
     {
-        JControlledCar.CurrentLevelNew = 100;
-        int n = Rand.Range(1, 5);
-        JControlledCar.myLevelname = SceneFlow.FreeRide(n);
+        var ride = LevelId.FreeRide(Rand.Range(1, 5));
+        JControlledCar.CurrentLevelNew = ride.Overall;
+        JControlledCar.myLevelname = ride.SceneName;
         MenuGUI_FT.freeModeActivated = true;
         ShowPage(BusObj);
     }
@@ -147,10 +147,11 @@ public sealed class MenuButtonActions : Behaviour
     private void ChooseLevel(int t, int l)
     {
         if (l >= 2 && PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!) < l) return;
-        JControlledCar.myLevelname = SceneFlow.CareerLevel(t, l);
+        var chosen = LevelId.Career(t, l);
+        JControlledCar.myLevelname = chosen.SceneName;
         JControlledCar.CurrentTheme = t;
         JControlledCar.CurrentThemeLevel = l;
-        JControlledCar.CurrentLevelNew = 5 * (t - 1) + l;
+        JControlledCar.CurrentLevelNew = chosen.Overall;
         // A career level is never played under the free-ride mark, whatever way the player came here.
         MenuGUI_FT.freeModeActivated = false;
         ShowPage(BusObj);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ridevale.Engine;
 
@@ -45,9 +44,10 @@ public partial class MenuGUI_FT
             freeModeActivated = false;
             SelectThemeOut();
             TruckSelIn();
-            JControlledCar.myLevelname = SceneFlow.CareerLevel(t, k);
+            var chosen = LevelId.Career(t, k);
+            JControlledCar.myLevelname = chosen.SceneName;
             JControlledCar.CurrentTheme = t;
-            JControlledCar.CurrentLevelNew = 5 * (t - 1) + k;
+            JControlledCar.CurrentLevelNew = chosen.Overall;
             JControlledCar.CurrentThemeLevel = k;
             // The bus page's home leads here after a free ride: a level picked here is never a free ride.
             freeModeActivated = false;
@@ -79,7 +79,7 @@ public partial class MenuGUI_FT
             freeModeActivated = false;
             TruckSelIn();
             SelectLevelOut();
-            JControlledCar.myLevelname = "LEVEL" + level.ToString(CultureInfo.InvariantCulture);
+            JControlledCar.myLevelname = LevelId.Numbered(level).SceneName;
             JControlledCar.CurrentLevelNew = level;
             freeModeActivated = false;
             Is_CamAt_Menu = false;

@@ -326,12 +326,12 @@ public partial class MenuGUI_FT
     /// <summary>Free ride: one of the four free-ride scenes, equally likely; theme and level are left as they are.</summary>
     private void FreeRide()
     {
-        JControlledCar.CurrentLevelNew = 100;
-        int n = Rand.Range(1, 5);
+        var ride = LevelId.FreeRide(Rand.Range(1, 5));
+        JControlledCar.CurrentLevelNew = ride.Overall;
         freeModeActivated = true;
         SelectModeOut();
         TruckSelIn();
-        JControlledCar.myLevelname = SceneFlow.FreeRide(n);
+        JControlledCar.myLevelname = ride.SceneName;
         Invoke(nameof(SwitchCam), ShowroomCamDelay);
     }
 

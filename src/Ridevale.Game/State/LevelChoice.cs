@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ridevale.Game.Scenes;
 
 namespace Ridevale.Game;
@@ -15,15 +14,14 @@ public static class LevelChoice
         JControlledCar.selectedbike = BusNames.Of(Math.Clamp(bus, 1, BusNames.Count));
         JControlledCar.myLevelname = scene;
         Loading.levelName = scene;
-        int career = LevelScenes.LevelNumber(scene);
-        MenuGUI_FT.freeModeActivated = SceneFlow.IsFreeRide(scene);
-        if (career > 0)
+        LevelId.TryParse(scene, out var id);
+        MenuGUI_FT.freeModeActivated = id.IsFreeRideLevel;
+        if (id.IsCareerLevel)
         {
-            JControlledCar.CurrentTheme = (career - 1) / 5 + 1;
-            JControlledCar.CurrentThemeLevel = (career - 1) % 5 + 1;
-            JControlledCar.CurrentLevelNew = career;
+            JControlledCar.CurrentTheme = id.Theme;
+            JControlledCar.CurrentThemeLevel = id.Number;
+            JControlledCar.CurrentLevelNew = id.Overall;
         }
-        else if (MenuGUI_FT.freeModeActivated) JControlledCar.CurrentLevelNew = 100;
-        else if (LevelScenes.NumberedLevel(scene) is > 0 and var numbered) JControlledCar.CurrentLevelNew = numbered;
+        else if (id.IsFreeRideLevel || id.IsNumberedLevel) JControlledCar.CurrentLevelNew = id.Overall;
     }
 }

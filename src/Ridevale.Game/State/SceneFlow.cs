@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ridevale.Engine;
 
 namespace Ridevale.Game;
@@ -14,7 +13,7 @@ public static class SceneFlow
     public const string Menu = "Menu_Ridevale";
     public const string LoadingScene = "Loading";
     public const string LevelComplete = "levelcomplete";
-    public const string FreeRidePrefix = "LEVELFree_";
+    public const string FreeRidePrefix = LevelId.FreeRidePrefix;
 
     /// <summary>Loads <paramref name="sceneName"/> at once.</summary>
     public static void LoadDirect(string sceneName) => SceneManager.LoadScene(sceneName);
@@ -32,15 +31,10 @@ public static class SceneFlow
 
     /// <summary>Career scene name "LEVEL" t "_" l; null when the theme is outside 1 … 4 (callers then do nothing).</summary>
     public static string? CareerLevel(int theme, int level) =>
-        theme is >= 1 and <= 4 ? string.Create(CultureInfo.InvariantCulture, $"LEVEL{theme}_{level}") : null;
-
-    /// <summary>Free-ride scene name "LEVELFree_" k.</summary>
-    public static string FreeRide(int k) => string.Create(CultureInfo.InvariantCulture, $"{FreeRidePrefix}{k}");
+        theme is >= 1 and <= LevelId.Themes ? LevelId.Career(theme, level).SceneName : null;
 
     /// <summary>True for "LEVELFree_1" … "LEVELFree_5".</summary>
-    public static bool IsFreeRide(string? sceneName) =>
-        sceneName != null && sceneName.Length == FreeRidePrefix.Length + 1 && sceneName.StartsWith(FreeRidePrefix, StringComparison.Ordinal)
-        && sceneName[^1] is >= '1' and <= '5';
+    public static bool IsFreeRide(string? sceneName) => LevelId.TryParse(sceneName, out var id) && id.IsFreeRideLevel;
 
     /// <summary>What the loading page tells the player: "Theme 1 · Level 1", "Free ride", "Main menu", "Level 7" …; other names as they are.</summary>
     public static string DisplayName(string? sceneName)
@@ -48,17 +42,6 @@ public static class SceneFlow
         if (string.IsNullOrEmpty(sceneName)) return "";
         if (sceneName == Menu) return "Main menu";
         if (sceneName == LevelComplete) return "Level complete";
-        if (sceneName.StartsWith(FreeRidePrefix, StringComparison.Ordinal)) return "Free ride";
-        if (sceneName.StartsWith("LEVEL", StringComparison.Ordinal))
-        {
-            var rest = sceneName.AsSpan(5);
-            int bar = rest.IndexOf('_');
-            if (bar > 0 && int.TryParse(rest[..bar], NumberStyles.None, CultureInfo.InvariantCulture, out int t)
-                && int.TryParse(rest[(bar + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int l))
-                return string.Create(CultureInfo.InvariantCulture, $"Theme {t} · Level {l}");
-            if (bar < 0 && int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-                return string.Create(CultureInfo.InvariantCulture, $"Level {n}");
-        }
-        return sceneName;
+        return LevelId.TryParse(sceneName, out var id) ? id.DisplayName : sceneName;
     }
 }

@@ -111,7 +111,7 @@ public partial class JControlledCar
             if (k < MaxStops) SetShown(BoardingGroup(people, k + 1), true);
         }
 
-        if (StopCount(CurrentLevelNew) is { } stops && StopsReached == stops) Invoke(nameof(CallLevelComplete), LastStopDelay);
+        if (LevelId.StopCountOf(CurrentLevelNew) is { } stops && StopsReached == stops) Invoke(nameof(CallLevelComplete), LastStopDelay);
 
         if (people != null)
         {
@@ -122,13 +122,6 @@ public partial class JControlledCar
         }
 
         SeatedPassengers?.SetActive(false);
-    }
-
-    /// <summary>Stops of overall level <paramref name="level"/>; null outside the table (free ride, 100).</summary>
-    public static int? StopCount(int level)
-    {
-        var table = LevelCharController.NumberOfBusStops;
-        return level >= 1 && level <= table.Length ? table[level - 1] : null;
     }
 
     /// <summary>Requests the walk on a passenger and sets it on its path; leaving passengers are shown first.</summary>
