@@ -146,23 +146,15 @@ public partial class JControlledCar
 
         if (LevelCharController.mee is { } people)
         {
-            SetShown(people.CharacterAnimU1, true);
-            SetShown(people.CharacterAnimU2, false);
-            SetShown(people.CharacterAnimU3, false);
-            SetShown(people.CharacterAnimU4, false);
-            SetShown(people.CharacterAnimD1, false);
-            SetShown(people.CharacterAnimD2, false);
-            SetShown(people.CharacterAnimD3, false);
-            SetShown(people.CharacterAnimD4, false);
+            // Only the first stop's passengers wait at the start.
+            for (int i = 0; i < people.Boarding.Count; i++) SetShown(people.Boarding[i], i == 0);
+            foreach (var leaving in people.Leaving) SetShown(leaving, false);
         }
 
         StopsReached = 0;
         if (newsmoothfollow.myScript is { } follow)
         {
-            follow.BusStopTriggers1?.SetActive(true);
-            follow.BusStopTriggers2?.SetActive(false);
-            follow.BusStopTriggers3?.SetActive(false);
-            follow.BusStopTriggers4?.SetActive(false);
+            for (int i = 0; i < follow.StopTriggers.Count; i++) follow.StopTriggers[i]?.SetActive(i == 0);
         }
 
         _vehicle = GetComponent<VehicleController>();
@@ -274,21 +266,14 @@ public partial class JControlledCar
         if (PackSwitch(name, show: true) is { } show && !show.ActiveSelf) show.SetActive(true);
     }
 
+    /// <summary>Packs 1 … 6 have switches; pack 7, the ground, is always shown.</summary>
+    private const int SwitchedPacks = 6;
+
     /// <summary>Scenery group k (1 … 6) of the follow camera for a pack switch of that kind; null for any other name.</summary>
     private static GameObject? PackSwitch(string triggerName, bool show)
     {
-        var f = newsmoothfollow.myScript;
-        if (f == null) return null;
-        return TriggerNames.PackNumber(triggerName, show) switch
-        {
-            1 => f.pack1,
-            2 => f.pack2,
-            3 => f.pack3,
-            4 => f.pack4,
-            5 => f.pack5,
-            6 => f.pack6,
-            _ => null,
-        };
+        int k = TriggerNames.PackNumber(triggerName, show);
+        return k <= SwitchedPacks ? newsmoothfollow.myScript?.Packs.Number(k) : null;
     }
 
     // ---------------- level end ----------------

@@ -150,7 +150,7 @@ public sealed class LevelPlan
     {
         var (shelterPos, shelterYaw) = PropKit.ShelterPose(Route, stop.At, RoadSide.Right, PavementWidth, KerbHeight);
         // The front door stops two metres past the shelter's middle, by the sign post.
-        float frontDoor = Bus.Model.Door("frontDoor1")!.OpeningCentre.Z;
+        float frontDoor = Bus.Model.Door(SceneObjects.FrontDoor1)!.OpeningCentre.Z;
         float centreAt = stop.At + 2f - frontDoor;
         var s = Route.Sample(centreAt);
         float half = s.Width / 2;

@@ -159,14 +159,19 @@ public sealed class MenuButtonActions : Behaviour
 
     // ---- bus page ----
 
-    private GameObject[] Buses => new[] { Bus1, Bus2, Bus3, Bus4, Bus5 };
-    private GameObject[] BusPlays => new[] { BusPlay1, BusPlay2, BusPlay3, BusPlay4, BusPlay5 };
+    private NumberedFields<GameObject>? _buses, _busPlays;
+
+    /// <summary>Showroom models of buses 1 … 5 (<see cref="Bus1"/> …).</summary>
+    private NumberedFields<GameObject> Buses => _buses ??= new(() => Bus1, () => Bus2, () => Bus3, () => Bus4, () => Bus5);
+
+    /// <summary>Play buttons of buses 1 … 5 (<see cref="BusPlay1"/> …).</summary>
+    private NumberedFields<GameObject> BusPlays => _busPlays ??= new(() => BusPlay1, () => BusPlay2, () => BusPlay3, () => BusPlay4, () => BusPlay5);
 
     /// <summary>The bus whose showroom model is shown, 1 … 5; 0 when none is.</summary>
     private int ShownBus()
     {
         var buses = Buses;
-        for (int k = 1; k <= buses.Length; k++) if (buses[k - 1].ActiveSelf) return k;
+        for (int k = 1; k <= buses.Count; k++) if (buses[k - 1].ActiveSelf) return k;
         return 0;
     }
 
@@ -185,7 +190,7 @@ public sealed class MenuButtonActions : Behaviour
     private void ShowBus(int k)
     {
         var buses = Buses;
-        for (int i = 1; i <= buses.Length; i++) buses[i - 1].SetActive(i == k);
+        for (int i = 1; i <= buses.Count; i++) buses[i - 1].SetActive(i == k);
         BusPlayButtonsOff();
         BusPlays[k - 1].SetActive(true);
     }

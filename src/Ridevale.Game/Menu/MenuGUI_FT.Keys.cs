@@ -41,7 +41,7 @@ public partial class MenuGUI_FT
             for (int k = 1; k <= 5; k++)
             {
                 int th = t, level = k;
-                theme.Add(_themeLevels[t - 1][k - 1], () => indexTheme == th && IsLevelOpen(level, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(th)!)), main: true);
+                theme.Add(ThemeLevels[t - 1][k - 1], () => indexTheme == th && IsLevelOpen(level, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(th)!)), main: true);
             }
         _focus["selectTheme"] = theme.Add(selectTheme_Prev).Add(selectTheme_Next).Add(selectTheme_Back, back: true);
 

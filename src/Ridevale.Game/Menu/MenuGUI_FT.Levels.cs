@@ -36,7 +36,7 @@ public partial class MenuGUI_FT
         // The theme as browsing just left it: a release that changed theme tests the new theme's buttons.
         int t = indexTheme;
         if (t is < 1 or > 4) return;
-        var buttons = _themeLevels[t - 1];
+        var buttons = ThemeLevels[t - 1];
         for (int k = 1; k <= 5; k++)
         {
             if (!PageLive("selectTheme") || !buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;

@@ -36,7 +36,7 @@ public partial class MenuGUI_FT
             if (!PrefStore.HasKey(key)) PrefStore.SetString(key, "false");
         }
 
-        var locks = new[] { levelLocks_Th1, levelLocks_Th2, levelLocks_Th3, levelLocks_Th4 };
+        var locks = LevelLocks;
         for (int t = 1; t <= 4; t++)
         {
             int count = PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!);
@@ -71,18 +71,12 @@ public partial class MenuGUI_FT
     public void CheckThemesToBeVisible()
     {
         if (indexTheme is < 1 or > 4) return;
-        Theme1Group.SetActive(indexTheme == 1);
-        Theme2Group.SetActive(indexTheme == 2);
-        Theme3Group.SetActive(indexTheme == 3);
-        Theme4Group.SetActive(indexTheme == 4);
+        for (int t = 1; t <= ThemeGroups.Count; t++) ThemeGroups[t - 1].SetActive(indexTheme == t);
     }
 
     /// <summary>Hides all four theme groups.</summary>
     public void HideThemes()
     {
-        Theme1Group.SetActive(false);
-        Theme2Group.SetActive(false);
-        Theme3Group.SetActive(false);
-        Theme4Group.SetActive(false);
+        foreach (var group in ThemeGroups) group.SetActive(false);
     }
 }

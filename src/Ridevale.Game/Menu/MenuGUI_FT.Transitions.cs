@@ -85,18 +85,13 @@ public partial class MenuGUI_FT
 
     public void SelectThemeIn()
     {
-        Theme1Group.SetActive(true);
-        Theme2Group.SetActive(false);
-        Theme3Group.SetActive(false);
-        Theme4Group.SetActive(false);
+        for (int i = 0; i < ThemeGroups.Count; i++) ThemeGroups[i].SetActive(i == 0);
         In(selectTheme_Title, 0.6f, 0.4f);
         In(selectTheme_Next, 0.8f, 0.6f);
         In(selectTheme_Prev, 0.8f, 0.6f);
         // The hidden groups are set to their shown alpha at once, so next and previous show them whole.
-        Fade(Theme1Group, InAlpha, InFadeTime, 0.6f, Ease.EaseInCubic);
-        Fade(Theme2Group, InAlpha, 0f, 0f, Ease.EaseInCubic);
-        Fade(Theme3Group, InAlpha, 0f, 0f, Ease.EaseInCubic);
-        Fade(Theme4Group, InAlpha, 0f, 0f, Ease.EaseInCubic);
+        for (int i = 0; i < ThemeGroups.Count; i++)
+            Fade(ThemeGroups[i], InAlpha, i == 0 ? InFadeTime : 0f, i == 0 ? 0.6f : 0f, Ease.EaseInCubic);
         In(selectTheme_Back, 1f, 0.8f, nameof(selThemeTweenComplete));
     }
 
@@ -107,7 +102,7 @@ public partial class MenuGUI_FT
         Out(selectTheme_Title, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
         Out(selectTheme_Next, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
         Out(selectTheme_Prev, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
-        foreach (var g in new[] { Theme1Group, Theme2Group, Theme3Group, Theme4Group })
+        foreach (var g in ThemeGroups)
             Fade(g, 0f, 0.5f, 0.2f, Ease.EaseInCubic);
         Out(selectTheme_Back, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
     }

@@ -118,19 +118,30 @@ public partial class MenuGUI_FT
     public const float RoadWrapAt = -527f;
     public const float RoadReappearAt = 566f;
 
-    // Level buttons by theme, filled at start from the bound fields.
-    private GuiSprite[][] _themeLevels = null!;
+    private NumberedFields<GameObject>? _themeGroups;
+    private NumberedFields<NumberedFields<GuiSprite>>? _themeLevels;
+    private NumberedFields<GuiSprite[]>? _levelLocks;
+
+    /// <summary>Theme groups 1 … 4 (<see cref="Theme1Group"/> …).</summary>
+    public NumberedFields<GameObject> ThemeGroups => _themeGroups ??= new(() => Theme1Group, () => Theme2Group, () => Theme3Group, () => Theme4Group);
+
+    /// <summary>Level buttons by theme: entry t − 1, k − 1 is <see cref="Theme1_Level1"/> … <see cref="Theme4_Level5"/>.</summary>
+    public NumberedFields<NumberedFields<GuiSprite>> ThemeLevels => _themeLevels ??= BuildThemeLevels();
+
+    /// <summary>Lock rows of themes 1 … 4 (<see cref="levelLocks_Th1"/> …).</summary>
+    public NumberedFields<GuiSprite[]> LevelLocks => _levelLocks ??= new(() => levelLocks_Th1, () => levelLocks_Th2, () => levelLocks_Th3, () => levelLocks_Th4);
+
+    private NumberedFields<NumberedFields<GuiSprite>> BuildThemeLevels()
+    {
+        var t1 = new NumberedFields<GuiSprite>(() => Theme1_Level1, () => Theme1_Level2, () => Theme1_Level3, () => Theme1_Level4, () => Theme1_Level5);
+        var t2 = new NumberedFields<GuiSprite>(() => Theme2_Level1, () => Theme2_Level2, () => Theme2_Level3, () => Theme2_Level4, () => Theme2_Level5);
+        var t3 = new NumberedFields<GuiSprite>(() => Theme3_Level1, () => Theme3_Level2, () => Theme3_Level3, () => Theme3_Level4, () => Theme3_Level5);
+        var t4 = new NumberedFields<GuiSprite>(() => Theme4_Level1, () => Theme4_Level2, () => Theme4_Level3, () => Theme4_Level4, () => Theme4_Level5);
+        return new(() => t1, () => t2, () => t3, () => t4);
+    }
 
     protected override void Start()
     {
-        _themeLevels = new[]
-        {
-            new[] { Theme1_Level1, Theme1_Level2, Theme1_Level3, Theme1_Level4, Theme1_Level5 },
-            new[] { Theme2_Level1, Theme2_Level2, Theme2_Level3, Theme2_Level4, Theme2_Level5 },
-            new[] { Theme3_Level1, Theme3_Level2, Theme3_Level3, Theme3_Level4, Theme3_Level5 },
-            new[] { Theme4_Level1, Theme4_Level2, Theme4_Level3, Theme4_Level4, Theme4_Level5 },
-        };
-
         areYouSureObj.SetActive(false);
         JControlledCar.crashPointsNum = 0;
         myTotalDoll.FontSize = Screen.Height / 22;
@@ -157,10 +168,7 @@ public partial class MenuGUI_FT
             Sound = true;
         }
 
-        Theme1Group.SetActive(false);
-        Theme2Group.SetActive(false);
-        Theme3Group.SetActive(false);
-        Theme4Group.SetActive(false);
+        foreach (var group in ThemeGroups) group.SetActive(false);
         ShowOptionFaces();
         BuildFocus();
     }
@@ -222,7 +230,7 @@ public partial class MenuGUI_FT
         PressQuiet(selectMode_CareerBtn, position);
         PressQuiet(selectMode_FreeBtn, position);
 
-        foreach (var theme in _themeLevels)
+        foreach (var theme in ThemeLevels)
             foreach (var level in theme) PressQuiet(level, position);
 
         PressQuiet(selectTheme_Back, position);

@@ -57,7 +57,7 @@ public sealed class BusGeometry
     public Vector3? Opening(string leaf) => Model.Door(leaf) is { } d ? FromModel(d.OpeningCentre) : null;
 
     /// <summary>Where boarding passengers go in: the front door.</summary>
-    public Vector3 BoardingDoor => Opening("frontDoor1")!.Value;
+    public Vector3 BoardingDoor => Opening(SceneObjects.FrontDoor1)!.Value;
 
     /// <summary>
     /// Where leaving passengers come out: the rearmost door opening at the middle or back of the
@@ -67,8 +67,8 @@ public sealed class BusGeometry
     {
         get
         {
-            var a = Opening("backDoor1")!.Value;
-            var b = Opening("backDoor2") ?? a;
+            var a = Opening(SceneObjects.BackDoor1)!.Value;
+            var b = Opening(SceneObjects.BackDoor2) ?? a;
             return MathF.Abs(a.Z - b.Z) < 1.5f ? (a + b) / 2 : a;
         }
     }

@@ -123,7 +123,8 @@ public static class LevelWiring
         // ---- doors (stops code) ----
         var doors = bus.Root.AddComponent<openDoors>();
         GameObject? Leaf(string name) => bus.Doors.TryGetValue(name, out var t) ? t.GameObject : null;
-        (doors.frontDoor1, doors.frontDoor2, doors.backDoor1, doors.backDoor2) = (Leaf("frontDoor1"), Leaf("frontDoor2"), Leaf("backDoor1"), Leaf("backDoor2"));
+        (doors.frontDoor1, doors.frontDoor2, doors.backDoor1, doors.backDoor2) =
+            (Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.FrontDoor2), Leaf(SceneObjects.BackDoor1), Leaf(SceneObjects.BackDoor2));
 
         // ---- seated passengers and the driver breathe and look about (stops code) ----
         foreach (var rig in bus.Root.GetComponentsInChildren<PersonRig>(includeInactive: true))

@@ -30,5 +30,13 @@ public class LevelCharController : Behaviour
     public Animator[] CharacterAnimD3 = Array.Empty<Animator>();
     public Animator[] CharacterAnimD4 = Array.Empty<Animator>();
 
+    private NumberedFields<Animator[]>? _boarding, _leaving;
+
+    /// <summary>Who boards at stops 1 … 4 (<see cref="CharacterAnimU1"/> …).</summary>
+    public NumberedFields<Animator[]> Boarding => _boarding ??= new(() => CharacterAnimU1, () => CharacterAnimU2, () => CharacterAnimU3, () => CharacterAnimU4);
+
+    /// <summary>Who leaves at stops 1 … 4 (<see cref="CharacterAnimD1"/> …).</summary>
+    public NumberedFields<Animator[]> Leaving => _leaving ??= new(() => CharacterAnimD1, () => CharacterAnimD2, () => CharacterAnimD3, () => CharacterAnimD4);
+
     protected override void Start() => mee = this;
 }

@@ -43,6 +43,15 @@ public static class SceneObjects
     public const string TopAnchor = "topviewcamera";
     public const string StopAnchor = "levelCompCam";
 
+    // Door leaves; a bus has some of them.
+    public const string FrontDoor1 = "frontDoor1";
+    public const string FrontDoor2 = "frontDoor2";
+    public const string BackDoor1 = "backDoor1";
+    public const string BackDoor2 = "backDoor2";
+
+    /// <summary>Every door leaf name, in the order of the door controller's fields.</summary>
+    public static readonly IReadOnlyList<string> DoorLeaves = [FrontDoor1, FrontDoor2, BackDoor1, BackDoor2];
+
     /// <summary>The sprite menu's root.</summary>
     public const string MenuRoot = "MenuGUI";
 }

@@ -115,10 +115,7 @@ public partial class JControlledCar
 
         if (people != null)
         {
-            SetShown(people.CharacterAnimD1, false);
-            SetShown(people.CharacterAnimD2, false);
-            SetShown(people.CharacterAnimD3, false);
-            SetShown(people.CharacterAnimD4, false);
+            foreach (var leaving in people.Leaving) SetShown(leaving, false);
         }
 
         SeatedPassengers?.SetActive(false);
@@ -150,39 +147,11 @@ public partial class JControlledCar
         if (_body != null) _body.Drag = drag;
     }
 
-    private static GameObject? Marker(newsmoothfollow? f, int k) => f == null ? null : k switch
-    {
-        1 => f.busStopBusPosition1,
-        2 => f.busStopBusPosition2,
-        3 => f.busStopBusPosition3,
-        4 => f.busStopBusPosition4,
-        _ => null,
-    };
+    private static GameObject? Marker(newsmoothfollow? f, int k) => f?.StopMarkers.Number(k);
 
-    private static GameObject? TriggerGroup(newsmoothfollow? f, int k) => f == null ? null : k switch
-    {
-        1 => f.BusStopTriggers1,
-        2 => f.BusStopTriggers2,
-        3 => f.BusStopTriggers3,
-        4 => f.BusStopTriggers4,
-        _ => null,
-    };
+    private static GameObject? TriggerGroup(newsmoothfollow? f, int k) => f?.StopTriggers.Number(k);
 
-    private static Animator[] BoardingGroup(LevelCharController p, int k) => (k switch
-    {
-        1 => p.CharacterAnimU1,
-        2 => p.CharacterAnimU2,
-        3 => p.CharacterAnimU3,
-        4 => p.CharacterAnimU4,
-        _ => null,
-    }) ?? Array.Empty<Animator>();
+    private static Animator[] BoardingGroup(LevelCharController p, int k) => p.Boarding.Number(k) ?? Array.Empty<Animator>();
 
-    private static Animator[] LeavingGroup(LevelCharController p, int k) => (k switch
-    {
-        1 => p.CharacterAnimD1,
-        2 => p.CharacterAnimD2,
-        3 => p.CharacterAnimD3,
-        4 => p.CharacterAnimD4,
-        _ => null,
-    }) ?? Array.Empty<Animator>();
+    private static Animator[] LeavingGroup(LevelCharController p, int k) => p.Leaving.Number(k) ?? Array.Empty<Animator>();
 }

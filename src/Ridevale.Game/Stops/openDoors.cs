@@ -29,15 +29,15 @@ public partial class openDoors
     /// <summary>One leaf's move: which leaf, its open and its closed local y angle (degrees).</summary>
     public readonly record struct DoorMove(string Leaf, float Open, float Closed);
 
-    private static readonly DoorMove[] Standard = [new("frontDoor1", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)];
+    private static readonly DoorMove[] Standard = [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)];
 
     /// <summary>The leaves of a bus in the order they are started; empty for a name that is no bus.</summary>
     public static IReadOnlyList<DoorMove> Plan(string? bus) => BusNames.NumberOf(bus) switch
     {
         1 or 3 => Standard,
-        2 => [new("frontDoor1", -90, 180), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
-        4 => [new("frontDoor1", 90, 0), new("frontDoor2", 90, 0), new("backDoor1", 90, 0), new("backDoor2", 90, 0)],
-        5 => [new("frontDoor1", 90, 0), new("backDoor2", 90, 0), new("backDoor1", 90, 0)],
+        2 => [new(SceneObjects.FrontDoor1, -90, 180), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)],
+        4 => [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.FrontDoor2, 90, 0), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)],
+        5 => [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0), new(SceneObjects.BackDoor1, 90, 0)],
         _ => [],
     };
 
@@ -79,25 +79,26 @@ public partial class openDoors
         TweenService.RotateTo(door, new TweenArgs { Y = angle, Time = SwingTime, Ease = Ease.Linear, Local = true });
     }
 
-    private GameObject? Leaf(string name) => name switch
+    private NumberedFields<GameObject?>? _leaves;
+
+    /// <summary>The leaf fields in the order of <see cref="SceneObjects.DoorLeaves"/>.</summary>
+    private NumberedFields<GameObject?> Leaves => _leaves ??= new(() => frontDoor1, () => frontDoor2, () => backDoor1, () => backDoor2);
+
+    private GameObject? Leaf(string name)
     {
-        "frontDoor1" => frontDoor1,
-        "frontDoor2" => frontDoor2,
-        "backDoor1" => backDoor1,
-        "backDoor2" => backDoor2,
-        _ => null,
-    };
+        for (int i = 0; i < Leaves.Count; i++)
+            if (SceneObjects.DoorLeaves[i] == name) return Leaves[i];
+        return null;
+    }
 
     /// <summary>Fills unbound (or gone) leaves from the spawned bus; cheap when all are bound.</summary>
     private void BindLeaves()
     {
-        if (Bound(frontDoor1) && Bound(frontDoor2) && Bound(backDoor1) && Bound(backDoor2)) return;
+        if (Leaves.All(Bound)) return;
         var bus = newsmoothfollow.myScript?.truck ?? JControlledCar.mee?.GameObject;
         if (bus == null || bus.IsDestroyed) return;
-        if (!Bound(frontDoor1)) frontDoor1 = FindBelow(bus.Transform, "frontDoor1");
-        if (!Bound(frontDoor2)) frontDoor2 = FindBelow(bus.Transform, "frontDoor2");
-        if (!Bound(backDoor1)) backDoor1 = FindBelow(bus.Transform, "backDoor1");
-        if (!Bound(backDoor2)) backDoor2 = FindBelow(bus.Transform, "backDoor2");
+        var found = SceneObjects.DoorLeaves.Select((name, i) => Bound(Leaves[i]) ? Leaves[i] : FindBelow(bus.Transform, name)).ToArray();
+        (frontDoor1, frontDoor2, backDoor1, backDoor2) = (found[0], found[1], found[2], found[3]);
     }
 
     private static bool Bound(GameObject? go) => go != null && !go.IsDestroyed;

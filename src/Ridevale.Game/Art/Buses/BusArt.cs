@@ -130,9 +130,9 @@ public static class BusArt
     /// <summary>The leaves in the order the door controller starts them for this bus.</summary>
     private static string[] DoorOrder(int number) => number switch
     {
-        4 => ["frontDoor1", "frontDoor2", "backDoor1", "backDoor2"],
-        5 => ["frontDoor1", "backDoor2", "backDoor1"],
-        _ => ["frontDoor1", "backDoor1", "backDoor2"],
+        4 => [SceneObjects.FrontDoor1, SceneObjects.FrontDoor2, SceneObjects.BackDoor1, SceneObjects.BackDoor2],
+        5 => [SceneObjects.FrontDoor1, SceneObjects.BackDoor2, SceneObjects.BackDoor1],
+        _ => [SceneObjects.FrontDoor1, SceneObjects.BackDoor1, SceneObjects.BackDoor2],
     };
 
     /// <summary>Eight window seats spread along the bus, kerb side first, then the far side and the upper deck.</summary>
