@@ -60,7 +60,7 @@ public static class ArtPreviewCity
         var propMat = CityMaterials.VertexColoured();
         void Prop(PropModel m, Vector3 p, float yaw)
         {
-            var go = new GameObject(m.Mesh.Name) { Tag = "obstacle" };
+            var go = new GameObject(m.Mesh.Name) { Tag = SceneTags.Obstacle };
             go.Transform.Position = p;
             go.Transform.Rotation = MathEx.Euler(0, yaw, 0);
             var r = go.AddComponent<MeshRenderer>();
