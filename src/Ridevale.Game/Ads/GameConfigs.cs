@@ -139,14 +139,14 @@ public partial class GameConfigs
         Log.Info("advert requested: " + placement);
         switch (placement)
         {
-            case "levelselection":
-            case "busselection":
-                ShowForSelection(placement, afterAAlways: placement == "busselection");
+            case AdPlacements.LevelSelection:
+            case AdPlacements.BusSelection:
+                ShowForSelection(placement, afterAAlways: placement == AdPlacements.BusSelection);
                 break;
-            case "levelfail":
+            case AdPlacements.LevelFail:
                 ShowForLevelFail();
                 break;
-            case "levelcomplete":
+            case AdPlacements.LevelComplete:
                 ShowForLevelComplete();
                 break;
             default:
@@ -182,7 +182,7 @@ public partial class GameConfigs
     private void ShowForLevelFail()
     {
         if (CReady) { ShowNetworkC(); ReRequestC(); }
-        else if (DReady) { ShowVideoAd("levelfail"); ReRequestC(); }
+        else if (DReady) { ShowVideoAd(AdPlacements.LevelFail); ReRequestC(); }
         else if (AReady) { ShowNetworkA(); ReRequestA(); ReRequestC(); }
         else
         {
@@ -195,7 +195,7 @@ public partial class GameConfigs
 
     private void ShowForLevelComplete()
     {
-        if (DReady) ShowVideoAd("levelcomplete");
+        if (DReady) ShowVideoAd(AdPlacements.LevelComplete);
         else if (AReady) { ShowNetworkA(); ReRequestA(); }
         else if (BValid) { ShowNetworkB(); ReRequestAUnlessReady(); ReRequestB(); }
         else

@@ -69,7 +69,7 @@ public partial class JControlledCar
         }
         if (FailPageShown && Hit(homebtn, position))
         {
-            RequestAd(AdLevelEnd);
+            RequestAd(AdPlacements.LevelComplete);
             ispaused = false;
             Time.TimeScale = 1f;
             SceneFlow.LoadThroughLoading(SceneFlow.Menu, isLevel: false);
@@ -84,7 +84,7 @@ public partial class JControlledCar
 
     private static void ReplayLevel()
     {
-        RequestAd(AdLevelEnd);
+        RequestAd(AdPlacements.LevelComplete);
         Time.TimeScale = 1f;
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
@@ -97,7 +97,7 @@ public partial class JControlledCar
 
     private static void PausePressed()
     {
-        RequestAd(AdPause);
+        RequestAd(AdPlacements.Pause);
         GuiButtons.ClickButtonSound();
     }
 

@@ -70,8 +70,6 @@ public partial class JControlledCar
 
     /// <summary>From a stop's arrival to its departure: the hold's drag is left alone.</summary>
     private bool _heldAtStop;
-    private const string AdPause = "pause";
-    private const string AdLevelEnd = "levelcomplete";
 
     private static readonly GuiStyle CamButtonStyle = new() { Borderless = true, Background = Color.Clear, Padding = new RectOffset(0, 0, 0, 0) };
 

@@ -68,7 +68,7 @@ public sealed class MenuButtonActions : Behaviour
 
     public void MenuPlay()
     {
-        GameConfigs.mee?.ShowAd("menu");
+        GameConfigs.mee?.ShowAd(AdPlacements.Menu);
         ShowPage(ModeObj);
     }
 
@@ -209,7 +209,7 @@ public sealed class MenuButtonActions : Behaviour
         string? key = gameEnum.TruckUnlockedKey(k);
         if (k == 1 || (key != null && PrefStore.GetString(key) == "true"))
         {
-            GameConfigs.mee?.ShowAd("busselection");
+            GameConfigs.mee?.ShowAd(AdPlacements.BusSelection);
             JControlledCar.selectedbike = BusNames.Of(k);
             Loading.levelName = JControlledCar.myLevelname ?? "";
             loadGame(JControlledCar.myLevelname ?? "");

@@ -40,7 +40,7 @@ public class GUI_Pause : Behaviour
     public float GUIPageHeight = 800f;
 
     public const int FactPictureCount = 15;
-    public const string AdPlacement = "pause";
+    public const string AdPlacement = AdPlacements.Pause;
 
     /// <summary>Element, scale delay and fade delay of <see cref="pauseAnimation"/> (each 1 s elastic to scale 0, 0.5 s ease-in cubic to alpha 0.5).</summary>
     public static readonly IReadOnlyList<(string Field, float ScaleDelay, float FadeDelay)> Entrance = new[]

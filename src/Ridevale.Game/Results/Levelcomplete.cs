@@ -52,7 +52,7 @@ public partial class Levelcomplete : Behaviour
     /// <summary>Seconds after the page starts before the time and coin labels show.</summary>
     public const float ShowTimeDelay = 1f;
 
-    public const string AdPlacement = "levelcomplete";
+    public const string AdPlacement = AdPlacements.LevelComplete;
 
     /// <summary>Whether this page is showing a run that earns no career progress (decided once, at start).</summary>
     public bool FreeRide { get; private set; }
