@@ -29,7 +29,7 @@ public partial class MenuGUI_FT
     private void ReleaseOnBuses(Vector2 position)
     {
         ReleaseOnBusesHome(position);
-        if (!PageLive("truckselection")) return;
+        if (!PageLive(MenuStates.Buses)) return;
         if (TruckPlayBtn.HitTest(position)) Invoke(nameof(openGame), OpenGameDelay);
         if (Btn_Next_Ts.HitTest(position) && TruckCount <= 4)
         {

@@ -19,22 +19,22 @@ public partial class MenuGUI_FT
     /// </summary>
     public ButtonFocus? CurrentFocus =>
         !PageLive(IamIn) ? null
-        : IamIn == "truckselection" && areYouSureObj.ActiveInHierarchy ? _buyFocus
+        : IamIn == MenuStates.Buses && areYouSureObj.ActiveInHierarchy ? _buyFocus
         : _focus.GetValueOrDefault(IamIn);
 
     private void BuildFocus()
     {
         ButtonFocus Page() => new(MovementControl, MovementControl2);
 
-        _focus["menu"] = Page().Add(Btn_Play, main: true).Add(Btn_Set).Add(Btn_Mg);
+        _focus[MenuStates.Menu] = Page().Add(Btn_Play, main: true).Add(Btn_Set).Add(Btn_Mg);
 
         var settings = Page().Add(Btn_Sound, main: true);
         if (Btn_Fullscreen != null) settings.Add(Btn_Fullscreen);
         if (Btn_Quality != null) settings.Add(Btn_Quality);
         if (Btn_Fps != null) settings.Add(Btn_Fps);
-        _focus["settings"] = settings.Add(Btn_Mg_Set).Add(Btn_Home_Set, back: true);
+        _focus[MenuStates.Settings] = settings.Add(Btn_Mg_Set).Add(Btn_Home_Set, back: true);
 
-        _focus["selectMode"] = Page().Add(selectMode_CareerBtn, main: true).Add(selectMode_FreeBtn).Add(selectMode_Back, back: true);
+        _focus[MenuStates.SelectMode] = Page().Add(selectMode_CareerBtn, main: true).Add(selectMode_FreeBtn).Add(selectMode_Back, back: true);
 
         var theme = Page();
         for (int t = 1; t <= 4; t++)
@@ -43,7 +43,7 @@ public partial class MenuGUI_FT
                 int th = t, level = k;
                 theme.Add(ThemeLevels[t - 1][k - 1], () => indexTheme == th && IsLevelOpen(level, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(th)!)), main: true);
             }
-        _focus["selectTheme"] = theme.Add(selectTheme_Prev).Add(selectTheme_Next).Add(selectTheme_Back, back: true);
+        _focus[MenuStates.SelectTheme] = theme.Add(selectTheme_Prev).Add(selectTheme_Next).Add(selectTheme_Back, back: true);
 
         var numbered = Page();
         for (int i = 0; i < Levels.Length; i++)
@@ -51,9 +51,9 @@ public partial class MenuGUI_FT
             int index = i;
             numbered.Add(Levels[i], () => index / 3 == LevelsPlace && index + 1 >= 7 && PrefStore.GetInt(gameEnum.LevelsUnlocked) >= index + 1, main: true);
         }
-        _focus["levelselection"] = numbered.Add(Btn_Back_SL).Add(Btn_Next_SL, main: true).Add(Btn_Mg_SL).Add(Btn_Home_SL, back: true);
+        _focus[MenuStates.NumberedLevels] = numbered.Add(Btn_Back_SL).Add(Btn_Next_SL, main: true).Add(Btn_Mg_SL).Add(Btn_Home_SL, back: true);
 
-        _focus["truckselection"] = Page().Add(TruckPlayBtn, main: true).Add(Btn_Back_Ts).Add(Btn_Next_Ts).Add(Btn_Home_Ts, back: true);
+        _focus[MenuStates.Buses] = Page().Add(TruckPlayBtn, main: true).Add(Btn_Back_Ts).Add(Btn_Next_Ts).Add(Btn_Home_Ts, back: true);
         _buyFocus = Page().Add(AreYouSureYES, main: true).Add(AreYouSureNO, back: true);
     }
 }

@@ -17,17 +17,17 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnTheme(Vector2 position)
     {
-        if (PageLive("selectTheme") && selectTheme_Back.HitTest(position))
+        if (PageLive(MenuStates.SelectTheme) && selectTheme_Back.HitTest(position))
         {
             SelectThemeOut();
             SelectModeIn();
         }
-        if (PageLive("selectTheme") && selectTheme_Next.HitTest(position))
+        if (PageLive(MenuStates.SelectTheme) && selectTheme_Next.HitTest(position))
         {
             indexTheme = Math.Min(indexTheme + 1, 4);
             CheckThemesToBeVisible();
         }
-        if (PageLive("selectTheme") && selectTheme_Prev.HitTest(position))
+        if (PageLive(MenuStates.SelectTheme) && selectTheme_Prev.HitTest(position))
         {
             indexTheme = Math.Max(indexTheme - 1, 1);
             CheckThemesToBeVisible();
@@ -39,7 +39,7 @@ public partial class MenuGUI_FT
         var buttons = ThemeLevels[t - 1];
         for (int k = 1; k <= 5; k++)
         {
-            if (!PageLive("selectTheme") || !buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;
+            if (!PageLive(MenuStates.SelectTheme) || !buttons[k - 1].HitTest(position) || !IsLevelOpen(k, PrefStore.GetInt(gameEnum.ThemeUnlockedKey(t)!))) continue;
             // A career choice, whatever mode was picked before it.
             freeModeActivated = false;
             SelectThemeOut();
@@ -58,21 +58,21 @@ public partial class MenuGUI_FT
     private void ReleaseOnNumberedLevels(Vector2 position)
     {
         ReleaseOnNumberedLevelsHome(position);
-        if (PageLive("levelselection") && Btn_Next_SL.HitTest(position) && LevelsPlace <= 2)
+        if (PageLive(MenuStates.NumberedLevels) && Btn_Next_SL.HitTest(position) && LevelsPlace <= 2)
         {
             LevelsPlace++;
             LevelsPlacingNext();
         }
-        if (PageLive("levelselection") && Btn_Back_SL.HitTest(position) && LevelsPlace >= 1)
+        if (PageLive(MenuStates.NumberedLevels) && Btn_Back_SL.HitTest(position) && LevelsPlace >= 1)
         {
             LevelsPlace--;
             LevelsPlacingBack();
         }
-        if (PageLive("levelselection") && Btn_Mg_SL.HitTest(position)) MoreGames();
+        if (PageLive(MenuStates.NumberedLevels) && Btn_Mg_SL.HitTest(position)) MoreGames();
 
         for (int i = 0; i < Levels.Length; i++)
         {
-            if (!PageLive("levelselection") || !Levels[i].HitTest(position) || i / 3 != LevelsPlace) continue;
+            if (!PageLive(MenuStates.NumberedLevels) || !Levels[i].HitTest(position) || i / 3 != LevelsPlace) continue;
             int level = i + 1;
             // Levels 1 … 6 are shown but start nothing.
             if (level < 7 || PrefStore.GetInt(gameEnum.LevelsUnlocked) < level) continue;

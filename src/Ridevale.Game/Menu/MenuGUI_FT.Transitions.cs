@@ -33,7 +33,7 @@ public partial class MenuGUI_FT
 
     public void MenuOut()
     {
-        PageLeaving("menu");
+        PageLeaving(MenuStates.Menu);
         Log.Info("Menu Out");
         Out(TrainTitle, -0.1f, 0.5f, 0.8f, Ease.Linear, 0.5f, 0.4f, Ease.Linear);
         foreach (var s in new[] { Btn_Play, Btn_Set, Btn_Mg, Menu_Shade })
@@ -55,7 +55,7 @@ public partial class MenuGUI_FT
 
     public void SettingsOut()
     {
-        PageLeaving("settings");
+        PageLeaving(MenuStates.Settings);
         Log.Info("Settings Out");
         foreach (var s in new[] { Ttl_Settings, Panel_Settings, Btn_Home_Set, Btn_Sound, Btn_Mg_Set })
             Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
@@ -76,7 +76,7 @@ public partial class MenuGUI_FT
 
     public void SelectModeOut()
     {
-        PageLeaving("selectMode");
+        PageLeaving(MenuStates.SelectMode);
         foreach (var s in new[] { selectMode_Title, selectMode_CareerBoard, selectMode_FreeBoard, selectMode_CareerBtn, selectMode_FreeBtn, selectMode_Back })
             Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
     }
@@ -97,7 +97,7 @@ public partial class MenuGUI_FT
 
     public void SelectThemeOut()
     {
-        PageLeaving("selectTheme");
+        PageLeaving(MenuStates.SelectTheme);
         Invoke(nameof(HideThemes), 1f);
         Out(selectTheme_Title, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
         Out(selectTheme_Next, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
@@ -121,7 +121,7 @@ public partial class MenuGUI_FT
 
     public void SelectLevelOut()
     {
-        PageLeaving("levelselection");
+        PageLeaving(MenuStates.NumberedLevels);
         foreach (var s in new[] { Ttl_SL, Btn_Back_SL, Btn_Next_SL, Btn_Home_SL, Btn_Mg_SL })
             Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
         LevelsReset();
@@ -143,7 +143,7 @@ public partial class MenuGUI_FT
 
     public void TruckSelOut()
     {
-        PageLeaving("truckselection");
+        PageLeaving(MenuStates.Buses);
         myTotalDoll.GameObject.SetActive(false);
         // A back release can beat the label's scheduled show, and a dead purchase panel would stay over the next page.
         CancelInvoke(nameof(showTotalDollars));

@@ -23,7 +23,7 @@ public partial class MenuGUI_FT
     // ---- page state and counters ----
 
     /// <summary>Current page state: "menu", "settings", "selectMode", "selectTheme", "levelselection" or "truckselection".</summary>
-    public string IamIn = "menu";
+    public string IamIn = MenuStates.Menu;
 
     /// <summary>Page states whose out-transition has started since their page last came in fully.</summary>
     private readonly HashSet<string> _leaving = new(StringComparer.Ordinal);
@@ -273,62 +273,62 @@ public partial class MenuGUI_FT
     {
         switch (IamIn)
         {
-            case "menu": ReleaseOnMenu(position); break;
-            case "settings": ReleaseOnSettings(position); break;
-            case "selectMode": ReleaseOnMode(position); break;
-            case "selectTheme": ReleaseOnTheme(position); break;
-            case "levelselection": ReleaseOnNumberedLevels(position); break;
-            case "truckselection": ReleaseOnBuses(position); break;
+            case MenuStates.Menu: ReleaseOnMenu(position); break;
+            case MenuStates.Settings: ReleaseOnSettings(position); break;
+            case MenuStates.SelectMode: ReleaseOnMode(position); break;
+            case MenuStates.SelectTheme: ReleaseOnTheme(position); break;
+            case MenuStates.NumberedLevels: ReleaseOnNumberedLevels(position); break;
+            case MenuStates.Buses: ReleaseOnBuses(position); break;
         }
     }
 
     private void ReleaseOnMenu(Vector2 position)
     {
-        if (PageLive("menu") && Btn_Play.HitTest(position))
+        if (PageLive(MenuStates.Menu) && Btn_Play.HitTest(position))
         {
             MenuOut();
             Invoke(nameof(SelectModeIn), ModePageDelay);
             HeadForSelectionCam();
         }
-        if (PageLive("menu") && Btn_Set.HitTest(position))
+        if (PageLive(MenuStates.Menu) && Btn_Set.HitTest(position))
         {
             HeadForSelectionCam();
             MenuOut();
             SettingsIn();
         }
-        if (PageLive("menu") && Btn_Mg.HitTest(position)) MoreGames();
+        if (PageLive(MenuStates.Menu) && Btn_Mg.HitTest(position)) MoreGames();
     }
 
     private void ReleaseOnSettings(Vector2 position)
     {
-        if (PageLive("settings") && Btn_Home_Set.HitTest(position))
+        if (PageLive(MenuStates.Settings) && Btn_Home_Set.HitTest(position))
         {
             Invoke(nameof(toMenuCam), BackToMenuCamDelay);
             SettingsOut();
             MenuIn();
             CheckAllLocks();
         }
-        if (PageLive("settings") && Btn_Sound.HitTest(position)) GuiButtons.ToggleSound(Btn_Sound, Sound_On_Texture, Sound_Off_Texture);
-        if (PageLive("settings")) ReleaseOnOptions(position);
-        if (PageLive("settings") && Btn_Mg_Set.HitTest(position)) MoreGames();
+        if (PageLive(MenuStates.Settings) && Btn_Sound.HitTest(position)) GuiButtons.ToggleSound(Btn_Sound, Sound_On_Texture, Sound_Off_Texture);
+        if (PageLive(MenuStates.Settings)) ReleaseOnOptions(position);
+        if (PageLive(MenuStates.Settings) && Btn_Mg_Set.HitTest(position)) MoreGames();
     }
 
     private void ReleaseOnMode(Vector2 position)
     {
-        if (PageLive("selectMode") && selectMode_Back.HitTest(position))
+        if (PageLive(MenuStates.SelectMode) && selectMode_Back.HitTest(position))
         {
             Invoke(nameof(toMenuCam), BackToMenuCamDelay);
             SelectModeOut();
             MenuIn();
         }
-        if (PageLive("selectMode") && selectMode_CareerBtn.HitTest(position))
+        if (PageLive(MenuStates.SelectMode) && selectMode_CareerBtn.HitTest(position))
         {
             freeModeActivated = false;
             indexTheme = 1;
             SelectModeOut();
             SelectThemeIn();
         }
-        if (PageLive("selectMode") && selectMode_FreeBtn.HitTest(position)) FreeRide();
+        if (PageLive(MenuStates.SelectMode) && selectMode_FreeBtn.HitTest(position)) FreeRide();
     }
 
     /// <summary>Free ride: one of the four free-ride scenes, equally likely; theme and level are left as they are.</summary>
@@ -345,7 +345,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnNumberedLevelsHome(Vector2 position)
     {
-        if (!PageLive("levelselection") || !Btn_Home_SL.HitTest(position)) return;
+        if (!PageLive(MenuStates.NumberedLevels) || !Btn_Home_SL.HitTest(position)) return;
         SelectLevelOut();
         Invoke(nameof(toMenuCam), BackToMenuCamDelay);
         MenuIn();
@@ -356,7 +356,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnBusesHome(Vector2 position)
     {
-        if (!PageLive("truckselection") || !Btn_Home_Ts.HitTest(position)) return;
+        if (!PageLive(MenuStates.Buses) || !Btn_Home_Ts.HitTest(position)) return;
         LevelsPlace = 0;
         indexTheme = 1;
         TruckSelOut();
@@ -393,12 +393,12 @@ public partial class MenuGUI_FT
     }
 
     // Completion operations: each in-transition sets its page's state when its last fade ends.
-    public void menuTweenComplete() => PageIn("menu");
-    public void settingsTweenComplete() => PageIn("settings");
-    public void selModeTweenComplete() => PageIn("selectMode");
-    public void selThemeTweenComplete() => PageIn("selectTheme");
-    public void selLevTweenComplete() => PageIn("levelselection");
-    public void selTruTweenComplete() => PageIn("truckselection");
+    public void menuTweenComplete() => PageIn(MenuStates.Menu);
+    public void settingsTweenComplete() => PageIn(MenuStates.Settings);
+    public void selModeTweenComplete() => PageIn(MenuStates.SelectMode);
+    public void selThemeTweenComplete() => PageIn(MenuStates.SelectTheme);
+    public void selLevTweenComplete() => PageIn(MenuStates.NumberedLevels);
+    public void selTruTweenComplete() => PageIn(MenuStates.Buses);
 
     private void PageIn(string state)
     {
