@@ -82,7 +82,7 @@ public static class CityBenchScene
             if (i == 0) { m.AlongX = false; m.Lane = -2.5f; m.Offset = Half * 0.4f; m.Speed = 12; lead = m; }
         }
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject(Camera.MainName) { Tag = Camera.MainTag };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60;
         camera.FarClip = 1000;

@@ -24,7 +24,7 @@ public partial class newsmoothfollow
     public GameObject? playerpos;
 
     /// <summary>The view used this frame.</summary>
-    public int camviewvalue = 1;
+    public int camviewvalue = CamViews.Chase;
 
     /// <summary>Easing rate of the top view, per second.</summary>
     public float camFoll = 4f;
@@ -45,14 +45,14 @@ public partial class newsmoothfollow
     public GameObject? BusStopTriggers1, BusStopTriggers2, BusStopTriggers3, BusStopTriggers4;
     public GameObject? busStopBusPosition1, busStopBusPosition2, busStopBusPosition3, busStopBusPosition4;
 
-    public const string DefaultBus = "truck5";
+    public static readonly string DefaultBus = BusNames.Of(BusNames.Default);
     private const float ChaseRate = 4f;
 
     protected override void Awake() => myScript = this;
 
     protected override void Start()
     {
-        timepatch = GameObject.Find("timerpatch")?.GetComponent<GuiSprite>();
+        timepatch = GameObject.Find(SceneObjects.TimerPatch)?.GetComponent<GuiSprite>();
         if (timepatch != null)
         {
             // Keeps the patch's aspect and scales it with the screen width only.
@@ -64,10 +64,10 @@ public partial class newsmoothfollow
         }
         else Log.Info($"newsmoothfollow: no shown 'timerpatch' in scene '{SceneManager.ActiveSceneName}'");
 
-        camviewvalue = 1;
+        camviewvalue = CamViews.Chase;
         JControlledCar.started = false;
         ResetTimer();
-        playerpos = GameObject.Find("Playerpos");
+        playerpos = GameObject.Find(SceneObjects.BusStart);
 
         selectedtruck = string.IsNullOrEmpty(JControlledCar.selectedbike) ? DefaultBus : JControlledCar.selectedbike;
         var pose = playerpos?.Transform;
@@ -94,10 +94,10 @@ public partial class newsmoothfollow
         float dt = Time.DeltaTime;
         switch (camviewvalue)
         {
-            case 1:
+            case CamViews.Chase:
                 EaseTo(JControlledCar.CubeCamara, ChaseRate * dt);
                 break;
-            case 4:
+            case CamViews.Stop:
                 if (JControlledCar.levelCompleteCamera != null) Transform.Position = JControlledCar.levelCompleteCamera.Transform.Position;
                 break;
             default:
@@ -154,7 +154,7 @@ public partial class newsmoothfollow
         if (Player1 != null && !Player1.GameObject.IsDestroyed) Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
     }
 
-    private static bool IsBusName(string? name) => name is "truck1" or "truck2" or "truck3" or "truck4" or "truck5";
+    private static bool IsBusName(string? name) => BusNames.NumberOf(name) > 0;
 
     /// <summary>A plain label style: top-left text, no margins, no background.</summary>
     private static GuiStyle NewLabelStyle()

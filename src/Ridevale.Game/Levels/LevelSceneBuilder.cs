@@ -52,7 +52,7 @@ public static class LevelSceneBuilder
         var theme = plan.Theme;
         theme.CreateSun();
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject(SceneObjects.MainCamera) { Tag = SceneTags.MainCamera };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.FarClip = 700f;
@@ -73,7 +73,7 @@ public static class LevelSceneBuilder
         SpawnChunks(city.Ground, _ => packs[6]);
         SpawnColliders(city.Colliders, plan);
 
-        var playerpos = new GameObject("Playerpos");
+        var playerpos = new GameObject(SceneObjects.BusStart);
         playerpos.Transform.SetPositionAndRotation(plan.Spawn.Position, plan.Spawn.Rotation);
 
         var people = new List<PersonRig>();
@@ -137,8 +137,8 @@ public static class LevelSceneBuilder
     /// <summary>What a kit collider counts as when the bus hits it: street furniture is a crash point, water a fail, walls nothing.</summary>
     internal static string TagFor(string kitTag) => kitTag switch
     {
-        "lamp" or "tree" or "signpost" or "bollard" or "shelter" or "barrier" => "crashPoint",
-        "water" => "ObstacleTrig",
+        "lamp" or "tree" or "signpost" or "bollard" or "shelter" or "barrier" => SceneTags.CrashPoint,
+        "water" => SceneTags.FailZone,
         _ => "Untagged",
     };
 
@@ -160,11 +160,11 @@ public static class LevelSceneBuilder
         {
             string tag = TagFor(b.Tag);
             // Water is a fail trigger by name as well as by tag.
-            var go = new GameObject(tag == "ObstacleTrig" ? "ObstacleTrig" : b.Tag, root.Transform) { IsStatic = true, Tag = tag };
+            var go = new GameObject(tag == SceneTags.FailZone ? TriggerNames.FailZone : b.Tag, root.Transform) { IsStatic = true, Tag = tag };
             go.Transform.SetPositionAndRotation(b.Center, b.Rotation);
             var c = go.AddComponent<BoxCollider>();
             c.Size = b.Size;
-            c.IsTrigger = tag == "ObstacleTrig";
+            c.IsTrigger = tag == SceneTags.FailZone;
         }
     }
 
@@ -297,7 +297,7 @@ public static class LevelSceneBuilder
             // Across the carriageway and both pavements, so there is no way round.
             // One collider for the whole width: backing into it is one contact, not one per section.
             float across = width + 2 * LevelPlan.PavementWidth;
-            var barrier = new GameObject(RoadEndBarrierName, root.Transform) { Tag = "crashPoint", IsStatic = true };
+            var barrier = new GameObject(RoadEndBarrierName, root.Transform) { Tag = SceneTags.CrashPoint, IsStatic = true };
             barrier.Transform.SetPositionAndRotation(pose.Local(0, 0.02f, 0), pose.Rotation);
             var c = barrier.AddComponent<BoxCollider>();
             c.Center = model.ColliderCenter with { X = 0 };
@@ -314,7 +314,7 @@ public static class LevelSceneBuilder
             }
         }
         foreach (var f in plan.Layout.FailObstacles.Where(f => f.Kind == FailKind.Zone))
-            Trigger("ObstacleTrig", new Pose(f.Centre, f.Yaw), f.Size, root.Transform).Tag = "ObstacleTrig";
+            Trigger(TriggerNames.FailZone, new Pose(f.Centre, f.Yaw), f.Size, root.Transform).Tag = SceneTags.FailZone;
     }
 
     /// <summary>Name of each section of the barrier across a closed road end.</summary>
@@ -346,7 +346,7 @@ public static class LevelSceneBuilder
         int count = p.Kind == PropKind.Cones ? 4 : 1;
         for (int i = 0; i < count; i++)
         {
-            var go = new GameObject(p.Tag == "obstacle" ? $"Obstacle_{p.Kind}" : $"CrashPoint_{p.Kind}") { Tag = p.Tag, IsStatic = true };
+            var go = new GameObject(p.Tag == SceneTags.Obstacle ? $"Obstacle_{p.Kind}" : $"CrashPoint_{p.Kind}") { Tag = p.Tag, IsStatic = true };
             var pos = p.Pose.Local(0, 0, 2.4f * i);
             float yaw = p.Kind is PropKind.Barrier or PropKind.CrashBarrier or PropKind.Block ? p.Pose.Yaw + 90f : p.Pose.Yaw;
             go.Transform.SetPositionAndRotation(pos, MathEx.Euler(0, yaw, 0));
@@ -455,7 +455,7 @@ public static class LevelSceneBuilder
                 var p1 = loop.Waypoints[(at + 1) % loop.Waypoints.Count];
                 var shape = shapes[rng.Next(shapes.Length)];
                 var holder = new GameObject($"TrafficCar{carIndex}", root.Transform);
-                var car = new GameObject($"AICar{carIndex}", holder.Transform) { Tag = "AIcars" };
+                var car = new GameObject($"AICar{carIndex}", holder.Transform) { Tag = SceneTags.Traffic };
                 carIndex++;
                 car.Transform.SetPositionAndRotation(p0 + new Vector3(0, 0.05f, 0), MathEx.Euler(0, Shapes.YawOf(p1 - p0), 0));
                 var size = TrafficCarArt.Size(shape);
@@ -537,8 +537,8 @@ public static class LevelSceneBuilder
         sc.Sound_PlayArea = Source("Sound_PlayArea", GameSounds.Ambience, true, 0.25f, 0.8f, playNow: true);
         sc.Sound_PlayAreaAmb = Source("Sound_PlayAreaAmb", GameSounds.Ambience, true, 0.35f, playNow: true);
         sc.Sound_LF = Source("Sound_LF", GameSounds.Hit, false, 0.9f);
-        var button = Source("ButtonSound", GameSounds.Click, false, 0.8f);
-        var station = Source("StationSound", GameSounds.Station, false, 0.9f);
+        var button = Source(SceneObjects.ButtonSound, GameSounds.Click, false, 0.8f);
+        var station = Source(SceneObjects.StationSound, GameSounds.Station, false, 0.9f);
         return (sc, button, station);
     }
 }

@@ -78,7 +78,7 @@ internal static partial class MenuScene
         var camSelection = Viewpoint("CamAt_SL", new Vector3(26f, 17f, -38f), new Vector3(42f, 6f, 30f));
         var camShowroom = Viewpoint("CamAt_ST", DepotCentre + new Vector3(-16f, 4.6f, -5.5f), DepotCentre + new Vector3(0f, 1.5f, 0.4f));
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camGo = new GameObject(SceneObjects.MainCamera) { Tag = SceneTags.MainCamera };
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 52f;
         cam.FarClip = 700f;

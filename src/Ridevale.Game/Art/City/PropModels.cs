@@ -27,7 +27,7 @@ public static class PropModels
         Shapes.Frustum(mb, new Vector3(0, 0.37f, 0), 0.105f, 0.08f, 0.13f, Orange, 10);
         Shapes.Frustum(mb, new Vector3(0, 0.5f, 0), 0.08f, 0.06f, 0.09f, Reflective, 10);
         Shapes.Frustum(mb, new Vector3(0, 0.59f, 0), 0.06f, 0.02f, 0.16f, Orange, 10);
-        return new PropModel(mb.Build("cone"), new Vector3(0, 0.375f, 0), new Vector3(0.4f, 0.75f, 0.4f), "obstacle");
+        return new PropModel(mb.Build("cone"), new Vector3(0, 0.375f, 0), new Vector3(0.4f, 0.75f, 0.4f), SceneTags.Obstacle);
     }
 
     /// <summary>A 0.95 m steel bollard with a red band (<paramref name="accent"/> overrides the band colour).</summary>
@@ -37,7 +37,7 @@ public static class PropModels
         mb.AddCylinder(new Vector3(0, 0.4f, 0), 0.1f, 0.8f, new Color(0.22f, 0.24f, 0.27f), 10);
         mb.AddCylinder(new Vector3(0, 0.86f, 0), 0.105f, 0.12f, accent ?? Red, 10);
         Shapes.Frustum(mb, new Vector3(0, 0.92f, 0), 0.1f, 0.04f, 0.05f, new Color(0.22f, 0.24f, 0.27f), 10);
-        return new PropModel(mb.Build("bollard"), new Vector3(0, 0.48f, 0), new Vector3(0.22f, 0.96f, 0.22f), "obstacle");
+        return new PropModel(mb.Build("bollard"), new Vector3(0, 0.48f, 0), new Vector3(0.22f, 0.96f, 0.22f), SceneTags.Obstacle);
     }
 
     /// <summary>A steel guard rail of <paramref name="length"/> metres along local X on posts every 2 m.</summary>
@@ -59,7 +59,7 @@ public static class PropModels
             float x = -length / 2 + length * i / (posts - 1);
             mb.AddBox(new Vector3(x, 0.53f, 0.075f), new Vector3(0.08f, 0.05f, 0.01f), Red); // reflectors
         }
-        return new PropModel(mb.Build("crash_barrier"), new Vector3(0, 0.4f, 0), new Vector3(length, 0.8f, 0.3f), "obstacle");
+        return new PropModel(mb.Build("crash_barrier"), new Vector3(0, 0.4f, 0), new Vector3(length, 0.8f, 0.3f), SceneTags.Obstacle);
     }
 
     /// <summary>A red-and-white striped plank barrier on two A-frame legs, <paramref name="length"/> metres wide.</summary>
@@ -82,7 +82,7 @@ public static class PropModels
             mb.AddBox(new Vector3(x, 0.85f, 0), new Vector3(w, 0.22f, 0.05f), i % 2 == 0 ? Red : Reflective);
             mb.AddBox(new Vector3(x, 0.45f, 0), new Vector3(w, 0.16f, 0.05f), i % 2 == 0 ? Reflective : Red);
         }
-        return new PropModel(mb.Build("road_barrier"), new Vector3(0, 0.5f, 0), new Vector3(length, 1f, 0.6f), "obstacle");
+        return new PropModel(mb.Build("road_barrier"), new Vector3(0, 0.5f, 0), new Vector3(length, 1f, 0.6f), SceneTags.Obstacle);
     }
 
     /// <summary>A 2 m concrete safety block (jersey barrier) along local X with a painted top band.</summary>
@@ -96,7 +96,7 @@ public static class PropModels
         int bands = Math.Max(2, (int)MathF.Round(length / 0.5f));
         for (int i = 0; i < bands; i++)
             mb.AddBox(new Vector3(-length / 2 + length * (i + 0.5f) / bands, 0.72f, 0), new Vector3(length / bands, 0.06f, 0.33f), i % 2 == 0 ? Red : Reflective);
-        return new PropModel(mb.Build("concrete_block"), new Vector3(0, 0.375f, 0), new Vector3(length, 0.75f, 0.6f), "obstacle");
+        return new PropModel(mb.Build("concrete_block"), new Vector3(0, 0.375f, 0), new Vector3(length, 0.75f, 0.6f), SceneTags.Obstacle);
     }
 
     /// <summary>A park bench facing +Z.</summary>
