@@ -53,7 +53,7 @@ public static class LevelCheckScenes
         ctx.Playerpos.Transform.SetPositionAndRotation(marker.Position + new System.Numerics.Vector3(0, 0.05f, 0), marker.Rotation);
     }
 
-    private static LevelSceneContext Build() => LevelSceneBuilder.Build(Level, LevelScenes.StopsOf(Level));
+    private static LevelSceneContext Build() => LevelScenes.BuildLevel(Level, LevelScenes.StopsOf(Level));
 
     /// <summary>Fails the level one second in, to look at the fail page.</summary>
     private sealed class FailSoon : Behaviour

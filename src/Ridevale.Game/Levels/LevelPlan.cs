@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
-using Ridevale.Game.Scenes;
 
 namespace Ridevale.Game.Levels;
 

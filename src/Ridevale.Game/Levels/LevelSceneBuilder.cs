@@ -1,28 +1,24 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
-using Ridevale.Game.Scenes;
 
 namespace Ridevale.Game.Levels;
 
 /// <summary>
-/// Builds a whole level scene from its layout file: sky and sun, the merged city in its scenery
+/// Builds a whole level scene from its plan: sky and sun, the merged city in its scenery
 /// packs with a collider for everything solid, the spawn marker, the stops (trigger groups, zones,
 /// bay markings, bus markers, waiting and leaving passengers), the destination, pack switches, fail
 /// obstacles, obstacles and crash points, direction arrows, traffic loops with their cars,
-/// pedestrians and bystanders, the HUD and pages, the sounds and the three level holders, then hands
-/// the lot to <see cref="LevelWiring"/> for the components that act on it. Every object a component
-/// looks up by name at start is built shown.
+/// pedestrians and bystanders, the HUD and pages, the sounds and the three level holders, and
+/// returns them by role for the components to be attached to. Every object a component looks up
+/// by name at start is built shown. What it builds depends only on the plan and the options.
 /// </summary>
 public static class LevelSceneBuilder
 {
-    /// <summary>Builds <paramref name="sceneName"/> into the running scene and returns what it made.</summary>
-    /// <param name="stops">The stop count the level must have (its count-table entry), 0 for any.</param>
-    public static LevelSceneContext Build(string sceneName, int stops)
+    /// <summary>The city of <paramref name="plan"/>, the one kept from a recent build of that scene, stop count and bus when there is one.</summary>
+    public static LevelCity CityFor(string sceneName, int stops, string? bus, LevelPlan plan)
     {
-        var layout = LevelLayoutLoader.Load(sceneName, stops);
-        var plan = new LevelPlan(layout, JControlledCar.selectedbike);
-        var key = (sceneName, stops, JControlledCar.selectedbike ?? "");
+        var key = (sceneName, stops, bus ?? "");
         LevelCity? city;
         lock (RecentCities)
         {
@@ -36,7 +32,7 @@ public static class LevelSceneBuilder
             RecentCities.Insert(0, (key, city));
             if (RecentCities.Count > KeptCities) RecentCities.RemoveAt(RecentCities.Count - 1);
         }
-        return Build(sceneName, plan, city);
+        return city;
     }
 
     /// <summary>
@@ -46,8 +42,10 @@ public static class LevelSceneBuilder
     private static readonly List<((string Scene, int Stops, string Bus) Key, LevelCity City)> RecentCities = new();
     private const int KeptCities = 3;
 
-    public static LevelSceneContext Build(string sceneName, LevelPlan plan, LevelCity? city = null)
+    /// <summary>Builds <paramref name="sceneName"/> from <paramref name="plan"/> into the running scene and returns what it made.</summary>
+    public static LevelSceneContext Build(string sceneName, LevelPlan plan, LevelBuildOptions options)
     {
+        var city = options.City;
         var layout = plan.Layout;
         var theme = plan.Theme;
         theme.CreateSun();
@@ -93,7 +91,7 @@ public static class LevelSceneBuilder
         var (walkers, standers) = BuildPedestrians(plan, people);
 
         // ---- screen ----
-        bool help = layout.Help && JControlledCar.CurrentLevelNew == 1;
+        bool help = layout.Help && options.ShowHelp;
         var hud = LevelHudBuilder.Build(help);
         var pauseScreen = Results.PausePageBuilder.BuildPauseScreen(hud.Root.Transform).GameObject;
         var (soundController, buttonSound, stationSound) = BuildSounds();
@@ -122,7 +120,6 @@ public static class LevelSceneBuilder
             Pedestrians = walkers, Bystanders = standers, People = people, Hud = hud, PauseScreen = pauseScreen,
             Controls = controls, Sounds = soundController, Characters = characters, ButtonSound = buttonSound, StationSound = stationSound,
         };
-        LevelWiring.WireLevel(ctx);
         return ctx;
     }
 

@@ -15,7 +15,7 @@ public sealed record LevelBystander(PersonRig Person, string Animation);
 
 /// <summary>
 /// Everything a built level scene holds, by role: what the components of the driving, camera and
-/// stops code attach to (see <see cref="Scenes.LevelWiring"/>). Valid for the scene that built it.
+/// stops code attach to (the scene registration wires them). Valid for the scene that built it.
 /// </summary>
 public sealed class LevelSceneContext
 {

@@ -5,8 +5,8 @@ using Ridevale.Game.Levels;
 namespace Ridevale.Game.Scenes;
 
 /// <summary>
-/// The level scenes that exist, each built from its layout file, plus the bus templates and the
-/// HUD's pictures they need. A level is listed here only once its layout file is authored; the
+/// The level scenes that exist, each loaded from its layout file, planned for the chosen bus,
+/// built and wired, plus the bus templates and the HUD's pictures they need. A level is listed here only once its layout file is authored; the
 /// scene test checks every listed level, so a new level is guarded as soon as it is added.
 /// </summary>
 public static class LevelScenes
@@ -21,8 +21,25 @@ public static class LevelScenes
         foreach (var level in LevelId.All)
         {
             var id = level;
-            engine.Scenes.Register(id.SceneName, () => LevelSceneBuilder.Build(id.SceneName, id.StopCount));
+            engine.Scenes.Register(id.SceneName, () => BuildLevel(id.SceneName, id.StopCount));
         }
+    }
+
+    /// <summary>Loads, plans, builds and wires level <paramref name="scene"/> for the bus the run has chosen.</summary>
+    /// <param name="stops">The stop count the level must have (its count-table entry), 0 for any.</param>
+    public static LevelSceneContext BuildLevel(string scene, int stops)
+    {
+        string? bus = JControlledCar.selectedbike;
+        var plan = new LevelPlan(LevelLayoutLoader.Load(scene, stops), bus);
+        return BuildLevel(scene, plan, LevelSceneBuilder.CityFor(scene, stops, bus, plan));
+    }
+
+    /// <summary>Builds and wires a level from <paramref name="plan"/>; the help page shows when the run plays the game's first level.</summary>
+    public static LevelSceneContext BuildLevel(string scene, LevelPlan plan, LevelCity? city = null)
+    {
+        var ctx = LevelSceneBuilder.Build(scene, plan, new LevelBuildOptions { ShowHelp = JControlledCar.CurrentLevelNew == 1, City = city });
+        LevelWiring.WireLevel(ctx);
+        return ctx;
     }
 
     /// <summary>Overall level number of a career scene name "LEVEL" t "_" l (1…20); 0 for any other name.</summary>

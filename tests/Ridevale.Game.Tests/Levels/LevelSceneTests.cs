@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game.Art;
 using Ridevale.Game.Levels;
 using Ridevale.Game.Scenes;
 using Xunit.Abstractions;

@@ -26,7 +26,7 @@ public class ThemeTests
     {
         const string scene = "ThemeCheck";
         using var host = TestGame.Create(install: e => e.Scenes.Register(scene, () =>
-            LevelSceneBuilder.Build(scene, new LevelPlan(LevelLayoutLoader.Parse("variant.json", Variant(theme), 2), "truck1"))));
+            LevelScenes.BuildLevel(scene, new LevelPlan(LevelLayoutLoader.Parse("variant.json", Variant(theme), 2), "truck1"))));
         JControlledCar.selectedbike = "truck1";
         host.Boot(scene);
         host.Step();

@@ -92,7 +92,7 @@ public class FirstLevelStopTests
         ArriveAt(host, 1);
         double arrived = host.Engine.Clock.GameTime;
         var bus = JControlledCar.mee!.Transform;
-        var geometry = Ridevale.Game.Scenes.BusGeometry.ForTemplate(busName);
+        var geometry = Ridevale.Game.Art.BusGeometry.ForTemplate(busName);
         // The inner side of the leaving doorway, across the bus from its middle.
         float doorway = geometry.LeavingDoor.X - 0.25f;
         var leaves = openDoors.Plan(busName).Where(m => m.Leaf.StartsWith("backDoor", StringComparison.Ordinal))

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Ridevale.Game.Art;
 
-namespace Ridevale.Game.Scenes;
+namespace Ridevale.Game.Art;
 
 /// <summary>
 /// Where things are on a bus template, in the template root's local space (+Z forward, +X the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game.Art;
 
-namespace Ridevale.Game.Art;
+namespace Ridevale.Game.Levels;
 
 /// <summary>The level HUD's objects, by role, for the components that act on them.</summary>
 public sealed class LevelHud
