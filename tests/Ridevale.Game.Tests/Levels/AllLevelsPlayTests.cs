@@ -77,11 +77,9 @@ public class AllLevelsPlayTests
     private static GameHost Boot(string scene)
     {
         var host = TestGame.Create();
-        int n = LevelScenes.LevelNumber(scene);
-        int numbered = LevelScenes.NumberedLevel(scene);
-        JControlledCar.CurrentLevelNew = n > 0 ? n : numbered > 0 ? numbered : 100;
-        JControlledCar.CurrentTheme = n > 0 ? (n - 1) / 5 + 1 : JControlledCar.CurrentTheme;
-        JControlledCar.CurrentThemeLevel = n > 0 ? (n - 1) % 5 + 1 : JControlledCar.CurrentThemeLevel;
+        LevelId.TryParse(scene, out var id);
+        JControlledCar.CurrentLevelNew = id.IsCareerLevel || id.IsNumberedLevel ? id.Overall : LevelId.FreeRideOverall;
+        if (id.IsCareerLevel) (JControlledCar.CurrentTheme, JControlledCar.CurrentThemeLevel) = (id.Theme, id.Number);
         JControlledCar.myLevelname = scene;
         JControlledCar.selectedbike = BusTemplate;
         host.Boot(scene);

@@ -13,18 +13,18 @@ internal static class LevelGame
     public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true)
     {
         var host = TestGame.Create();
-        int n = LevelScenes.LevelNumber(scene);
-        if (asMenuStartsIt && n > 0)
+        LevelId.TryParse(scene, out var id);
+        if (asMenuStartsIt && id.IsCareerLevel)
         {
-            JControlledCar.CurrentTheme = (n - 1) / 5 + 1;
-            JControlledCar.CurrentThemeLevel = (n - 1) % 5 + 1;
-            JControlledCar.CurrentLevelNew = n;
+            JControlledCar.CurrentTheme = id.Theme;
+            JControlledCar.CurrentThemeLevel = id.Number;
+            JControlledCar.CurrentLevelNew = id.Overall;
             JControlledCar.myLevelname = scene;
         }
-        if (asMenuStartsIt && LevelScenes.NumberedLevel(scene) is > 0 and var numbered)
+        if (asMenuStartsIt && id.IsNumberedLevel)
         {
             // The numbered page sets only the overall level; theme and theme level keep their values.
-            JControlledCar.CurrentLevelNew = numbered;
+            JControlledCar.CurrentLevelNew = id.Overall;
             JControlledCar.myLevelname = scene;
         }
         JControlledCar.selectedbike = bus;

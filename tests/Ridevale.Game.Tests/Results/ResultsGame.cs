@@ -20,8 +20,9 @@ internal static class ResultsGame
         MenuGUI_FT.freeModeActivated = freeRide;
         JControlledCar.CurrentTheme = theme;
         JControlledCar.CurrentThemeLevel = level;
-        JControlledCar.CurrentLevelNew = freeRide ? 100 : 5 * (theme - 1) + level;
-        JControlledCar.myLevelname = levelName ?? (freeRide ? "LEVELFree_2" : $"LEVEL{theme}_{level}");
+        var played = freeRide ? LevelId.FreeRide(2) : LevelId.Career(theme, level);
+        JControlledCar.CurrentLevelNew = played.Overall;
+        JControlledCar.myLevelname = levelName ?? played.SceneName;
         JControlledCar.crashPointsNum = 2;
         newsmoothfollow.displayMinutes = minutes;
         newsmoothfollow.displaySeconds = seconds;
