@@ -8,21 +8,16 @@ public enum NetworkCUnit { Interstitial, RewardedVideo, Banner }
 /// load an interstitial, ask whether it is ready, show it. Loading before an initialisation that
 /// lists the interstitial unit answers with nothing.
 /// </summary>
-public sealed class NetworkC : HouseNetwork
+public sealed class NetworkC : InterstitialNetwork
 {
     private string? _appKey;
     private NetworkCUnit[] _units = Array.Empty<NetworkCUnit>();
-    private bool _loading;
-    private bool _ready;
 
     internal NetworkC(AdService service) : base(service, "C") { }
 
     public override HouseNetworkTuning Tuning => Service.Settings.NetworkC;
 
     public bool IsInitialized => _appKey != null;
-
-    /// <summary>Raised when the player closes this network's interstitial.</summary>
-    public event Action? InterstitialClosed;
 
     /// <summary>Initialises once; a later call is logged and ignored, as the first key stays in force.</summary>
     public void Init(string appKey, params NetworkCUnit[] units)
@@ -47,29 +42,12 @@ public sealed class NetworkC : HouseNetwork
     public void LoadInterstitial()
     {
         Record("load");
-        if (_loading || _ready) return;
+        if (LoadingOrReady) return;
         if (_appKey == null || Array.IndexOf(_units, NetworkCUnit.Interstitial) < 0)
         {
             Log("interstitial load refused: the interstitial unit is not initialised");
             return;
         }
-        _loading = true;
-        Fill((filled, reason) =>
-        {
-            _loading = false;
-            _ready = filled;
-            Log(filled ? "interstitial loaded" : $"no interstitial ({reason})");
-        });
-    }
-
-    public bool IsInterstitialReady() => _ready;
-
-    /// <summary>Puts the ready interstitial on screen (after any advert already up); without one it only logs.</summary>
-    public void ShowInterstitial()
-    {
-        Record("show");
-        if (!_ready) { Log("show asked with no interstitial ready"); return; }
-        _ready = false;
-        Service.Present(AdOverlayKind.Interstitial, Name, closed: () => InterstitialClosed?.Invoke());
+        LoadOne("interstitial");
     }
 }

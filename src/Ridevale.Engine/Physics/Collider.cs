@@ -48,12 +48,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The body this collider moves with, as of the last physics step; null for static scenery.</summary>
@@ -64,6 +59,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Tells the world to rebuild the shape before the next step or query.</summary>
     protected void ShapeChanged() => World?.MarkDirty(this);
+
+    /// <summary>Sets a field the shape is made from; a change rebuilds the shape.</summary>
+    protected void SetShape(ref float field, float value) { if (field != value) { field = value; ShapeChanged(); } }
+
+    /// <inheritdoc cref="SetShape(ref float, float)"/>
+    protected void SetShape(ref Vector3 field, Vector3 value) { if (field != value) { field = value; ShapeChanged(); } }
 
     /// <summary>The Jitter shape at the given lossy scale, centred on the origin, belonging to this collider.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);

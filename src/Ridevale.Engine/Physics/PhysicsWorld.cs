@@ -180,33 +180,28 @@ public sealed class PhysicsWorld : IFixedStepper
     public void OnActiveChanged(GameObject go, bool active)
     {
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Collider col when col.World == this:
-                    col.Generation++;
-                    _dirtyColliders.Add(col);
-                    break;
-                case Rigidbody rb when rb.World == this:
-                    _dirtyBodies.Add(rb);
-                    break;
-            }
-        }
+        for (int i = 0; i < comps.Count; i++) MarkChanged(comps[i]);
     }
 
     public void OnBehaviourStateChanged(Behaviour b)
     {
-        switch (b)
+        if (MarkChanged(b) is { } rb) MarkSubtree(rb.GameObject);
+    }
+
+    /// <summary>Marks a collider or body of this world for the next sync; returns the body, if it was one.</summary>
+    private Rigidbody? MarkChanged(Component c)
+    {
+        switch (c)
         {
             case Collider col when col.World == this:
                 col.Generation++;
                 _dirtyColliders.Add(col);
-                break;
+                return null;
             case Rigidbody rb when rb.World == this:
                 _dirtyBodies.Add(rb);
-                MarkSubtree(rb.GameObject);
-                break;
+                return rb;
+            default:
+                return null;
         }
     }
 

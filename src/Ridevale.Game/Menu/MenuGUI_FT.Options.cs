@@ -66,6 +66,6 @@ public partial class MenuGUI_FT
 
     private void OptionsOut()
     {
-        foreach (var s in OptionSprites()) Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
+        Out(SettingsLeave, OptionSprites().ToArray());
     }
 }

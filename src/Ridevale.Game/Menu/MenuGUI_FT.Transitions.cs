@@ -22,10 +22,7 @@ public partial class MenuGUI_FT
 
     public void MenuIn()
     {
-        In(TrainTitle, 0.6f, 0.4f);
-        In(Btn_Play, 1.2f, 1f);
-        In(Btn_Set, 1.4f, 1.2f);
-        In(Btn_Mg, 1.8f, 1.6f, nameof(menuTweenComplete));
+        In(nameof(menuTweenComplete), (TrainTitle, 0.6f, 0.4f), (Btn_Play, 1.2f, 1f), (Btn_Set, 1.4f, 1.2f), (Btn_Mg, 1.8f, 1.6f));
         // The shade's target names its z scale too (−1, as authored); a screen sprite draws by x and y only.
         Scale(Menu_Shade, 0f, 0f, -1f, 1f, 1.2f, Ease.EaseOutElastic);
         Fade(Menu_Shade.GameObject, 1f, 0.5f, 1f, Ease.EaseInCubic);
@@ -35,9 +32,8 @@ public partial class MenuGUI_FT
     {
         PageLeaving(MenuStates.Menu);
         Log.Info("Menu Out");
-        Out(TrainTitle, -0.1f, 0.5f, 0.8f, Ease.Linear, 0.5f, 0.4f, Ease.Linear);
-        foreach (var s in new[] { Btn_Play, Btn_Set, Btn_Mg, Menu_Shade })
-            Out(s, PageOutScale, 0.5f, 0.8f, Ease.Linear, 0.5f, 0.4f, Ease.Linear);
+        Out(MenuLeave with { Scale = -0.1f }, TrainTitle);
+        Out(MenuLeave, Btn_Play, Btn_Set, Btn_Mg, Menu_Shade);
     }
 
     // ---- settings page ----
@@ -45,20 +41,16 @@ public partial class MenuGUI_FT
     public void SettingsIn()
     {
         Log.Info("Settings In");
-        In(Ttl_Settings, 0.6f, 0.4f);
-        In(Panel_Settings, 1f, 0.8f);
-        In(Btn_Home_Set, 1.2f, 1f);
-        In(Btn_Sound, 1.4f, 1.2f);
+        In(null, (Ttl_Settings, 0.6f, 0.4f), (Panel_Settings, 1f, 0.8f), (Btn_Home_Set, 1.2f, 1f), (Btn_Sound, 1.4f, 1.2f));
         OptionsIn();
-        In(Btn_Mg_Set, 1.6f, 1.4f, nameof(settingsTweenComplete));
+        In(nameof(settingsTweenComplete), (Btn_Mg_Set, 1.6f, 1.4f));
     }
 
     public void SettingsOut()
     {
         PageLeaving(MenuStates.Settings);
         Log.Info("Settings Out");
-        foreach (var s in new[] { Ttl_Settings, Panel_Settings, Btn_Home_Set, Btn_Sound, Btn_Mg_Set })
-            Out(s, PageOutScale, 0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
+        Out(SettingsLeave, Ttl_Settings, Panel_Settings, Btn_Home_Set, Btn_Sound, Btn_Mg_Set);
         OptionsOut();
     }
 
@@ -66,19 +58,14 @@ public partial class MenuGUI_FT
 
     public void SelectModeIn()
     {
-        In(selectMode_Title, 0.6f, 0.4f);
-        In(selectMode_CareerBoard, 0.8f, 0.6f);
-        In(selectMode_FreeBoard, 0.8f, 0.6f);
-        In(selectMode_CareerBtn, 1f, 0.8f);
-        In(selectMode_FreeBtn, 1f, 0.8f);
-        In(selectMode_Back, 1.2f, 1.1f, nameof(selModeTweenComplete));
+        In(nameof(selModeTweenComplete), (selectMode_Title, 0.6f, 0.4f), (selectMode_CareerBoard, 0.8f, 0.6f), (selectMode_FreeBoard, 0.8f, 0.6f),
+            (selectMode_CareerBtn, 1f, 0.8f), (selectMode_FreeBtn, 1f, 0.8f), (selectMode_Back, 1.2f, 1.1f));
     }
 
     public void SelectModeOut()
     {
         PageLeaving(MenuStates.SelectMode);
-        foreach (var s in new[] { selectMode_Title, selectMode_CareerBoard, selectMode_FreeBoard, selectMode_CareerBtn, selectMode_FreeBtn, selectMode_Back })
-            Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
+        Out(ChoiceLeave, selectMode_Title, selectMode_CareerBoard, selectMode_FreeBoard, selectMode_CareerBtn, selectMode_FreeBtn, selectMode_Back);
     }
 
     // ---- theme page ----
@@ -86,44 +73,35 @@ public partial class MenuGUI_FT
     public void SelectThemeIn()
     {
         for (int i = 0; i < ThemeGroups.Count; i++) ThemeGroups[i].SetActive(i == 0);
-        In(selectTheme_Title, 0.6f, 0.4f);
-        In(selectTheme_Next, 0.8f, 0.6f);
-        In(selectTheme_Prev, 0.8f, 0.6f);
+        In(null, (selectTheme_Title, 0.6f, 0.4f), (selectTheme_Next, 0.8f, 0.6f), (selectTheme_Prev, 0.8f, 0.6f));
         // The hidden groups are set to their shown alpha at once, so next and previous show them whole.
         for (int i = 0; i < ThemeGroups.Count; i++)
             Fade(ThemeGroups[i], InAlpha, i == 0 ? InFadeTime : 0f, i == 0 ? 0.6f : 0f, Ease.EaseInCubic);
-        In(selectTheme_Back, 1f, 0.8f, nameof(selThemeTweenComplete));
+        In(nameof(selThemeTweenComplete), (selectTheme_Back, 1f, 0.8f));
     }
 
     public void SelectThemeOut()
     {
         PageLeaving(MenuStates.SelectTheme);
         Invoke(nameof(HideThemes), 1f);
-        Out(selectTheme_Title, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
-        Out(selectTheme_Next, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
-        Out(selectTheme_Prev, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
+        Out(ChoiceLeave, selectTheme_Title, selectTheme_Next, selectTheme_Prev);
         foreach (var g in ThemeGroups)
             Fade(g, 0f, 0.5f, 0.2f, Ease.EaseInCubic);
-        Out(selectTheme_Back, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
+        Out(ChoiceLeave, selectTheme_Back);
     }
 
     // ---- numbered level page ----
 
     public void SelectlevelIn()
     {
-        In(Ttl_SL, 0.6f, 0.4f);
-        In(Btn_Back_SL, 0.8f, 0.6f);
-        In(Btn_Next_SL, 1f, 0.8f);
-        In(Btn_Home_SL, 1.2f, 1f);
-        In(Btn_Mg_SL, 1.4f, 1.2f);
+        In(null, (Ttl_SL, 0.6f, 0.4f), (Btn_Back_SL, 0.8f, 0.6f), (Btn_Next_SL, 1f, 0.8f), (Btn_Home_SL, 1.2f, 1f), (Btn_Mg_SL, 1.4f, 1.2f));
         for (int i = 0; i < 3; i++) In(Levels[i], 1.6f, 1.4f, nameof(selLevTweenComplete));
     }
 
     public void SelectLevelOut()
     {
         PageLeaving(MenuStates.NumberedLevels);
-        foreach (var s in new[] { Ttl_SL, Btn_Back_SL, Btn_Next_SL, Btn_Home_SL, Btn_Mg_SL })
-            Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
+        Out(ListLeave, Ttl_SL, Btn_Back_SL, Btn_Next_SL, Btn_Home_SL, Btn_Mg_SL);
         LevelsReset();
     }
 
@@ -132,13 +110,8 @@ public partial class MenuGUI_FT
     public void TruckSelIn()
     {
         Invoke(nameof(showTotalDollars), 2f);
-        In(Ttl_Ts, 0.8f, 0.6f);
-        In(TrainName_Ts, 1f, 0.8f);
-        In(Btn_Next_Ts, 1.4f, 1.2f);
-        In(Btn_Back_Ts, 1.4f, 1.2f);
-        In(Btn_Home_Ts, 1.6f, 1.4f);
-        In(Btn_TotalMoney_Ts, 1.6f, 1.4f);
-        In(TruckPlayBtn, 1.6f, 1.4f, nameof(selTruTweenComplete));
+        In(nameof(selTruTweenComplete), (Ttl_Ts, 0.8f, 0.6f), (TrainName_Ts, 1f, 0.8f), (Btn_Next_Ts, 1.4f, 1.2f), (Btn_Back_Ts, 1.4f, 1.2f),
+            (Btn_Home_Ts, 1.6f, 1.4f), (Btn_TotalMoney_Ts, 1.6f, 1.4f), (TruckPlayBtn, 1.6f, 1.4f));
     }
 
     public void TruckSelOut()
@@ -148,8 +121,7 @@ public partial class MenuGUI_FT
         // A back release can beat the label's scheduled show, and a dead purchase panel would stay over the next page.
         CancelInvoke(nameof(showTotalDollars));
         areYouSureObj.SetActive(false);
-        foreach (var s in new[] { Ttl_Ts, Btn_Home_Ts, Btn_TotalMoney_Ts, TruckPlayBtn, TrainName_Ts, Btn_Next_Ts, Btn_Back_Ts })
-            Out(s, PageOutScale, 0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
+        Out(ListLeave, Ttl_Ts, Btn_Home_Ts, Btn_TotalMoney_Ts, TruckPlayBtn, TrainName_Ts, Btn_Next_Ts, Btn_Back_Ts);
     }
 
     // ---- the two tween rows ----
@@ -161,10 +133,34 @@ public partial class MenuGUI_FT
         Fade(s.GameObject, InAlpha, InFadeTime, fadeDelay, Ease.EaseInCubic, complete);
     }
 
-    private static void Out(GuiSprite s, float scale, float scaleTime, float scaleDelay, Ease scaleEase, float fadeTime, float fadeDelay, Ease fadeEase)
+    /// <summary>
+    /// A page's entrance as a table, from its title down: each row's sprite comes in with its delays;
+    /// the last row's fade names <paramref name="complete"/>.
+    /// </summary>
+    private void In(string? complete, params (GuiSprite Sprite, float ScaleDelay, float FadeDelay)[] rows)
     {
-        Scale(s, scale, scale, null, scaleTime, scaleDelay, scaleEase);
-        TweenService.FadeTo(s.GameObject, new TweenArgs { Alpha = 0f, Time = fadeTime, Delay = fadeDelay, Ease = fadeEase });
+        for (int i = 0; i < rows.Length; i++)
+            In(rows[i].Sprite, rows[i].ScaleDelay, rows[i].FadeDelay, i == rows.Length - 1 ? complete : null);
+    }
+
+    /// <summary>How a page's sprites leave: shrink to <see cref="Scale"/> and fade out.</summary>
+    private readonly record struct Leave(float ScaleTime, float ScaleDelay, Ease ScaleEase, float FadeTime, float FadeDelay, Ease FadeEase)
+    {
+        public float Scale { get; init; } = PageOutScale;
+    }
+
+    private static readonly Leave MenuLeave = new(0.5f, 0.8f, Ease.Linear, 0.5f, 0.4f, Ease.Linear);
+    private static readonly Leave SettingsLeave = new(0.6f, 0.6f, Ease.Linear, 0.6f, 0f, Ease.Linear);
+    private static readonly Leave ChoiceLeave = new(0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.EaseInCubic);
+    private static readonly Leave ListLeave = new(0.5f, 1f, Ease.EaseOutElastic, 0.5f, 0.2f, Ease.Linear);
+
+    private static void Out(Leave how, params GuiSprite[] sprites)
+    {
+        foreach (var s in sprites)
+        {
+            Scale(s, how.Scale, how.Scale, null, how.ScaleTime, how.ScaleDelay, how.ScaleEase);
+            TweenService.FadeTo(s.GameObject, new TweenArgs { Alpha = 0f, Time = how.FadeTime, Delay = how.FadeDelay, Ease = how.FadeEase });
+        }
     }
 
     private static void Scale(GuiSprite s, float x, float y, float? z, float time, float delay, Ease ease) =>
