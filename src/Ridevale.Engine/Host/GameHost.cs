@@ -192,6 +192,14 @@ public sealed class GameHost : IDisposable
     public void PressAt(float x, float yFromTop) => Press(x, Options.ScreenHeight - yFromTop);
     public void ReleaseAt(float x, float yFromTop) => Release(x, Options.ScreenHeight - yFromTop);
     public void MoveAt(float x, float yFromTop) => Move(x, Options.ScreenHeight - yFromTop);
+    public void ClickAt(float x, float yFromTop) => Click(x, Options.ScreenHeight - yFromTop);
+
+    /// <summary>Clicks the middle of the close button of the advert on screen.</summary>
+    public void ClickAdvertClose()
+    {
+        var r = Engine.Ads.Overlay!.CloseButton;
+        ClickAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
 
     public void TouchBegin(int finger, float x, float y) =>
         _fingers[finger] = new FingerState { Position = new(x, y), Last = new(x, y), Began = true };

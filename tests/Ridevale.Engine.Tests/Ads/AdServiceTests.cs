@@ -30,21 +30,6 @@ public class AdServiceTests
     /// <summary>Runs frames for <paramref name="seconds"/> of real time: adverts count real time, and game time stands still under them.</summary>
     private static void StepReal(GameHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime - 1e-3f));
 
-    /// <summary>Clicks at a point given with the origin at the top left, as the overlay's rectangles are.</summary>
-    private static void ClickTopLeft(GameHost host, float x, float y)
-    {
-        host.PressAt(x, y);
-        host.Step();
-        host.ReleaseAt(x, y);
-        host.Step();
-    }
-
-    private static void ClickClose(GameHost host)
-    {
-        var r = host.Engine.Ads.Overlay!.CloseButton;
-        ClickTopLeft(host, r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
     [Fact]
     public void A_request_answers_after_the_load_delay_in_real_time()
     {
@@ -119,7 +104,7 @@ public class AdServiceTests
         ads.A.InterstitialClosed += () => closed++;
         ads.A.RequestInterstitial("u");
         StepReal(host, 0.6f);
-        ClickTopLeft(host, 640, 400);
+        host.ClickAt(640, 400);
         Assert.Equal(1, game.Downs);
 
         ads.A.ShowInterstitial();
@@ -130,7 +115,7 @@ public class AdServiceTests
         Assert.NotEmpty(overlay.Picture.Commands);
 
         // Before two seconds the button is hidden and a click on its place does nothing.
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.False(overlay.CloseVisible);
         Assert.Same(overlay, ads.Overlay);
 
@@ -138,12 +123,12 @@ public class AdServiceTests
         host.Step(120);
         Assert.True(overlay.CloseVisible);
         Assert.InRange(overlay.SecondsShown, 2f, 2.2f);
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         Assert.Equal(1, closed);
         Assert.Equal(1, game.Downs);   // nothing reached the game while the advert was up
 
-        ClickTopLeft(host, 640, 400);
+        host.ClickAt(640, 400);
         Assert.Equal(2, game.Downs);
     }
 
@@ -233,7 +218,7 @@ public class AdServiceTests
         StepReal(host, 0.6f);
         Assert.True(b.Show());
         host.Step();
-        ClickTopLeft(host, 300, 500);
+        host.ClickAt(300, 500);
         Assert.Equal(new[] { "impression", "clicked" }, seen);
         Assert.Equal(new[] { ads.Settings.StoreUrl }, host.Engine.OpenedUrls);
         Assert.NotNull(ads.Overlay);
@@ -265,7 +250,7 @@ public class AdServiceTests
         Assert.True(ad.Show());
         Assert.False(ad.Show());   // one show per object
         StepReal(host, 2.1f);
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Equal(new[] { "loaded", "closed", "destroyed" }, seen);
         Assert.False(ad.IsValid());
     }
@@ -317,7 +302,7 @@ public class AdServiceTests
         StepReal(host, 3.1f);
         Assert.True(overlay.CloseVisible);
         Assert.Equal(0f, overlay.CountdownRemaining);
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Equal(new[] { ShowResult.Finished }, result);
         StepReal(host, 0.6f);
         Assert.True(d.IsReady("video"));
@@ -357,7 +342,7 @@ public class AdServiceTests
         Assert.Equal(shownAt, host.Engine.Clock.GameTime);
         Assert.Equal(0, ticker.Ticks);
 
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         Assert.Equal(after, Time.TimeScale);
         StepReal(host, 0.5f);
@@ -394,7 +379,7 @@ public class AdServiceTests
         Assert.Equal("A", ads.Overlay!.Network);
         Assert.Equal(1, ads.WaitingCount);
         StepReal(host, 2.1f);
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Equal("C", ads.Overlay!.Network);
         Assert.Equal(0f, ads.Overlay.SecondsShown, 3);
     }

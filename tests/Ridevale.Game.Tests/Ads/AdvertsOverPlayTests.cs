@@ -7,15 +7,6 @@ namespace Ridevale.Game.Tests.Ads;
 /// <summary>Adverts shown while the player moves between a level and its pages.</summary>
 public class AdvertsOverPlayTests
 {
-    private static void ClickClose(GameHost host)
-    {
-        var r = host.Engine.Ads.Overlay!.CloseButton;
-        host.PressAt(r.X + r.Width / 2, r.Y + r.Height / 2);
-        host.Step();
-        host.ReleaseAt(r.X + r.Width / 2, r.Y + r.Height / 2);
-        host.Step();
-    }
-
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (game time may stand still meanwhile).</summary>
     private static void Real(GameHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime));
 
@@ -44,7 +35,7 @@ public class AdvertsOverPlayTests
         Assert.Equal(shownAt, host.Engine.Clock.GameTime);
         Assert.Equal(0f, Time.TimeScale);
 
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(host.StepUntil(() => host.SceneName == "LEVEL1_3" && JControlledCar.mee != null, 600));
@@ -80,7 +71,7 @@ public class AdvertsOverPlayTests
         // Driving on: the one waiting request shows the video once it is ready.
         Assert.True(host.StepUntil(() => ads.Overlay != null, 12 * 60), "no video ever came");
         Real(host, ads.Settings.VideoLength + 0.2f);
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         Real(host, 12f);   // longer than the network takes to have its next video
         Assert.Null(ads.Overlay);

@@ -5,28 +5,7 @@ namespace Ridevale.Game.Tests.Ads;
 public class GameConfigsTests
 {
     /// <summary>Presses and releases on the middle of the menu's own "More games" button.</summary>
-    private static void ClickMoreGames(GameHost host)
-    {
-        var r = host.FindComponent<GuiSprite>("Btn_Mg")!.ScreenRect;
-        host.Press(r.X + r.Width / 2, r.Y + r.Height / 2);
-        host.Step();
-        host.Release(r.X + r.Width / 2, r.Y + r.Height / 2);
-        host.Step();
-    }
-
-    private static void ClickTopLeft(GameHost host, float x, float y)
-    {
-        host.PressAt(x, y);
-        host.Step();
-        host.ReleaseAt(x, y);
-        host.Step();
-    }
-
-    private static void ClickClose(GameHost host)
-    {
-        var r = host.Engine.Ads.Overlay!.CloseButton;
-        ClickTopLeft(host, r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    private static void ClickMoreGames(GameHost host) => host.Click(host.FindComponent<GuiSprite>("Btn_Mg")!);
 
     [Fact]
     public void The_menu_is_loaded_directly_one_second_after_start_and_the_front_survives_it()
@@ -111,7 +90,7 @@ public class GameConfigsTests
 
         // The video was the menu's: the earlier "levelcomplete" request left nothing waiting.
         host.Step((int)((ads.Settings.VideoLength + 0.1f) / host.FrameTime));   // real time: game time stands still under it
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         host.StepSeconds(6f);
         Assert.Null(ads.Overlay);
@@ -183,7 +162,7 @@ public class GameConfigsTests
         host.Engine.OpenedUrls.Clear();
 
         host.Step(130);   // two seconds of real time; game time stands still under the advert
-        ClickClose(host);
+        host.ClickAdvertClose();
         Assert.Null(ads.Overlay);
         Assert.True(mee.didClose);
         Assert.Contains("Interstitial ad did close.", host.LogLines);

@@ -1,4 +1,5 @@
 using Ridevale.Engine;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Driving;
 
@@ -6,8 +7,6 @@ public class InLevelButtonTests
 {
     // The camera-view button sits at the top left: GUI (8, 8) sized 85 × 84.2 on 1280 × 800.
     private const float CamX = 50, CamY = 800 - 50;
-
-    private static bool Shown(GameHost host, string name) => host.Find(name) != null;
 
     private static int Clicks(GameHost host) => TestLevel.Source(host, "ButtonSound").PlayCount;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridevale.Engine;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Driving;
 
@@ -19,8 +20,6 @@ public class Level1DrivingTests
         if (confirmHelp) host.Click(host.FindComponent<GuiSprite>("Helpbtn")!);
         return host;
     }
-
-    private static bool Shown(GameHost host, string name) => host.Find(name) != null;
 
     private static GameObject Bus(GameHost host) => host.FindAny("truck1(Clone)")!;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Ridevale.Engine;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Driving;
 
 public class LevelControllerTests
 {
-    private static bool Shown(GameHost host, string name) => host.Find(name) != null;
-
     private static void Hit(GameHost host, string tag)
     {
         int before = JControlledCar.crashPointsNum;

@@ -3,6 +3,7 @@ using Ridevale.Engine;
 using Ridevale.Game.Results;
 using Ridevale.Game.Scenes;
 using Ridevale.Game.Tests.Ads;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Gui;
 
@@ -25,8 +26,6 @@ public class KeyboardJourneyTests
         p.Step();
     }
 
-    private static bool Shown(KeyPlayer p, string name) => p.Host.Find(name) != null;
-
     /// <summary>A box tagged as traffic dropped on the roof: a knock no key could cause on this straight.</summary>
     private static void Knock(KeyPlayer p)
     {
@@ -36,7 +35,7 @@ public class KeyboardJourneyTests
         box.Transform.Position = bus.Transform.Position + new Vector3(0, 6f, 0);
         box.AddComponent<BoxCollider>().Size = new Vector3(1, 0.5f, 1);
         box.AddComponent<Rigidbody>().Mass = 20f;
-        Assert.True(p.StepUntil(() => JControlledCar.crashPointsNum != before || Shown(p, "levelfailpage"), 240), "the knock never reached the bus");
+        Assert.True(p.StepUntil(() => JControlledCar.crashPointsNum != before || Shown(p.Host, "levelfailpage"), 240), "the knock never reached the bus");
         p.Step(5);
         GameObject.Destroy(box);
         p.Step();
@@ -73,11 +72,11 @@ public class KeyboardJourneyTests
         Assert.Equal("truck1", JControlledCar.selectedbike);
 
         // The first level's help: its Drive button has the focus.
-        Assert.True(Shown(p, "HelpText"));
+        Assert.True(Shown(p.Host, "HelpText"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("Helpbtn", JControlledCar.mee!.HelpFocus!.FocusedSprite!.Name);
         p.Press(Key.Enter);
-        Assert.False(Shown(p, "HelpText"));
+        Assert.False(Shown(p.Host, "HelpText"));
         Assert.Equal(1f, Time.TimeScale);
 
         var bus = host.FindAny("truck1(Clone)")!;
@@ -94,20 +93,20 @@ public class KeyboardJourneyTests
         p.Press(Key.Escape);
         Assert.Null(host.Engine.Ads.Overlay);
         // The advert held the clock; the page opens half a second of play later, and stays up.
-        Assert.True(p.StepUntil(() => Shown(p, SceneObjects.PauseScreen), 60), "the pause page did not open");
+        Assert.True(p.StepUntil(() => Shown(p.Host, SceneObjects.PauseScreen), 60), "the pause page did not open");
         p.Step(30);
-        Assert.True(Shown(p, SceneObjects.PauseScreen));
+        Assert.True(Shown(p.Host, SceneObjects.PauseScreen));
         var pause = host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!;
         Assert.Same(pause.Btn_Close, pause.Focus.FocusedSprite);
         p.Press(Key.Escape);
-        Assert.False(Shown(p, SceneObjects.PauseScreen));
+        Assert.False(Shown(p.Host, SceneObjects.PauseScreen));
         Assert.False(JControlledCar.ispaused);
         Assert.Equal(1f, Time.TimeScale);
         p.Step(60);
-        Assert.False(Shown(p, SceneObjects.PauseScreen));   // the Escape that resumed does not pause again
+        Assert.False(Shown(p.Host, SceneObjects.PauseScreen));   // the Escape that resumed does not pause again
 
-        for (int i = 0; i < 3 && !Shown(p, "levelfailpage"); i++) Knock(p);
-        Assert.True(Shown(p, "levelfailpage"));
+        for (int i = 0; i < 3 && !Shown(p.Host, "levelfailpage"); i++) Knock(p);
+        Assert.True(Shown(p.Host, "levelfailpage"));
         Assert.Same(JControlledCar.mee!.replay, JControlledCar.mee.FailFocus.FocusedSprite);
         p.Press(Key.Enter);
         Assert.True(p.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 5));
@@ -118,6 +117,6 @@ public class KeyboardJourneyTests
         }
         WaitForLevel(p);
         Assert.Equal(0, JControlledCar.crashPointsNum);
-        Assert.True(Shown(p, "HelpText"));
+        Assert.True(Shown(p.Host, "HelpText"));
     }
 }

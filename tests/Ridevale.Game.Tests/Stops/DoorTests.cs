@@ -1,5 +1,6 @@
 using Ridevale.Engine;
-using static Ridevale.Game.Tests.Stops.StopsLevel;
+using static Ridevale.Game.Tests.TestLevel.Stops;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Stops;
 
@@ -9,7 +10,7 @@ public class DoorTests
 
     private static Dictionary<string, float> Angles(GameHost host)
     {
-        var bus = Bus(host);
+        var bus = TestLevel.Bus(host);
         var map = new Dictionary<string, float>();
         foreach (var name in Leaves)
             if (Below(bus.Transform, name) is { } leaf) map[name] = leaf.LocalEulerAngles.Y;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridevale.Engine;
-using static Ridevale.Game.Tests.Stops.StopsLevel;
+using static Ridevale.Game.Tests.TestLevel.Stops;
+using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Stops;
 
@@ -57,7 +58,7 @@ public class StopArrivalTests
         using var host = Boot();
         var park = host.FindAny("ParkNow")!;
         park.SetActive(true);
-        var c = new Vector2(Park.X + Park.Width / 2, Park.Y + Park.Height / 2);
+        var c = TestLevel.Centre(TestLevel.Park);
         host.Click(c.X, c.Y);
         Assert.Equal(1, JControlledCar.StopsReached);
         Assert.Equal(4, JControlledCar.camview);
@@ -70,7 +71,7 @@ public class StopArrivalTests
     public void One_stop_runs_to_its_timeline()
     {
         using var host = Boot();
-        var bus = Bus(host);
+        var bus = TestLevel.Bus(host);
         var body = bus.GetComponent<Rigidbody>()!;
         double t0 = ArriveAt(host, 1);
         int coins = Coins(host);
@@ -155,7 +156,7 @@ public class StopArrivalTests
         {
             ArriveAt(host, k);
             host.StepSeconds(0.12f);
-            var bus = Bus(host).Transform;
+            var bus = TestLevel.Bus(host).Transform;
             Assert.Equal(MarkerPosition(k).Z, bus.Position.Z, 3);
             Assert.Equal(MarkerYaw, bus.EulerAngles.Y, 2);
             host.StepSeconds(10f);
@@ -212,7 +213,7 @@ public class StopArrivalTests
     {
         using var host = Boot(level: 3);
         var car = JControlledCar.mee!;
-        var bus = Bus(host);
+        var bus = TestLevel.Bus(host);
         var before = bus.Transform.Position;
         JControlledCar.StopsReached = 5;          // a repeated park-button arrival after the last stop
         car.BreakButtonFun();

@@ -44,4 +44,7 @@ public static class TestGame
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>Whether an object of that name is shown in the current scene (lookup by name sees only shown ones).</summary>
+    public static bool Shown(GameHost host, string name) => host.Find(name) != null;
 }

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Tests.Ads;
 using Ridevale.Game.Scenes;
 using Ridevale.Game.State;
+using Ridevale.Game.Tests.Ads;
 
-namespace Ridevale.Game.Tests.Driving;
+namespace Ridevale.Game.Tests;
 
 /// <summary>
-/// A small hand-built level carrying every object the level core looks up by name, with the same
-/// structure a real level has (camera with the follow component, spawn marker, HUD root with the
-/// pause and park buttons, fail and pause pages, help page, holders, sounds), and bus templates
-/// "truck1" … "truck5" made of the engine's bus rig with the level controller on it. It is registered
-/// under <see cref="Name"/> and under any extra names a test needs (a career or free-ride name).
+/// Small hand-built levels with the structure a real level has (camera with the follow component,
+/// spawn marker, HUD root with the pause and park buttons, control holder, passenger groups, stop
+/// trigger groups) and bus templates "truck1" … "truck5" made of the engine's bus rig with the level
+/// controller on it. The driving level, registered under <see cref="Name"/> and any extra names a test
+/// needs (a career or free-ride name), adds every other object the level core looks up by name (fail,
+/// pause and help pages, wheel and pedals, sounds); the stop road (<see cref="Stops"/>) adds real stops.
 /// </summary>
-internal static class TestLevel
+internal static partial class TestLevel
 {
     public const string Name = "DrivingTestLevel";
 
@@ -29,35 +30,45 @@ internal static class TestLevel
     public static readonly Rect BrakePicture = new(890, 40, 100, 150);
 
     /// <summary>A headless game with this level registered (also as <paramref name="alsoAs"/>) and booted.</summary>
-    public static GameHost Boot(int level = 100, string? bus = "truck1", string? scene = null, bool ads = false, params string[] alsoAs)
-    {
-        var host = Create(ads, alsoAs);
-        JControlledCar.CurrentLevelNew = level;
-        JControlledCar.selectedbike = bus;
-        host.Boot(scene ?? Name);
-        host.Step();
-        return host;
-    }
+    public static GameHost Boot(int level = 100, string? bus = "truck1", string? scene = null, bool ads = false, params string[] alsoAs) =>
+        Booted(Create(ads, alsoAs), scene ?? Name, level, bus);
 
     /// <summary>The host without booting; statics are reset.</summary>
     public static GameHost Create(bool ads = false, params string[] alsoAs)
     {
+        var host = NewHost(ads, e =>
+        {
+            Register(e, Name);
+            foreach (var n in alsoAs) Register(e, n);
+            for (int k = 1; k <= 5; k++) e.Resources.RegisterTemplate("truck" + k, BuildBus);
+        });
+        if (ads) host.Engine.Ads.Settings = AdGame.Fills(a: true, b: false, c: false, d: false);
+        host.Engine.Clock.TimeScale = 1f;
+        return host;
+    }
+
+    private static GameHost NewHost(bool ads, Action<EngineCore> install)
+    {
         GameStatics.ResetAll();
-        var host = new GameHost(new GameHostOptions
+        return new GameHost(new GameHostOptions
         {
             NoAds = !ads,
             Install = e =>
             {
                 RidevaleGame.Install(e);
-                Register(e, Name);
-                foreach (var n in alsoAs) Register(e, n);
-                for (int k = 1; k <= 5; k++) e.Resources.RegisterTemplate("truck" + k, BuildBus);
+                install(e);
                 // A stand-in for the results scene when it is not there; the real one is used when it is.
                 if (!e.Scenes.IsRegistered(SceneFlow.LevelComplete)) e.Scenes.Register(SceneFlow.LevelComplete, () => new GameObject("LevelCompleteStandIn"));
             },
         });
-        if (ads) host.Engine.Ads.Settings = AdGame.Fills(a: true, b: false, c: false, d: false);
-        host.Engine.Clock.TimeScale = 1f;
+    }
+
+    private static GameHost Booted(GameHost host, string scene, int level, string? bus)
+    {
+        JControlledCar.CurrentLevelNew = level;
+        JControlledCar.selectedbike = bus;
+        host.Boot(scene);
+        host.Step();
         return host;
     }
 
@@ -80,26 +91,12 @@ internal static class TestLevel
         // The advert front lives in the start scene in the game; here it is made with the level.
         new GameObject("AdFront").AddComponent<QuietAdFront>();
 
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-
-        var cam = new GameObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 6, -20);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<AudioSource>().Clip = new AudioClip("music", new float[22050]);
-        cam.GetComponent<AudioSource>()!.Loop = true;
-        var follow = cam.AddComponent<newsmoothfollow>();
-
-        new GameObject("Playerpos").Transform.Position = new Vector3(0, 0.05f, 0);
-        new GameObject("levelCompCam").Transform.Position = new Vector3(25, 12, 30);
+        var follow = Ground(new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), music: true);
 
         var patch = GuiSprite.Create("timerpatch", null, Vector3.Zero, new Rect(0, 0, 256, 64));
         patch.Anchor = new Vector3(0.02f, 0.9f, 0);
 
-        var hud = new GameObject("PlayArea_GUI");
-        GuiSprite.Create("pause", null, Vector3.Zero, Pause, hud.Transform);
-        GuiSprite.Create("ParkNow", null, Vector3.Zero, Park, hud.Transform);
+        var hud = Hud();
         var bars = new GameObject("DamageBars", hud.Transform).AddComponent<HealthBar>();
         for (int i = 0; i < 3; i++) bars.Bars[i] = new GameObject("Bar" + i, bars.Transform);
 
@@ -115,10 +112,7 @@ internal static class TestLevel
         Sound("ButtonSound", false);
         Sound("StationSound", false);
 
-        var controls = new GameObject("Controls").AddComponent<ControlsActivate>();
-        controls.busControls = new GameObject("busControls");
-        controls.topbtns = new GameObject("topbtns");
-        controls.dashbords = new GameObject("dashbords");
+        var controls = Controls();
         new GameObject("Wheel", controls.busControls.Transform).AddComponent<steerworking>();
         var pedals = new GameObject("Pedals", controls.busControls.Transform).AddComponent<multitouch>();
         pedals.GDrivee = GuiSprite.Create("GDrivee", null, Vector3.Zero, Throttle, pedals.Transform);
@@ -132,15 +126,13 @@ internal static class TestLevel
         sounds.Sound_BusIdle = Sound("Sound_BusIdle", true);
         sounds.Sound_LF = Sound("Sound_LF", false);
 
-        var people = new GameObject("Passengers").AddComponent<LevelCharController>();
-        people.CharacterAnimU1 = Group("U1", 3);
-        people.CharacterAnimU2 = Group("U2", 2);
-        people.CharacterAnimU3 = Group("U3", 1);
-        people.CharacterAnimU4 = Group("U4", 1);
-        people.CharacterAnimD1 = Group("D1", 1);
-        people.CharacterAnimD2 = Group("D2", 2);
-        people.CharacterAnimD3 = Group("D3", 2);
-        people.CharacterAnimD4 = Group("D4", 2);
+        Passengers((name, _, count) =>
+        {
+            var root = new GameObject("People" + name);
+            var list = new Animator[count];
+            for (int i = 0; i < count; i++) list[i] = new GameObject($"{name}_{i}", root.Transform).AddComponent<Animator>();
+            return list;
+        });
 
         follow.BusStopTriggers1 = new GameObject("BusStopTriggers1");
         follow.BusStopTriggers2 = new GameObject("BusStopTriggers2");
@@ -158,8 +150,7 @@ internal static class TestLevel
     /// <summary>The engine's bus rig with the level controller, its controls canvas, seated passengers and the two view anchors.</summary>
     private static void BuildBus(GameObject root)
     {
-        root.Tag = "mainBus";
-        VehicleRig.BuildBus(root);
+        BusRig(root);
         VehicleControls.Build(root.GetComponent<VehicleController>(), root.Transform);
         var seated = new GameObject("CharactersInBus", root.Transform);
         var car = root.AddComponent<JControlledCar>();
@@ -169,6 +160,67 @@ internal static class TestLevel
         root.AddComponent<JFlipBack>();
     }
 
+    // ---------------- what both levels are made of ----------------
+
+    /// <summary>The ground, the camera with the follow component (and music), the spawn marker and the finish view.</summary>
+    private static newsmoothfollow Ground(Vector3 centre, Vector3 size, bool music)
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = centre;
+        ground.AddComponent<BoxCollider>().Size = size;
+
+        var cam = new GameObject("Main Camera");
+        cam.Transform.Position = new Vector3(0, 6, -20);
+        cam.AddComponent<Camera>();
+        if (music)
+        {
+            cam.AddComponent<AudioSource>().Clip = new AudioClip("music", new float[22050]);
+            cam.GetComponent<AudioSource>()!.Loop = true;
+        }
+        var follow = cam.AddComponent<newsmoothfollow>();
+
+        new GameObject("Playerpos").Transform.Position = new Vector3(0, 0.05f, 0);
+        new GameObject("levelCompCam").Transform.Position = new Vector3(25, 12, 30);
+        return follow;
+    }
+
+    private static GameObject Hud()
+    {
+        var hud = new GameObject("PlayArea_GUI");
+        GuiSprite.Create("pause", null, Vector3.Zero, Pause, hud.Transform);
+        GuiSprite.Create("ParkNow", null, Vector3.Zero, Park, hud.Transform);
+        return hud;
+    }
+
+    private static ControlsActivate Controls()
+    {
+        var controls = new GameObject("Controls").AddComponent<ControlsActivate>();
+        controls.busControls = new GameObject("busControls");
+        controls.topbtns = new GameObject("topbtns");
+        controls.dashbords = new GameObject("dashbords");
+        return controls;
+    }
+
+    /// <summary>The eight passenger groups, each made by <paramref name="group"/> (name, stop, size).</summary>
+    private static void Passengers(Func<string, int, int, Animator[]> group)
+    {
+        var people = new GameObject("Passengers").AddComponent<LevelCharController>();
+        people.CharacterAnimU1 = group("U1", 1, 3);
+        people.CharacterAnimU2 = group("U2", 2, 2);
+        people.CharacterAnimU3 = group("U3", 3, 1);
+        people.CharacterAnimU4 = group("U4", 4, 1);
+        people.CharacterAnimD1 = group("D1", 1, 1);
+        people.CharacterAnimD2 = group("D2", 2, 2);
+        people.CharacterAnimD3 = group("D3", 3, 2);
+        people.CharacterAnimD4 = group("D4", 4, 2);
+    }
+
+    private static void BusRig(GameObject root)
+    {
+        root.Tag = "mainBus";
+        VehicleRig.BuildBus(root);
+    }
+
     private static GameObject Sound(string name, bool loop)
     {
         var go = new GameObject(name);
@@ -176,14 +228,6 @@ internal static class TestLevel
         s.Clip = new AudioClip(name, new float[11025]);
         s.Loop = loop;
         return go;
-    }
-
-    private static Animator[] Group(string name, int count)
-    {
-        var root = new GameObject("People" + name);
-        var list = new Animator[count];
-        for (int i = 0; i < count; i++) list[i] = new GameObject($"{name}_{i}", root.Transform).AddComponent<Animator>();
-        return list;
     }
 
     // ---------------- helpers for the tests ----------------
