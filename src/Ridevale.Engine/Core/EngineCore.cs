@@ -83,8 +83,8 @@ public sealed class EngineCore : IDisposable
     public RenderSettings Render { get; internal set; } = new();
     public AudioState Audio { get; } = new();
 
-    /// <summary>The physics world, when one is attached; stepped at the fixed rate.</summary>
-    public IFixedStepper? Physics { get; set; }
+    /// <summary>The physics world, stepped at the fixed rate.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The four advert networks and their overlay; settings come from ads.json beside the store.</summary>
     public AdService Ads { get; }
@@ -149,7 +149,7 @@ public sealed class EngineCore : IDisposable
             Clock.FixedAccumulator -= TimeState.FixedStep;
             if (steps++ >= maxSteps) continue; // a very long frame drops steps rather than spiralling
             RunList(_fixed, HookSet.FixedUpdate);
-            Physics?.FixedStep(TimeState.FixedStep);
+            Physics.FixedStep(TimeState.FixedStep);
         }
     }
 
@@ -227,7 +227,7 @@ public sealed class EngineCore : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
-        Physics?.OnComponentAdded(c);
+        Physics.OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Hooks = HookScanner.For(b.GetType());
         if ((b.Hooks & HookSet.Update) != 0) _update.Add(b);
@@ -281,7 +281,7 @@ public sealed class EngineCore : IDisposable
             }
             else Deactivate(b);
         }
-        Physics?.OnActiveChanged(go, active);
+        Physics.OnActiveChanged(go, active);
     }
 
     internal void OnBehaviourStateChanged(Behaviour b)
@@ -293,7 +293,7 @@ public sealed class EngineCore : IDisposable
             Activate(b);
         }
         else Deactivate(b);
-        Physics?.OnBehaviourStateChanged(b);
+        Physics.OnBehaviourStateChanged(b);
     }
 
     // ---------------- lookup ----------------
@@ -392,7 +392,7 @@ public sealed class EngineCore : IDisposable
             Unlist(b);
         }
         c.IsDestroyed = true;
-        Physics?.OnComponentRemoved(c);
+        Physics.OnComponentRemoved(c);
         c.GameObject.RemoveComponent(c);
     }
 
@@ -413,7 +413,7 @@ public sealed class EngineCore : IDisposable
                 Unlist(b);
             }
             c.IsDestroyed = true;
-            Physics?.OnComponentRemoved(c);
+            Physics.OnComponentRemoved(c);
         }
         go.IsDestroyed = true;
         go.Transform.DetachAll();
@@ -592,14 +592,4 @@ public sealed class EngineOptions
 
     /// <summary>Advert networks never report ready (tests and benchmarks).</summary>
     public bool NoAds { get; init; }
-}
-
-/// <summary>A physics world driven by the engine at the fixed step.</summary>
-public interface IFixedStepper
-{
-    void FixedStep(float dt);
-    void OnComponentAdded(Component c);
-    void OnComponentRemoved(Component c);
-    void OnActiveChanged(GameObject go, bool active);
-    void OnBehaviourStateChanged(Behaviour b);
 }

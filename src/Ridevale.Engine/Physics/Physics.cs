@@ -8,7 +8,7 @@ namespace Ridevale.Engine;
 /// </summary>
 public static class Physics
 {
-    private static PhysicsWorld? World => EngineCore.HasCurrent ? EngineCore.Current.Physics as PhysicsWorld : null;
+    private static PhysicsWorld? World => EngineCore.HasCurrent ? EngineCore.Current.Physics : null;
 
     /// <summary>Gravity of the world in m/s²; (0, −9.81, 0) unless changed.</summary>
     public static Vector3 Gravity

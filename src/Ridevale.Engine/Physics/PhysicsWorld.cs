@@ -34,7 +34,7 @@ namespace Ridevale.Engine;
 /// </para>
 /// A world is created when the first collider or body appears, so scenes without physics pay nothing.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepper
+public sealed class PhysicsWorld
 {
     /// <summary>Steps a contact may go missing before it counts as ended.</summary>
     private const int ContactGraceSteps = 2;
@@ -120,7 +120,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
     // ---------------- engine notifications ----------------
 
-    public void OnComponentAdded(Component c)
+    internal void OnComponentAdded(Component c)
     {
         switch (c)
         {
@@ -145,7 +145,7 @@ public sealed class PhysicsWorld : IFixedStepper
         }
     }
 
-    public void OnComponentRemoved(Component c)
+    internal void OnComponentRemoved(Component c)
     {
         switch (c)
         {
@@ -177,13 +177,13 @@ public sealed class PhysicsWorld : IFixedStepper
         }
     }
 
-    public void OnActiveChanged(GameObject go, bool active)
+    internal void OnActiveChanged(GameObject go, bool active)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) MarkChanged(comps[i]);
     }
 
-    public void OnBehaviourStateChanged(Behaviour b)
+    internal void OnBehaviourStateChanged(Behaviour b)
     {
         if (MarkChanged(b) is { } rb) MarkSubtree(rb.GameObject);
     }
@@ -236,7 +236,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
     // ---------------- the step ----------------
 
-    public void FixedStep(float dt)
+    internal void FixedStep(float dt)
     {
         if (_world == null) return;
         long t0 = Stopwatch.GetTimestamp();

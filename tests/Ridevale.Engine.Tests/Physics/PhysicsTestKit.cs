@@ -8,7 +8,7 @@ public sealed class PhysicsProbe : Behaviour
 {
     public readonly List<(string Call, string Other, int Step)> Calls = new();
 
-    private static int Step => ((PhysicsWorld)EngineCore.Current.Physics!).StepCount;
+    private static int Step => EngineCore.Current.Physics.StepCount;
 
     protected override void OnTriggerEnter(Collider other) => Calls.Add(("TriggerEnter", other.Tag, Step));
     protected override void OnTriggerStay(Collider other) => Calls.Add(("TriggerStay", other.Tag, Step));
@@ -30,7 +30,7 @@ internal static class PhysicsTestKit
         StartScene = "Physics",
     });
 
-    public static PhysicsWorld World(this GameHost host) => (PhysicsWorld)host.Engine.Physics!;
+    public static PhysicsWorld World(this GameHost host) => host.Engine.Physics;
 
     /// <summary>Runs frames until <paramref name="steps"/> more physics steps have run.</summary>
     public static void StepPhysics(this GameHost host, int steps)
