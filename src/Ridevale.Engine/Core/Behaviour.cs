@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
 
@@ -104,21 +105,19 @@ internal enum HookSet
 
 internal static class HookScanner
 {
-    private static readonly Dictionary<Type, HookSet> Cache = new();
+    private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
     public static HookSet For(Type t)
     {
-        lock (Cache)
+        return Cache.GetOrAdd(t, static t =>
         {
-            if (Cache.TryGetValue(t, out var h)) return h;
-            h = HookSet.None;
+            var h = HookSet.None;
             if (Overrides(t, "Update")) h |= HookSet.Update;
             if (Overrides(t, "LateUpdate")) h |= HookSet.LateUpdate;
             if (Overrides(t, "FixedUpdate")) h |= HookSet.FixedUpdate;
             if (Overrides(t, "OnGui")) h |= HookSet.OnGui;
-            Cache[t] = h;
             return h;
-        }
+        });
     }
 
     private static bool Overrides(Type t, string name)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Ridevale.Engine;
@@ -20,7 +21,7 @@ public sealed class Scheduler
         public int Frame;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo> Methods = new();
     private readonly List<Call> _calls = new();
     private readonly EngineCore _engine;
     private long _seq;
@@ -31,15 +32,13 @@ public sealed class Scheduler
 
     internal static MethodInfo Resolve(Type type, string name)
     {
-        lock (Methods)
+        return Methods.GetOrAdd((type, name), static key =>
         {
-            if (Methods.TryGetValue((type, name), out var m)) return m;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m == null) throw new ArgumentException($"{type.Name} has no parameterless method '{name}' to call by name");
-            Methods[(type, name)] = m;
-            return m;
-        }
+            MethodInfo? m = null;
+            for (var t = key.Type; t != null && m == null; t = t.BaseType)
+                m = t.GetMethod(key.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            return m ?? throw new ArgumentException($"{key.Type.Name} has no parameterless method '{key.Name}' to call by name");
+        });
     }
 
     internal void Schedule(Behaviour target, string name, float seconds)

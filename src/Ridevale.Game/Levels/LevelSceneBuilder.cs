@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
@@ -19,25 +20,18 @@ public static class LevelSceneBuilder
     public static LevelCity CityFor(string sceneName, int stops, string? bus, LevelPlan plan)
     {
         var key = (sceneName, stops, bus ?? "");
-        LevelCity? city;
-        lock (RecentCities)
-        {
-            int i = RecentCities.FindIndex(c => c.Key == key);
-            city = i >= 0 ? RecentCities[i].City : null;
-            if (i >= 0) RecentCities.RemoveAt(i);
-        }
-        city ??= LevelCityBuilder.Build(plan);
-        lock (RecentCities)
-        {
-            RecentCities.Insert(0, (key, city));
-            if (RecentCities.Count > KeptCities) RecentCities.RemoveAt(RecentCities.Count - 1);
-        }
+        int i = RecentCities.FindIndex(c => c.Key == key);
+        var city = i >= 0 ? RecentCities[i].City : LevelCityBuilder.Build(plan);
+        if (i >= 0) RecentCities.RemoveAt(i);
+        RecentCities.Insert(0, (key, city));
+        if (RecentCities.Count > KeptCities) RecentCities.RemoveAt(RecentCities.Count - 1);
         return city;
     }
 
     /// <summary>
     /// The city of a level and bus is the same every time it is built (its meshes are never changed
-    /// once made), so a replay or a return to a level just played takes it from here.
+    /// once made), so a replay or a return to a level just played takes it from here. Scenes are
+    /// built on the frame loop only, so the list needs no guard.
     /// </summary>
     private static readonly List<((string Scene, int Stops, string Bus) Key, LevelCity City)> RecentCities = new();
     private const int KeptCities = 3;
@@ -317,24 +311,16 @@ public static class LevelSceneBuilder
     /// <summary>Name of each section of the barrier across a closed road end.</summary>
     public const string RoadEndBarrierName = "RoadEndBarrier";
 
-    private static readonly Dictionary<PropKind, PropModel> Models = new();
+    private static readonly ConcurrentDictionary<PropKind, Lazy<PropModel>> Models = new();
 
-    private static PropModel ModelOf(PropKind kind)
+    private static PropModel ModelOf(PropKind kind) => Models.GetOrAdd(kind, static kind => new Lazy<PropModel>(() => kind switch
     {
-        lock (Models)
-        {
-            if (Models.TryGetValue(kind, out var m)) return m;
-            m = kind switch
-            {
-                PropKind.Cones => PropModels.Cone(),
-                PropKind.Barrier => PropModels.RoadBarrier(),
-                PropKind.Block => PropModels.ConcreteBlock(),
-                PropKind.CrashBarrier => PropModels.CrashBarrier(),
-                _ => PropModels.Bollard(),
-            };
-            return Models[kind] = m;
-        }
-    }
+        PropKind.Cones => PropModels.Cone(),
+        PropKind.Barrier => PropModels.RoadBarrier(),
+        PropKind.Block => PropModels.ConcreteBlock(),
+        PropKind.CrashBarrier => PropModels.CrashBarrier(),
+        _ => PropModels.Bollard(),
+    })).Value;
 
     private static void BuildProp(PropPlan p, Material material)
     {

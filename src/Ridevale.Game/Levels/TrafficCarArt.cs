@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Ridevale.Engine;
 
@@ -18,8 +19,7 @@ public static class TrafficCarArt
         Color.Hex("#27ae60"), Color.Hex("#34495e"), Color.Hex("#e67e22"), Color.Hex("#8e44ad"),
     };
 
-    private static readonly Dictionary<(Shape, int), Mesh> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<(Shape, int), Lazy<Mesh>> Cache = new();
 
     public static int PaintCount => Paints.Length;
 
@@ -39,13 +39,7 @@ public static class TrafficCarArt
     public static Mesh Build(Shape shape, int paint)
     {
         paint = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
-        lock (Gate)
-        {
-            if (Cache.TryGetValue((shape, paint), out var m)) return m;
-            m = Make(shape, Paints[paint]).Build($"car-{shape}-{paint}");
-            Cache[(shape, paint)] = m;
-            return m;
-        }
+        return Cache.GetOrAdd((shape, paint), static key => new Lazy<Mesh>(() => Make(key.Item1, Paints[key.Item2]).Build($"car-{key.Item1}-{key.Item2}"))).Value;
     }
 
     private static MeshBuilder Make(Shape shape, Color paint)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Ridevale.Engine;
 
@@ -10,46 +11,37 @@ namespace Ridevale.Game.Art;
 /// </summary>
 internal static class PersonMeshes
 {
-    private static readonly Dictionary<(PersonShape, PersonHair), IReadOnlyList<PersonPart>> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<(PersonShape, PersonHair), Lazy<IReadOnlyList<PersonPart>>> Cache = new();
     private static readonly Color White = Color.White;
 
-    public static IReadOnlyList<PersonPart> For(PersonShape shape, PersonHair hair)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue((shape, hair), out var parts))
-                Cache[(shape, hair)] = parts = Make(PersonBody.For(shape), hair);
-            return parts;
-        }
-    }
+    public static IReadOnlyList<PersonPart> For(PersonShape shape, PersonHair hair) =>
+        Cache.GetOrAdd((shape, hair), static key => new Lazy<IReadOnlyList<PersonPart>>(() => Make(PersonBody.For(key.Item1), key.Item2))).Value;
 
-    private static readonly Dictionary<(PersonShape, PersonHair), Mesh> FarCache = new();
+    private static readonly ConcurrentDictionary<(PersonShape, PersonHair), Lazy<Mesh>> FarCache = new();
 
     /// <summary>
     /// The whole person standing at rest as one mesh of a box per part (about 150 triangles), each
     /// box coloured by its part's slot: what is drawn of someone far from the camera.
     /// </summary>
-    public static Mesh Far(PersonShape shape, PersonHair hair)
+    public static Mesh Far(PersonShape shape, PersonHair hair) =>
+        FarCache.GetOrAdd((shape, hair), static key => new Lazy<Mesh>(() => MakeFar(key.Item1, key.Item2))).Value;
+
+    private static Mesh MakeFar(PersonShape shape, PersonHair hair)
     {
         var parts = For(shape, hair);
-        lock (Gate)
+        var at = new Dictionary<string, Vector3>();
+        var merged = new MeshBuilder();
+        foreach (var part in parts)
         {
-            if (FarCache.TryGetValue((shape, hair), out var far)) return far;
-            var at = new Dictionary<string, Vector3>();
-            var merged = new MeshBuilder();
-            foreach (var part in parts)
-            {
-                var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
-                at[part.Name] = pivot;
-                if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
-                var box = new MeshBuilder().AddBox(pivot + (part.Mesh.BoundsMin + part.Mesh.BoundsMax) / 2, part.Mesh.BoundsMax - part.Mesh.BoundsMin, White).Build("far");
-                var uvs = new Vector2[box.VertexCount];
-                Array.Fill(uvs, PersonOutfit.SlotUv(part.Slot));
-                merged.AddMesh(new Mesh("far", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
-            }
-            return FarCache[(shape, hair)] = merged.Build($"person-far-{shape}-{hair}");
+            var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
+            at[part.Name] = pivot;
+            if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
+            var box = new MeshBuilder().AddBox(pivot + (part.Mesh.BoundsMin + part.Mesh.BoundsMax) / 2, part.Mesh.BoundsMax - part.Mesh.BoundsMin, White).Build("far");
+            var uvs = new Vector2[box.VertexCount];
+            Array.Fill(uvs, PersonOutfit.SlotUv(part.Slot));
+            merged.AddMesh(new Mesh("far", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
         }
+        return merged.Build($"person-far-{shape}-{hair}");
     }
 
     private static IReadOnlyList<PersonPart> Make(PersonBody b, PersonHair hair)
