@@ -66,6 +66,9 @@ public sealed class AdService
     /// <summary>True when started without adverts: no network ever fills.</summary>
     public bool NoAds { get; }
 
+    /// <summary>What the adverts say; set before the first advert shows (its picture is kept).</summary>
+    public HouseAdText Text { get; set; } = HouseAdText.Plain;
+
     /// <summary>
     /// The settings in force: read from <see cref="SettingsPath"/> on first use (so their log lines reach
     /// the log file), built-in when there is no file. Setting it replaces them for later requests.
@@ -182,7 +185,7 @@ public sealed class AdService
         if (shown.Kind != AdOverlayKind.Video || shown.SecondsShown < _nextVideoFrame) return;
         // Ten pictures a second is plenty for a bus rolling past, and keeps re-uploads cheap.
         _nextVideoFrame = shown.SecondsShown + 0.1f;
-        HouseAdArt.DrawVideoFrame(shown.Picture, shown.SecondsShown, Settings.VideoLength);
+        HouseAdArt.DrawVideoFrame(shown.Picture, Text, shown.SecondsShown, Settings.VideoLength);
     }
 
     private void Close(AdOverlay shown)
@@ -209,17 +212,17 @@ public sealed class AdService
     {
         if (!_pictures.TryGetValue(network, out var picture))
         {
-            picture = kind == AdOverlayKind.Video ? HouseAdArt.Video() : HouseAdArt.Interstitial(network);
+            picture = kind == AdOverlayKind.Video ? HouseAdArt.Video() : HouseAdArt.Interstitial(Text, network);
             _pictures[network] = picture;
         }
-        var overlay = new AdOverlay(this, kind, network, HouseAdArt.Title(network, kind == AdOverlayKind.Video && D.TestMode), picture)
+        var overlay = new AdOverlay(this, kind, network, HouseAdArt.Title(Text, network, kind == AdOverlayKind.Video && D.TestMode), picture)
         {
             Impression = impression, Clicked = clicked, Closed = closed, Destroyed = destroyed,
         };
         if (kind == AdOverlayKind.Video)
         {
             _nextVideoFrame = 0f;
-            HouseAdArt.DrawVideoFrame(picture, 0f, Settings.VideoLength);
+            HouseAdArt.DrawVideoFrame(picture, Text, 0f, Settings.VideoLength);
         }
         if (Overlay == null) Overlay = overlay;
         else _waiting.Enqueue(overlay);

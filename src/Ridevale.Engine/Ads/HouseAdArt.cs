@@ -4,7 +4,7 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// The house adverts' pictures, drawn with texture commands: a sky, hills, a road with a bus on it
-/// and a "more games" headline, in one colour scheme per network. Building a picture only records
+/// and the game's headline (<see cref="HouseAdText"/>), in one colour scheme per network. Building a picture only records
 /// commands (a few dozen); the window rasterises it once per version.
 /// </summary>
 internal static class HouseAdArt
@@ -22,41 +22,35 @@ internal static class HouseAdArt
         _ => new(Color.Hex("#14213d"), Color.Hex("#fca311"), Color.Hex("#52357b"), Color.Hex("#2b2d42"), Color.Hex("#ffd60a"), Color.Hex("#ff7b00")),
     };
 
-    public static string Title(string network, bool testMode)
+    public static string Title(HouseAdText text, string network, bool testMode)
     {
-        string title = network switch
-        {
-            "A" => "More games from the Ridevale makers",
-            "B" => "Like buses? Try our other games",
-            "C" => "New from the Ridevale garage",
-            _ => "Watch: more games from the Ridevale makers",
-        };
+        string title = text.Caption(network);
         return testMode ? "Test advert - " + title : title;
     }
 
-    public static Texture2D Interstitial(string network)
+    public static Texture2D Interstitial(HouseAdText text, string network)
     {
         var t = new Texture2D($"house-advert-{network}", Width, Height);
         var pal = For(network);
         Scenery(t, pal);
         Bus(t, pal, 520f, 0f);
-        Headline(t, pal, "MORE GAMES", "from the makers of Ridevale");
-        Badge(t, pal, new Rect(110, 250, 260, 70), "PLAY FREE");
+        Headline(t, pal, text.Headline, text.Subline);
+        Badge(t, pal, new Rect(110, 250, 260, 70), text.InterstitialBadge);
         return t;
     }
 
     public static Texture2D Video() => new("house-advert-D-video", Width, Height);
 
     /// <summary>Redraws the video picture for <paramref name="seconds"/> into a clip of <paramref name="length"/> seconds: the bus drives across, the headline and badge arrive halfway.</summary>
-    public static void DrawVideoFrame(Texture2D t, float seconds, float length)
+    public static void DrawVideoFrame(Texture2D t, HouseAdText text, float seconds, float length)
     {
         var pal = For("D");
         float k = length > 0 ? Math.Clamp(seconds / length, 0f, 1f) : 1f;
         t.Clear(pal.SkyBottom);
         Scenery(t, pal);
         Bus(t, pal, -320f + k * (Width + 320f), seconds * 6f);
-        if (k > 0.45f) Headline(t, pal, "MORE GAMES", "from the makers of Ridevale");
-        if (k > 0.7f) Badge(t, pal, new Rect(350, 250, 260, 70), "GET THEM");
+        if (k > 0.45f) Headline(t, pal, text.Headline, text.Subline);
+        if (k > 0.7f) Badge(t, pal, new Rect(350, 250, 260, 70), text.VideoBadge);
         // The playback bar along the bottom edge.
         t.FillRect(new Rect(0, Height - 10, Width, 10), new Color(0, 0, 0, 0.55f));
         t.FillRect(new Rect(0, Height - 10, Width * k, 10), pal.Accent);

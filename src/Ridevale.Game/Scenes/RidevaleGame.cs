@@ -11,6 +11,7 @@ public static class RidevaleGame
     public static void Install(EngineCore engine)
     {
         global::Ridevale.Game.Scenes.StartScene.Register(engine);
+        engine.Ads.Text = HouseAdWords.Text;
         MenuScene.Register(engine);
         LoadingScene.Register(engine);
         Art.ArtResources.Install(engine);
