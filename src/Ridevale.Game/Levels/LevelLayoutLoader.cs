@@ -42,91 +42,25 @@ public static class LevelLayoutLoader
         }
         using (doc)
         {
+            // Sections are read in file order, so the first fault named is the first one there.
             var r = new LayoutReader(file, "", doc.RootElement);
             int theme = r.Int("theme", 1, 5);
             int seed = r.Int("seed", 0, int.MaxValue);
             bool help = r.Bool("help", false);
-
-            var routeReader = r.Object("route");
-            var route = ReadRoad(routeReader, 7.5f);
-            routeReader.Done();
-            var path = RoadShape.Build(route);
-            float length = path.Length;
-            if (length < 200f) throw routeReader.FailField("points", $"expected a route of at least 200 m, this one is {LayoutReader.Fmt(length)} m");
-            string len = LayoutReader.Fmt(length);
-
-            var streets = new List<StreetLayout>();
-            foreach (var s in r.Objects("streets", 0, 12, optional: true))
-            {
-                string streetName = s.Text("name");
-                if (streets.Any(x => x.Name == streetName)) throw s.FailField("name", $"expected a name no other street has, \"{streetName}\" is taken");
-                var road = ReadRoad(s, 7f);
-                var closed = s.List("closed", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
-                var pads = s.List("pads", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
-                s.Done();
-                streets.Add(new StreetLayout(streetName, road, closed, pads));
-            }
-
+            var (route, length) = ReadRoute(r);
+            var streets = ReadStreets(r);
             var spawnReader = r.Object("spawn");
             float spawnAt = spawnReader.Number("at", 5f, length - 60f);
             spawnReader.Done();
-
-            int minStops = expectedStops > 0 ? expectedStops : 2, maxStops = expectedStops > 0 ? expectedStops : 4;
-            var stops = new List<StopLayout>();
-            float lastStop = spawnAt;
-            foreach (var s in r.Objects("stops", minStops, maxStops))
-            {
-                float at = s.Number("at", 0f, length);
-                if (at < lastStop + 40f)
-                    throw s.FailField("at", $"expected at least {LayoutReader.Fmt(lastStop + 40f)} m: a stop lies 40 m or more past the spawn point and the stop before it", null);
-                // Doors open on the bus's right, so every stop stands at the right-hand kerb.
-                s.Choice("side", new[] { "right" }, "right");
-                var shelter = s.Choice("shelter", new[] { "glass", "post" }, "glass") == "post" ? ShelterStyle.Post : ShelterStyle.Glass;
-                s.Done();
-                stops.Add(new StopLayout(at, shelter));
-                lastStop = at;
-            }
-
+            var stops = ReadStops(r, expectedStops, spawnAt, length);
             var destReader = r.Object("destination");
-            float destination = destReader.Number("at", lastStop + 30f, length - 8f);
+            float destination = destReader.Number("at", (stops.Count > 0 ? stops[^1].At : spawnAt) + 30f, length - 8f);
             destReader.Done();
-
-            var traffic = new List<TrafficLayout>();
-            foreach (var t in r.Objects("traffic", 0, 12, optional: true))
-            {
-                string on = t.Text("street");
-                int index = on == "route" ? -1 : streets.FindIndex(x => x.Name == on);
-                if (index < -1 || (index == -1 && on != "route"))
-                    throw t.FailField("street", $"expected \"route\" or the name of a street ({string.Join(", ", streets.Select(x => $"\"{x.Name}\""))}), got \"{on}\"");
-                float roadLength = index < 0 ? length : RoadShape.Build(streets[index].Road).Length;
-                float from = t.Number("from", 0f, roadLength - 30f, 0f);
-                float to = t.Number("to", from + 30f, roadLength, roadLength);
-                int cars = t.Int("cars", 1, 8);
-                float speed = t.Number("speed", 10f, 60f, 30f);
-                t.Done();
-                traffic.Add(new TrafficLayout(index, from, to, cars, speed));
-            }
-
+            var traffic = ReadTraffic(r, streets, length);
             var obstacles = Props(r, "obstacles", length);
             var crashPoints = Props(r, "crashPoints", length);
-
-            var fails = new List<FailLayout>();
-            foreach (var street in streets)
-                foreach (var end in street.Closed)
-                    fails.Add(new FailLayout(FailKind.StreetEnd, streets.IndexOf(street), end, default, default, 0));
-            foreach (var f in r.Objects("failZones", 0, 16, optional: true))
-            {
-                var centre = new Vector3(f.Number("x", -5000, 5000), 0, f.Number("z", -5000, 5000));
-                var size = new Vector3(f.Number("width", 0.5f, 500f), f.Number("height", 0.5f, 20f, 3f), f.Number("length", 0.5f, 500f));
-                float yaw = f.Number("yaw", -360f, 360f, 0f);
-                f.Done();
-                fails.Add(new FailLayout(FailKind.Zone, -1, StreetEnd.End, centre, size, yaw));
-            }
-
-            var packs = r.List("packs", 1, 6).Select(x => r.ItemNumber(x.Path, x.Item, 0f, length)).ToList();
-            for (int i = 1; i < packs.Count; i++)
-                if (packs[i] < packs[i - 1] + 40f)
-                    throw r.Fail($"packs[{i}]", $"expected at least {LayoutReader.Fmt(packs[i - 1] + 40f)}: sections start in order and run 40 m or more");
+            var fails = ReadFails(r, streets);
+            var packs = ReadPacks(r, length);
 
             var arrows = r.OptionalObject("arrows");
             float spacing = arrows?.Number("spacing", 30f, 500f, 90f) ?? 90f;
@@ -137,24 +71,8 @@ public static class LevelLayoutLoader
             int bystanders = people?.Int("bystanders", 0, 40, 6) ?? 6;
             people?.Done();
 
-            QuayLayout? quay = null;
-            if (r.OptionalObject("quay") is { } q)
-            {
-                float from = q.Number("from", 0f, length);
-                float to = q.Number("to", from + 20f, length);
-                int side = q.Choice("side", Sides, "left") == "left" ? -1 : 1;
-                float offset = q.Number("offset", route.Width / 2 + 3f, 200f, route.Width / 2 + 9f);
-                q.Done();
-                quay = new QuayLayout(from, to, side, offset);
-            }
-
-            var hills = r.Objects("hills", 0, 12, optional: true).Select(h =>
-            {
-                var hill = new HillLayout(h.Number("x", -5000, 5000), h.Number("z", -5000, 5000), h.Number("radiusX", 10, 400),
-                    h.Number("radiusZ", 10, 400), h.Number("height", 2, 120), h.Int("trees", 0, 60, 0));
-                h.Done();
-                return hill;
-            }).ToList();
+            var quay = ReadQuay(r, route, length);
+            var hills = ReadHills(r);
 
             r.Done();
             return new LevelLayout
@@ -166,6 +84,119 @@ public static class LevelLayoutLoader
             };
         }
     }
+
+    private static (RoadLayout Route, float Length) ReadRoute(LayoutReader r)
+    {
+        var routeReader = r.Object("route");
+        var route = ReadRoad(routeReader, 7.5f);
+        routeReader.Done();
+        float length = RoadShape.Build(route).Length;
+        if (length < 200f) throw routeReader.FailField("points", $"expected a route of at least 200 m, this one is {LayoutReader.Fmt(length)} m");
+        return (route, length);
+    }
+
+    private static List<StreetLayout> ReadStreets(LayoutReader r)
+    {
+        var streets = new List<StreetLayout>();
+        foreach (var s in r.Objects("streets", 0, 12, optional: true))
+        {
+            string streetName = s.Text("name");
+            if (streets.Any(x => x.Name == streetName)) throw s.FailField("name", $"expected a name no other street has, \"{streetName}\" is taken");
+            var road = ReadRoad(s, 7f);
+            var closed = s.List("closed", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
+            var pads = s.List("pads", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
+            s.Done();
+            streets.Add(new StreetLayout(streetName, road, closed, pads));
+        }
+        return streets;
+    }
+
+    private static List<StopLayout> ReadStops(LayoutReader r, int expectedStops, float spawnAt, float length)
+    {
+        int minStops = expectedStops > 0 ? expectedStops : 2, maxStops = expectedStops > 0 ? expectedStops : 4;
+        var stops = new List<StopLayout>();
+        float lastStop = spawnAt;
+        foreach (var s in r.Objects("stops", minStops, maxStops))
+        {
+            float at = s.Number("at", 0f, length);
+            if (at < lastStop + 40f)
+                throw s.FailField("at", $"expected at least {LayoutReader.Fmt(lastStop + 40f)} m: a stop lies 40 m or more past the spawn point and the stop before it", null);
+            // Doors open on the bus's right, so every stop stands at the right-hand kerb.
+            s.Choice("side", new[] { "right" }, "right");
+            var shelter = s.Choice("shelter", new[] { "glass", "post" }, "glass") == "post" ? ShelterStyle.Post : ShelterStyle.Glass;
+            s.Done();
+            stops.Add(new StopLayout(at, shelter));
+            lastStop = at;
+        }
+        return stops;
+    }
+
+    private static List<TrafficLayout> ReadTraffic(LayoutReader r, List<StreetLayout> streets, float length)
+    {
+        var traffic = new List<TrafficLayout>();
+        foreach (var t in r.Objects("traffic", 0, 12, optional: true))
+        {
+            string on = t.Text("street");
+            int index = on == "route" ? -1 : streets.FindIndex(x => x.Name == on);
+            if (index < -1 || (index == -1 && on != "route"))
+                throw t.FailField("street", $"expected \"route\" or the name of a street ({string.Join(", ", streets.Select(x => $"\"{x.Name}\""))}), got \"{on}\"");
+            float roadLength = index < 0 ? length : RoadShape.Build(streets[index].Road).Length;
+            float from = t.Number("from", 0f, roadLength - 30f, 0f);
+            float to = t.Number("to", from + 30f, roadLength, roadLength);
+            int cars = t.Int("cars", 1, 8);
+            float speed = t.Number("speed", 10f, 60f, 30f);
+            t.Done();
+            traffic.Add(new TrafficLayout(index, from, to, cars, speed));
+        }
+        return traffic;
+    }
+
+    /// <summary>The closed street ends, then the fail zones of the file.</summary>
+    private static List<FailLayout> ReadFails(LayoutReader r, List<StreetLayout> streets)
+    {
+        var fails = new List<FailLayout>();
+        foreach (var street in streets)
+            foreach (var end in street.Closed)
+                fails.Add(new FailLayout(FailKind.StreetEnd, streets.IndexOf(street), end, default, default, 0));
+        foreach (var f in r.Objects("failZones", 0, 16, optional: true))
+        {
+            var centre = new Vector3(f.Number("x", -5000, 5000), 0, f.Number("z", -5000, 5000));
+            var size = new Vector3(f.Number("width", 0.5f, 500f), f.Number("height", 0.5f, 20f, 3f), f.Number("length", 0.5f, 500f));
+            float yaw = f.Number("yaw", -360f, 360f, 0f);
+            f.Done();
+            fails.Add(new FailLayout(FailKind.Zone, -1, StreetEnd.End, centre, size, yaw));
+        }
+        return fails;
+    }
+
+    private static List<float> ReadPacks(LayoutReader r, float length)
+    {
+        var packs = r.List("packs", 1, 6).Select(x => r.ItemNumber(x.Path, x.Item, 0f, length)).ToList();
+        for (int i = 1; i < packs.Count; i++)
+            if (packs[i] < packs[i - 1] + 40f)
+                throw r.Fail($"packs[{i}]", $"expected at least {LayoutReader.Fmt(packs[i - 1] + 40f)}: sections start in order and run 40 m or more");
+        return packs;
+    }
+
+    private static QuayLayout? ReadQuay(LayoutReader r, RoadLayout route, float length)
+    {
+        if (r.OptionalObject("quay") is not { } q) return null;
+        float from = q.Number("from", 0f, length);
+        float to = q.Number("to", from + 20f, length);
+        int side = q.Choice("side", Sides, "left") == "left" ? -1 : 1;
+        float offset = q.Number("offset", route.Width / 2 + 3f, 200f, route.Width / 2 + 9f);
+        q.Done();
+        return new QuayLayout(from, to, side, offset);
+    }
+
+    private static List<HillLayout> ReadHills(LayoutReader r) =>
+        r.Objects("hills", 0, 12, optional: true).Select(h =>
+        {
+            var hill = new HillLayout(h.Number("x", -5000, 5000), h.Number("z", -5000, 5000), h.Number("radiusX", 10, 400),
+                h.Number("radiusZ", 10, 400), h.Number("height", 2, 120), h.Int("trees", 0, 60, 0));
+            h.Done();
+            return hill;
+        }).ToList();
 
     private static RoadLayout ReadRoad(LayoutReader r, float defaultWidth)
     {
