@@ -85,12 +85,10 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a wait routine: it runs at once up to its first yield, then resumes after each
     /// <see cref="WaitForSeconds"/> (game time) or on the next frame for a null yield. It stops
-    /// when it ends, when stopped, when this component is destroyed or its object is hidden.
+    /// when it ends, when this component is destroyed or its object is hidden.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => EngineCore.Current.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) { if (routine != null) EngineCore.Current.Routines.Stop(routine); }
-    public void StopAllRoutines() => EngineCore.Current.Routines.StopAll(this);
 }
 
 [Flags]

@@ -109,8 +109,6 @@ public sealed class EngineCore : IDisposable
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    public void Reseed(int seed) => Random = new Random(seed);
-
     // ---------------- the frame ----------------
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time. The backend fills <see cref="Input"/> first.</summary>
@@ -496,8 +494,6 @@ public sealed class EngineCore : IDisposable
         LogSink.Write($"copied to clipboard: {text}");
         ClipboardWriter?.Invoke(text);
     }
-
-    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
     internal void ForEachCamera(ref Camera? found)
     {

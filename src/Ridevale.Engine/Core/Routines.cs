@@ -87,8 +87,6 @@ public sealed class RoutineRunner
         _running.RemoveAll(static r => r.IsDone);
     }
 
-    internal void Stop(Routine r) => r.IsDone = true;
-
     internal void StopAll(Behaviour owner)
     {
         foreach (var r in _running) if (r.Owner == owner) r.IsDone = true;

@@ -28,8 +28,6 @@ public sealed class Scheduler
 
     internal Scheduler(EngineCore engine) { _engine = engine; }
 
-    public int PendingCount => _calls.Count;
-
     internal static MethodInfo Resolve(Type type, string name)
     {
         return Methods.GetOrAdd((type, name), static key =>

@@ -44,16 +44,12 @@ public static class Input
 
     public static bool GetKey(Key k) => S.IsHeld(k);
     public static bool GetKeyDown(Key k) => S.WentDown(k);
-    public static bool GetKeyUp(Key k) => S.WentUp(k);
 
     /// <summary>Horizontal axis in −1…1 (keys or a stick).</summary>
     public static float HorizontalAxis => S.HorizontalAxis;
 
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
-
-    /// <summary>A gamepad button is held. Each button also holds its key (<see cref="InputState.PadKeys"/>).</summary>
-    public static bool GetPadButton(PadButton b) => S.IsPadHeld(b);
 }
 
 /// <summary>

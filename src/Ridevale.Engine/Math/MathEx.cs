@@ -17,7 +17,6 @@ public static class MathEx
     public static float Clamp01(float v) => Clamp(v, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Wraps <paramref name="v"/> into [0, length).</summary>
     public static float Repeat(float v, float length)

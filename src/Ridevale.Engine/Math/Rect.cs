@@ -7,8 +7,6 @@ public struct Rect : IEquatable<Rect>
 
     public Rect(float x, float y, float width, float height) { X = x; Y = y; Width = width; Height = height; }
 
-    public readonly float XMin => X;
-    public readonly float YMin => Y;
     public readonly float XMax => X + Width;
     public readonly float YMax => Y + Height;
 

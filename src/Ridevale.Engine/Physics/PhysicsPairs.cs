@@ -36,7 +36,6 @@ internal sealed class PhysicsPairs
     private static readonly Action<Behaviour, Collision> CollisionStay = static (b, c) => b.CallCollisionStay(c);
     private static readonly Action<Behaviour, Collision> CollisionExit = static (b, c) => b.CallCollisionExit(c);
 
-    private readonly PhysicsWorld _world;
     private readonly EngineCore _engine;
     private readonly Dictionary<long, TriggerPair> _triggers = new();
     private readonly List<TriggerPair> _triggerOrder = new();
@@ -44,9 +43,8 @@ internal sealed class PhysicsPairs
     private readonly Dictionary<long, ContactPair> _contacts = new();
     private readonly List<ContactPair> _contactOrder = new();
 
-    public PhysicsPairs(PhysicsWorld world, EngineCore engine)
+    public PhysicsPairs(EngineCore engine)
     {
-        _world = world;
         _engine = engine;
     }
 

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
     public PhysicsWorld(EngineCore engine)
     {
         _engine = engine;
-        _pairs = new PhysicsPairs(this, engine);
+        _pairs = new PhysicsPairs(engine);
         _rayPre = RayAccepts;
         _rayPostOutside = static r => r.Lambda > 0f;
     }

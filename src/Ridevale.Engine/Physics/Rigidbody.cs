@@ -143,13 +143,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Goes back to the centroid of the solid colliders.</summary>
-    public void ResetCenterOfMass()
-    {
-        _centerOfMass = null;
-        World?.MassChanged(this);
-    }
-
     internal Vector3? ExplicitCenterOfMass => _centerOfMass;
 
     public Vector3 WorldCenterOfMass =>
@@ -179,10 +172,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>World velocity of the body's material at <paramref name="worldPoint"/>.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
-
     /// <summary>Pushes the centre of mass; a kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -197,20 +186,6 @@ public sealed class Rigidbody : Behaviour
         var j = ToImpulse(force, mode);
         PendingLinear += j;
         PendingAngular += Vector3.Cross(position - WorldCenterOfMass, j);
-    }
-
-    /// <summary>Turns the body about a world axis (newton-metres for <see cref="ForceMode.Force"/>).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (_isKinematic) return;
-        PendingAngular += mode switch
-        {
-            ForceMode.Force => torque * Time.FixedDeltaTime,
-            ForceMode.Impulse => torque,
-            // Mass-free modes need the inertia; approximate it with the mass so the unit still reads sensibly.
-            ForceMode.Acceleration => torque * _mass * Time.FixedDeltaTime,
-            _ => torque * _mass,
-        };
     }
 
     private Vector3 ToImpulse(Vector3 f, ForceMode mode) => mode switch

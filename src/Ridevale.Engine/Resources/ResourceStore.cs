@@ -39,8 +39,6 @@ public sealed class ResourceStore
 
     public bool HasTexture(string name) => _textures.ContainsKey(name) || _textureMakers.ContainsKey(name);
     public bool HasTemplate(string name) => _templates.ContainsKey(name);
-    public IEnumerable<string> TextureNames => _textureMakers.Keys.Concat(_textures.Keys).Distinct();
-    public IEnumerable<string> TemplateNames => _templates.Keys;
 
     public Texture2D? Texture(string name)
     {

@@ -55,7 +55,6 @@ public sealed class SceneManagerState
     }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
-    public bool IsDeveloper(string name) => _developer.Contains(name);
 
     public void Load(string name)
     {

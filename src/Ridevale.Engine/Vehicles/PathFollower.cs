@@ -70,9 +70,6 @@ public sealed class PathFollower : Behaviour
         if (!IsFollowing) Finish();
     }
 
-    /// <summary>Stops where it is; <see cref="Follow"/> starts over.</summary>
-    public void StopFollowing() => IsFollowing = false;
-
     private void BuildRoute()
     {
         var pts = new List<Vector3>();

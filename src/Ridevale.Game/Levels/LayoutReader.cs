@@ -56,8 +56,6 @@ internal sealed class LayoutReader
         return raw.Length > 40 ? raw[..40] + "…" : raw;
     }
 
-    public bool Has(string name) => _e.TryGetProperty(name, out _);
-
     private bool TryGet(string name, out JsonElement v)
     {
         _used.Add(name);

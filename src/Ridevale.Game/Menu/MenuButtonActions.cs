@@ -22,9 +22,6 @@ public sealed class MenuButtonActions : Behaviour
     public GameObject NotEnoughMoney = null!;
     public CanvasText CoinsText = null!;
 
-    /// <summary>Resting places of the strip, one theme each, 2000 local units apart.</summary>
-    public static readonly float[] StripPlaces = { 0f, -2000f, -4000f, -6000f };
-
     public const float StripMoveSeconds = 0.3f;
     public const float NotEnoughSeconds = 1.5f;
 

@@ -99,9 +99,6 @@ internal static class Synth
         return n;
     }
 
-    /// <summary>One-pole low-pass coefficient for a cut-off in Hz.</summary>
-    public static float OnePole(double hz) => (float)(1 - Math.Exp(-Math.Tau * hz / Rate));
-
     /// <summary>
     /// Chamberlin state-variable filter: returns (low, band, high) for one input sample. Stable for
     /// cut-offs below about a sixth of the rate, which all our sounds keep to.
