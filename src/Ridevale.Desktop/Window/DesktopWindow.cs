@@ -53,7 +53,6 @@ public sealed class DesktopWindow : IDisposable
         _script = script;
         Game.Art.ArtResources.PrepareInBackground();
         _fonts = new FontBank();
-        Engine.Font.Measure = (text, size) => _fonts.Measure(text, size).X;
         _textures = new TextureCache(_fonts);
         _textured = new WorldShader(textured: true);
         _plain = new WorldShader(textured: false);
@@ -65,6 +64,7 @@ public sealed class DesktopWindow : IDisposable
         _engine = _host.Engine;
         _feed = new InputFeed(_host);
         _engine.UrlOpener = _urls.Open;
+        _engine.TextMeasurer = (text, size) => _fonts.Measure(text, size).X;
         _engine.ClipboardWriter = text => Raylib.SetClipboardText(text);
         _audio = AudioPlayer.Open(_engine.LogSink);
         _engine.Scenes.Building += _ => TakeWindowSize();

@@ -96,6 +96,9 @@ public sealed class EngineCore : IDisposable
     /// <summary>Puts text on the system clipboard (set by the window; headless the text is only recorded).</summary>
     public Action<string>? ClipboardWriter { get; set; }
 
+    /// <summary>Width of a text in pixels at a size in pixels (set by the window, which draws the text; headless an estimate is used).</summary>
+    public Func<string, float, float>? TextMeasurer { get; set; }
+
     /// <summary>Every text copied this run, oldest first.</summary>
     public List<string> CopiedTexts { get; } = new();
 

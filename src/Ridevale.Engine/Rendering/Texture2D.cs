@@ -89,6 +89,7 @@ public sealed class Font
     public Font(string name) { Name = name; }
     public string Name { get; }
 
-    /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> pixels; the window installs the exact measure, headless uses an estimate.</summary>
-    public static Func<string, float, float> Measure { get; set; } = static (text, size) => text.Length * size * 0.55f;
+    /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> pixels: the running engine's <see cref="EngineCore.TextMeasurer"/> (the window's exact measure), else an estimate.</summary>
+    public static float Measure(string text, float size) =>
+        EngineCore.HasCurrent && EngineCore.Current.TextMeasurer is { } measure ? measure(text, size) : text.Length * size * 0.55f;
 }
