@@ -184,7 +184,7 @@ public static class LevelCityBuilder
         }
         var end = route.Sample(route.Length);
         var hall = end.Position + end.Tangent * 24f;
-        BuildingKit.AddBuilding(b, new BuildingSpec(hall, end.Yaw + 180f, 30f, 14f, 2, BuildingKind.Office, plan.Layout.Seed + 77, Shops: true));
+        BuildingKit.AddBuilding(b, new BuildingPlot(hall, end.Yaw + 180f, 30f, 14f, 2, BuildingKind.Office, plan.Layout.Seed + 77, Shops: true));
     }
 
     private static (Vector2 Min, Vector2 Max) Extent(LevelPlan plan, float margin)

@@ -7,11 +7,11 @@ namespace Ridevale.Game.Art;
 public enum BuildingKind { Office, Apartment, Brick, Warehouse, House, Townhouse }
 
 /// <summary>
-/// One building: footprint centre on the ground, yaw of its front (local +Z faces the street),
-/// frontage width, depth, floors, type, a seed for the details, and whether its street-level floor
-/// holds shops (fronts, awnings, signs).
+/// A building plot and what stands on it: footprint centre on the ground, yaw of its front (local
+/// +Z faces the street), frontage width, depth, floors, type, a seed for the details, and whether
+/// its street-level floor holds shops (fronts, awnings, signs).
 /// </summary>
-public readonly record struct BuildingSpec(Vector3 Centre, float Yaw, float Width, float Depth, int Floors, BuildingKind Kind, int Seed, bool Shops = false);
+public readonly record struct BuildingPlot(Vector3 Centre, float Yaw, float Width, float Depth, int Floors, BuildingKind Kind, int Seed, bool Shops = false);
 
 /// <summary>How a strip of buildings along a road is laid out; unset values follow the theme's style.</summary>
 public sealed class StripOptions
@@ -68,21 +68,21 @@ public static class BuildingKit
             float front = s.Width / 2 + o.PavementWidth + setback;
             bool shops = !house && kind != BuildingKind.Warehouse && rng.NextDouble() < o.ShopShare
                 && style is BuildingStyle.Downtown or BuildingStyle.Winter or BuildingStyle.Mixed or BuildingStyle.Harbour;
-            BuildingSpec? spec = null;
-            for (int attempt = 0; attempt < 4 && spec == null; attempt++, front += 1.5f)
+            BuildingPlot? chosen = null;
+            for (int attempt = 0; attempt < 4 && chosen == null; attempt++, front += 1.5f)
             {
                 var centre = s.Offset(k * (front + depth / 2));
                 centre.Y = 0;
-                var candidate = new BuildingSpec(centre, Shapes.YawOf(-k * s.Right), width, depth, floors, kind, rng.Next(), shops);
-                if (b.IsClear(Footprint(candidate), -0.05f, group)) spec = candidate;
+                var candidate = new BuildingPlot(centre, Shapes.YawOf(-k * s.Right), width, depth, floors, kind, rng.Next(), shops);
+                if (b.IsClear(Footprint(candidate), -0.05f, group)) chosen = candidate;
             }
-            if (spec == null)
+            if (chosen == null)
             {
                 d += 3f;
                 continue;
             }
-            AddBuilding(b, spec.Value, group);
-            if (house && o.Gardens) AddGarden(b, road, side, d, d + plot, spec.Value, o.PavementWidth, rng);
+            AddBuilding(b, chosen.Value, group);
+            if (house && o.Gardens) AddGarden(b, road, side, d, d + plot, chosen.Value, o.PavementWidth, rng);
             placed++;
             d += plot + (style == BuildingStyle.Harbour ? 2f : 0f);
         }
@@ -90,7 +90,7 @@ public static class BuildingKit
     }
 
     /// <summary>The footprint corners (XZ) of a building.</summary>
-    public static Vector2[] Footprint(BuildingSpec s)
+    public static Vector2[] Footprint(BuildingPlot s)
     {
         var xf = Shapes.Pose(s.Centre, s.Yaw);
         float hx = s.Width / 2, hz = s.Depth / 2;
@@ -142,7 +142,7 @@ public static class BuildingKit
         public required Matrix4x4 Xf;
         public required Random Rng;
         public required Color Wall, Roof;
-        public required BuildingSpec Spec;
+        public required BuildingPlot Plot;
         public float LitShare;
     }
 
@@ -150,7 +150,7 @@ public static class BuildingKit
     /// Adds one building and its collider, and records its footprint under <paramref name="footprintGroup"/>
     /// so strips laid later keep off it. Placement is the caller's: this does not check for room.
     /// </summary>
-    public static void AddBuilding(CityChunkBuilder b, BuildingSpec s, int footprintGroup = 0)
+    public static void AddBuilding(CityChunkBuilder b, BuildingPlot s, int footprintGroup = 0)
     {
         b.AddFootprint(Footprint(s), footprintGroup);
         var theme = b.Theme;
@@ -169,7 +169,7 @@ public static class BuildingKit
             Rng = rng,
             Wall = wall,
             Roof = theme.Roofs[rng.Next(theme.Roofs.Length)],
-            Spec = s,
+            Plot = s,
             LitShare = theme.LitWindowShare,
         };
 
@@ -240,7 +240,7 @@ public static class BuildingKit
 
     private static void Facade(Ctx c, Matrix4x4 xf, float width, List<(float Y0, float Y1, int Row)> rows, int face, int floors)
     {
-        var s = c.Spec;
+        var s = c.Plot;
         int bays = Math.Max(1, (int)MathF.Round(width / (s.Kind == BuildingKind.House ? 2.8f : Bay)));
         float bw = width / bays;
         int door = s.Kind == BuildingKind.House ? c.Rng.Next(bays) : bays / 2;
@@ -281,7 +281,7 @@ public static class BuildingKit
     /// high, tinted with the wall colour. The roof stays in the far mesh (its big triangles), so the
     /// walls stop just under it.
     /// </summary>
-    private static void FarBox(CityChunkBuilder b, BuildingSpec s, float height, float floorH, float groundH, Color wall, Matrix4x4 xf)
+    private static void FarBox(CityChunkBuilder b, BuildingPlot s, float height, float floorH, float groundH, Color wall, Matrix4x4 xf)
     {
         var mb = b.FarMesh(CitySurface.Facade, s.Centre);
         float hw = s.Width / 2 - 0.02f, hd = s.Depth / 2 - 0.02f, top = height - 0.08f;
@@ -330,7 +330,7 @@ public static class BuildingKit
             if (c.Rng.NextDouble() < 0.75 && Awnings[c.Rng.Next(Awnings.Length)] is var awningCell && c.B.AwningAllowed(awningCentre))
             {
                 // Awning: a sloped canvas with a hanging valance, striped on top and underneath.
-                c.B.AddAwning(ColliderBox.Yawed(awningCentre, new Vector3(ax1 - ax0, 0.9f, 1.4f), c.Spec.Yaw, "awning"));
+                c.B.AddAwning(ColliderBox.Yawed(awningCentre, new Vector3(ax1 - ax0, 0.9f, 1.4f), c.Plot.Yaw, "awning"));
                 var (bl, tr) = CityAtlas.Uv(awningCell, 0, 0.15f, 1, 1);
                 var top0 = new Vector3(ax0, 3.35f, 0.02f);
                 var top1 = new Vector3(ax1, 3.35f, 0.02f);
@@ -353,7 +353,7 @@ public static class BuildingKit
 
     private static void FlatRoof(Ctx c, float h)
     {
-        var s = c.Spec;
+        var s = c.Plot;
         bool snowy = c.B.Theme.SnowyRoofs;
         var top = snowy ? Snow : c.Roof;
         c.Plain.AddBox(new Vector3(0, h - 0.05f, 0), new Vector3(s.Width - 0.05f, 0.1f, s.Depth - 0.05f), top, c.Xf);
@@ -403,7 +403,7 @@ public static class BuildingKit
 
     private static void PitchedRoof(Ctx c, float h, float pitch)
     {
-        var s = c.Spec;
+        var s = c.Plot;
         bool snowy = c.B.Theme.SnowyRoofs;
         // Houses sometimes turn their gable to the street.
         bool turned = s.Kind == BuildingKind.House && c.Rng.NextDouble() < 0.35;
@@ -421,7 +421,7 @@ public static class BuildingKit
 
     private static void WarehouseRoof(Ctx c, float h)
     {
-        var s = c.Spec;
+        var s = c.Plot;
         bool snowy = c.B.Theme.SnowyRoofs;
         Shapes.GableRoof(c.Plain, null, c.Xf, s.Width, s.Depth, h, s.Depth * 0.12f, 0.3f, snowy ? Snow : c.Roof * 0.95f, c.Wall * 0.95f, null);
         // A painted band and a hoist beam over the loading doors.
@@ -431,12 +431,12 @@ public static class BuildingKit
 
     private static void HouseExtras(Ctx c)
     {
-        var s = c.Spec;
+        var s = c.Plot;
         // A low terrace along the front.
         c.Plain.AddBox(new Vector3(0, 0.08f, s.Depth / 2 + 0.5f), new Vector3(s.Width * 0.9f, 0.16f, 1f), new Color(0.7f, 0.68f, 0.64f), c.Xf);
     }
 
-    private static void AddGarden(CityChunkBuilder b, RoadPath road, RoadSide side, float d0, float d1, BuildingSpec house, float pavementWidth, Random rng)
+    private static void AddGarden(CityChunkBuilder b, RoadPath road, RoadSide side, float d0, float d1, BuildingPlot house, float pavementWidth, Random rng)
     {
         int k = (int)side;
         var theme = b.Theme;
