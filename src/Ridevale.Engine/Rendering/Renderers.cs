@@ -43,8 +43,6 @@ public sealed class MeshRenderer : Behaviour
         set => _own = value;
     }
 
-    public bool HasOwnMaterial => _own != null;
-
     /// <summary>False casts no shadow blob (the renderer's cheap ground shadow).</summary>
     public bool CastsShadow { get; set; } = true;
 

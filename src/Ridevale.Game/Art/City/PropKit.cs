@@ -476,7 +476,4 @@ public static class PropKit
     /// <summary>A bench facing yaw, in the theme's colours.</summary>
     public static void AddBench(CityChunkBuilder b, Vector3 position, float yawDegrees) =>
         b.AddModel(PropModels.Bench(new Color(0.55f, 0.38f, 0.24f), b.Theme.PropMetal), position, yawDegrees);
-
-    public static void AddBin(CityChunkBuilder b, Vector3 position) =>
-        b.AddModel(PropModels.Bin(b.Theme.PropAccent * 0.8f), position, 0);
 }

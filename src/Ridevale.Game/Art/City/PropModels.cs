@@ -112,13 +112,4 @@ public static class PropModels
         for (int i = 0; i < 2; i++) mb.AddBox(new Vector3(0, 0.65f + i * 0.17f, -0.22f), new Vector3(1.6f, 0.11f, 0.04f), wood);
         return new PropModel(mb.Build("bench"), new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.9f, 0.5f), "bench");
     }
-
-    /// <summary>A litter bin.</summary>
-    public static PropModel Bin(Color body)
-    {
-        var mb = new MeshBuilder();
-        mb.AddCylinder(new Vector3(0, 0.45f, 0), 0.26f, 0.9f, body, 10, capColor: body * 0.6f);
-        mb.AddCylinder(new Vector3(0, 0.92f, 0), 0.28f, 0.06f, body * 0.8f, 10);
-        return new PropModel(mb.Build("bin"), new Vector3(0, 0.47f, 0), new Vector3(0.56f, 0.95f, 0.56f), "bin");
-    }
 }

@@ -50,7 +50,6 @@ public sealed class RoadPath
     public static RoadPath Straight(Vector3 from, Vector3 to, float width) => new(new[] { from, to }, width);
 
     public IReadOnlyList<Vector3> Points => _points;
-    public IReadOnlyList<float> Widths => _widths;
     public float Length => _dist[^1];
     public float DistanceOf(int pointIndex) => _dist[pointIndex];
     public float MaxWidth => _widths.Max();

@@ -76,12 +76,4 @@ public static class PersonArt
         rig.Root.LocalRotation = MathEx.Euler(0, seat.Yaw, 0);
         PersonPoses.Apply(rig, "Sit", time);
     }
-
-    /// <summary>Height of the top of the head above the feet when standing at rest, from the meshes.</summary>
-    public static float StandingHeight(PersonRecipe recipe)
-    {
-        var b = recipe.Body;
-        var head = recipe.Parts.First(p => p.Joint == PersonJoint.Head);
-        return b.PelvisY + b.WaistUp + b.NeckUp + head.Mesh.BoundsMax.Y;
-    }
 }

@@ -44,7 +44,6 @@ public sealed class PersonBody
 
     public float PelvisY => AnkleY + ShinLength + ThighLength + HipDrop;
     public float LegLength => ShinLength + ThighLength;
-    public float ArmReach => UpperArmLength + ForearmLength;
 
     /// <summary>Top of the head (hair adds a centimetre or two).</summary>
     public float Height => PelvisY + WaistUp + NeckUp + NeckLength + HeadRadius * 2.1f;

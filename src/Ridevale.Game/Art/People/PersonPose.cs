@@ -35,12 +35,4 @@ public sealed class PersonPose
 
     /// <summary>Sets a joint from Euler degrees (Z, then X, then Y, as everywhere in the engine).</summary>
     public void Set(PersonJoint j, float x, float y = 0f, float z = 0f) => this[j] = MathEx.Euler(x, y, z);
-
-    public void CopyFrom(PersonPose o)
-    {
-        Array.Copy(o.Rotations, Rotations, JointCount);
-        PelvisOffset = o.PelvisOffset;
-        Props = o.Props;
-        MouthOpen = o.MouthOpen;
-    }
 }
