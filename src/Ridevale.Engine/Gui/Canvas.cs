@@ -61,14 +61,14 @@ public abstract class CanvasElement : Behaviour
         }
     }
 
-    [ThreadStatic] private static List<CanvasElement>? s_into;
+    [ThreadStatic] private static List<CanvasElement>? _into;
 
-    private static readonly Action<CanvasElement> s_collect = static e =>
+    private static readonly Action<CanvasElement> Collect = static e =>
     {
         if (!e.Enabled) return;
         var canvas = e.Canvas;
         if (canvas != null && !canvas.Enabled) return;
-        s_into!.Add(e);
+        _into!.Add(e);
     };
 
     /// <summary>
@@ -80,9 +80,9 @@ public abstract class CanvasElement : Behaviour
     {
         into.Clear();
         // One cached delegate and a slot for the list: collecting every frame allocates nothing.
-        s_into = into;
-        try { engine.ForEach(s_collect); }
-        finally { s_into = null; }
+        _into = into;
+        try { engine.ForEach(Collect); }
+        finally { _into = null; }
         // Insertion sort keeps it stable: within a canvas the scene order stands.
         for (int i = 1; i < into.Count; i++)
         {
