@@ -85,6 +85,7 @@ public sealed class TweenRunner
 {
     private readonly EngineCore _engine;
     private readonly List<Tween> _tweens = new();
+    private bool _stepping;
 
     internal TweenRunner(EngineCore engine) { _engine = engine; }
 
@@ -100,8 +101,11 @@ public sealed class TweenRunner
         for (var leg = args.Then; leg != null; leg = leg.Then)
             if (leg.OnComplete != null && leg.CompleteTarget == null) throw new ArgumentException($"tween on '{target.Name}' names completion '{leg.OnComplete}' without a component to call it on");
         double now = _engine.Clock.GameTime;
+        bool superseded = false;
         foreach (var o in _tweens)
-            if (!o.IsDone && o.Target == target && o.Kind == kind && (kind == TweenKind.Fade || SharesAxis(o.Args, args))) o.IsDone = true;
+            if (!o.IsDone && o.Target == target && o.Kind == kind && (kind == TweenKind.Fade || SharesAxis(o.Args, args))) o.IsDone = superseded = true;
+        // Only a step drops finished tweens; restarts piling up between steps would make every add scan them all.
+        if (superseded && !_stepping) _tweens.RemoveAll(static t => t.IsDone);
         var t = new Tween { Target = target, Kind = kind, Args = args, RequestedAt = now, BeginAt = now + Math.Max(0f, args.Delay) };
         _tweens.Add(t);
         return t;
@@ -126,6 +130,7 @@ public sealed class TweenRunner
         if (_tweens.Count == 0) return;
         double now = _engine.Clock.GameTime;
         int n = _tweens.Count;
+        _stepping = true;
         for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
@@ -155,6 +160,7 @@ public sealed class TweenRunner
             }
             else Apply(t, EaseCurves.Evaluate(t.Args.Ease, p), false);
         }
+        _stepping = false;
         _tweens.RemoveAll(static t => t.IsDone);
     }
 
