@@ -108,7 +108,7 @@ public sealed class GameKillTests
     {
         string sep = Path.DirectorySeparatorChar.ToString();
         string baseDir = AppContext.BaseDirectory;
-        string ours = sep + "Ridevale.Game.Tests" + sep;
+        string ours = sep + typeof(GameKillTests).Assembly.GetName().Name + sep;
         int at = baseDir.LastIndexOf(ours, StringComparison.Ordinal);
         Assert.True(at >= 0, $"cannot find the kill-test child from {baseDir}: expected a {ours} folder in it");
         string dll = Path.Combine(baseDir[..at] + sep + "Ridevale.PrefStress" + sep + baseDir[(at + ours.Length)..], "Ridevale.PrefStress.dll");
