@@ -41,7 +41,7 @@ public sealed class Autopilot
     private float[] _lo = Array.Empty<float>(), _hi = Array.Empty<float>();
     private bool[] _narrowed = Array.Empty<bool>();
     private float _lane, _rearAxle, _wheelbase, _frontReach;
-    private float _legStart, _legStartLateral;
+    private float _legStart, _legStartLateral, _targetAlong, _targetLateral;
     private int _leg = -1;
     private bool _helpPressed;
     private Vector2 _helpAt;
@@ -171,30 +171,16 @@ public sealed class Autopilot
             _legStart = along;
             _legStartLateral = lateral;
         }
-        float targetAlong, targetLateral;
         bool toStop = next < plan.Stops.Count;
         if (toStop)
         {
             var bay = plan.Route.Closest(plan.Stops[next].Bay.Position);
-            (targetAlong, targetLateral) = (bay.Along, bay.Lateral);
+            (_targetAlong, _targetLateral) = (bay.Along, bay.Lateral);
         }
-        else (targetAlong, targetLateral) = (plan.Layout.DestinationAt + 6f, _lane);
-
-        float Wanted(float d)
-        {
-            float a = Math.Clamp((d - _legStart) / Ease, 0f, 1f), b = Math.Clamp(1f - (targetAlong - d) / Ease, 0f, 1f);
-            float w = Lerp(Lerp(_legStartLateral, _lane, Smooth(a)), targetLateral, Smooth(b));
-            if (_dodgeTo > along && d > _dodgeFrom - DodgeRun && d < _dodgeTo + DodgeRun)
-            {
-                float u = Smooth(Math.Clamp(MathF.Min(d - (_dodgeFrom - DodgeRun), _dodgeTo + DodgeRun - d) / DodgeRun, 0f, 1f));
-                w = Lerp(w, _dodgeRight ? MathF.Min(w, _dodgeLateral) : MathF.Max(w, _dodgeLateral), u);
-            }
-            int i = Math.Clamp((int)MathF.Round(d / Step), 0, _lo.Length - 1);
-            return _lo[i] > _hi[i] ? (_lo[i] + _hi[i]) / 2 : Math.Clamp(w, _lo[i], _hi[i]);
-        }
+        else (_targetAlong, _targetLateral) = (plan.Layout.DestinationAt + 6f, _lane);
 
         // Speed for the road ahead: bends, the bay, traffic.
-        float toGo = targetAlong - along;
+        float toGo = _targetAlong - along;
         float target = CruiseKmh;
         if (toStop && toGo < 60f) target = Math.Clamp(BayKmh + (toGo - 6f) * 0.5f, BayKmh, CruiseKmh);
         float reach = 20f + v * 0.8f;
@@ -212,7 +198,7 @@ public sealed class Autopilot
             int i = Math.Clamp((int)MathF.Round((along + d) / Step), 0, _lo.Length - 1);
             if (_narrowed[i]) { target = MathF.Min(target, 20f); break; }
         }
-        float gap = TrafficGap(along, lateral, Wanted, plan);
+        float gap = TrafficGap(along, lateral, plan);
         if (_dodgeTo > along) target = MathF.Min(target, 10f);
         if (gap < float.PositiveInfinity) target = MathF.Min(target, MathF.Max(0f, (gap - 3f) * 1.8f));
         TargetKmh = target;
@@ -268,7 +254,7 @@ public sealed class Autopilot
     /// that has stood stock-still for a while (wedged, not waiting for the bus) is passed instead, on
     /// the side away from it, when the road leaves room.
     /// </summary>
-    private float TrafficGap(float along, float lateral, Func<float, float> wanted, LevelPlan plan)
+    private float TrafficGap(float along, float lateral, LevelPlan plan)
     {
         float best = float.PositiveInfinity, halfL = plan.Bus.Length / 2, halfW = plan.Bus.Width / 2 + 0.5f;
         var route = plan.Route;
@@ -291,17 +277,34 @@ public sealed class Autopilot
                 var (a, l) = Near(route, c, along - halfL, along + 60f);
                 a0 = MathF.Min(a0, a); a1 = MathF.Max(a1, a); l0 = MathF.Min(l0, l); l1 = MathF.Max(l1, l);
                 if (a < along || a > along + 60f) continue;
-                float w = wanted(a);
+                float w = Wanted(a);
                 if (l < MathF.Min(lateral, w) - halfW || l > MathF.Max(lateral, w) + halfW) continue;
                 var on = route.Sample(a).Offset(l);
                 if (Vector3.Distance(on with { Y = 0 }, c with { Y = 0 }) > 1f) continue;
                 carGap = MathF.Min(carGap, MathF.Max(0f, a - along - halfL));
             }
             if (carGap == float.PositiveInfinity) continue;
-            if (Stalled(car) && Dodge(a0, a1, l0, l1, wanted((a0 + a1) / 2), plan)) continue;
+            if (Stalled(car) && Dodge(a0, a1, l0, l1, Wanted((a0 + a1) / 2), plan)) continue;
             best = MathF.Min(best, carGap);
         }
         return best;
+    }
+
+    /// <summary>
+    /// Where across the road the bus centre should be at <paramref name="d"/> on this leg: out of the
+    /// last bay into the lane, round a planned dodge, into the next bay, kept inside the clear band.
+    /// </summary>
+    private float Wanted(float d)
+    {
+        float a = Math.Clamp((d - _legStart) / Ease, 0f, 1f), b = Math.Clamp(1f - (_targetAlong - d) / Ease, 0f, 1f);
+        float w = Lerp(Lerp(_legStartLateral, _lane, Smooth(a)), _targetLateral, Smooth(b));
+        if (_dodgeTo > Along && d > _dodgeFrom - DodgeRun && d < _dodgeTo + DodgeRun)
+        {
+            float u = Smooth(Math.Clamp(MathF.Min(d - (_dodgeFrom - DodgeRun), _dodgeTo + DodgeRun - d) / DodgeRun, 0f, 1f));
+            w = Lerp(w, _dodgeRight ? MathF.Min(w, _dodgeLateral) : MathF.Max(w, _dodgeLateral), u);
+        }
+        int i = Math.Clamp((int)MathF.Round(d / Step), 0, _lo.Length - 1);
+        return _lo[i] > _hi[i] ? (_lo[i] + _hi[i]) / 2 : Math.Clamp(w, _lo[i], _hi[i]);
     }
 
     private const float DodgeRun = 12f, StallSeconds = 4f;

@@ -17,18 +17,25 @@ public sealed class SpeedGearReadout : Behaviour
 
     private VehicleController? _vehicle;
     private int _shownSpeed = -1;
-    private string? _shownGear;
+    private string? _shownGear, _drivingOf, _driving;
 
     protected override void Update()
     {
         if (_vehicle == null || _vehicle.IsDestroyed) _vehicle = GameObject.FindWithTag(SceneTags.PlayerBus)?.GetComponent<VehicleController>();
         int kmh = _vehicle == null ? 0 : (int)MathF.Round(_vehicle.SpeedKmh);
-        string gear = _vehicle == null ? "N" : _vehicle.Gear is "R" or "N" ? _vehicle.Gear : "D" + _vehicle.Gear;
+        string gear = _vehicle == null ? "N" : _vehicle.Gear is "R" or "N" ? _vehicle.Gear : Driving(_vehicle.Gear);
         if (kmh != _shownSpeed && Speed != null) Speed.Text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (gear != _shownGear && Gear != null) Gear.Text = gear;
         _shownSpeed = kmh;
         _shownGear = gear;
         Place();
+    }
+
+    /// <summary>"D" and the gear, made once per gear change rather than every frame.</summary>
+    private string Driving(string gear)
+    {
+        if (!ReferenceEquals(gear, _drivingOf)) (_drivingOf, _driving) = (gear, "D" + gear);
+        return _driving!;
     }
 
     private void Place()
