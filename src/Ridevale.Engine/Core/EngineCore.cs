@@ -229,6 +229,7 @@ public sealed class EngineCore : IDisposable
     internal void OnComponentAdded(Component c)
     {
         Physics.OnComponentAdded(c);
+        if (c is CanvasElement) _canvasElementsStale = true;
         if (c is not Behaviour b) return;
         b.Hooks = HookScanner.For(b.GetType());
         if ((b.Hooks & HookSet.Update) != 0) _update.Add(b);
@@ -350,6 +351,38 @@ public sealed class EngineCore : IDisposable
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is T t && !comps[i].IsDestroyed) visit(t);
+        }
+    }
+
+    // Every canvas element in scene order, hidden ones too, so the per-frame draw order need not scan every object.
+    private readonly List<CanvasElement> _canvasElements = new();
+    private bool _canvasElementsStale = true;
+
+    /// <summary>Visits the live, shown canvas elements in the order <see cref="ForEach{T}"/> would.</summary>
+    internal void ForEachCanvasElement(Action<CanvasElement> visit)
+    {
+        if (_canvasElementsStale)
+        {
+            _canvasElementsStale = false;
+            _canvasElements.Clear();
+            foreach (var go in _objects)
+            {
+                if (go.IsDestroyed) continue;
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasElement e && !e.IsDestroyed) _canvasElements.Add(e);
+            }
+        }
+        for (int i = 0; i < _canvasElements.Count; i++)
+        {
+            var e = _canvasElements[i];
+            var go = e.GameObject;
+            if (go.IsDestroyed || e.IsDestroyed)
+            {
+                _canvasElementsStale = true;
+                continue;
+            }
+            if (go.ActiveInHierarchy) visit(e);
         }
     }
 
