@@ -79,6 +79,8 @@ public partial class newsmoothfollow
     }
 
     private string? _cloneOf, _cloneName;
+    // Kept while it is shown: finding it by name every frame scans the whole scene.
+    private GameObject? _bus;
     private int _textMinutes = -1, _textSeconds = -1;
 
     protected override void Update()
@@ -88,7 +90,8 @@ public partial class newsmoothfollow
 
         if (!IsBusName(selectedtruck)) return;
         if (!ReferenceEquals(_cloneOf, selectedtruck)) (_cloneOf, _cloneName) = (selectedtruck, selectedtruck + "(Clone)");
-        var bus = GameObject.Find(_cloneName!);
+        var bus = _bus;
+        if (bus == null || bus.IsDestroyed || !bus.ActiveInHierarchy || bus.Name != _cloneName) bus = _bus = GameObject.Find(_cloneName!);
         if (bus == null || !bus.ActiveInHierarchy) return;
 
         float dt = Time.DeltaTime;
