@@ -5,7 +5,14 @@ public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        _bools[name] = value;
+        Version++;
+    }
+
+    /// <summary>Goes up with every <see cref="SetBool"/>, so a reader can keep what it worked out from the bools until then.</summary>
+    public int Version { get; private set; }
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
     public IReadOnlyDictionary<string, bool> Bools => _bools;
 

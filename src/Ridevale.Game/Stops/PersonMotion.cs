@@ -50,6 +50,8 @@ public sealed class PersonMotion : Behaviour
     private float _blend = 1f;
     private float _unposed;
     private int _slot;
+    private string _asked = "Idle";
+    private int _askedVersion = -1;
 
     /// <summary>The animation shown this frame.</summary>
     public string Current { get; private set; } = "Idle";
@@ -95,7 +97,12 @@ public sealed class PersonMotion : Behaviour
         float dt = Time.DeltaTime;
         float rate = _animator?.Speed ?? 1f;
         Vector3 here = Transform.Position;
-        string want = Requested(_animator);
+        if (_animator != null && _animator.Version != _askedVersion)
+        {
+            _asked = Requested(_animator);
+            _askedVersion = _animator.Version;
+        }
+        string want = _animator == null ? "Idle" : _asked;
 
         if (IsLocomotion(want))
         {
