@@ -4,8 +4,8 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent.
-/// World values are derived on read by walking the parent chain (hierarchies here are shallow),
-/// so nothing is cached that could go stale.
+/// World values are derived on read by walking the parent chain (hierarchies here are shallow).
+/// The world matrix alone is kept, until any transform of the engine changes, so it cannot go stale.
 /// </summary>
 public sealed class Transform
 {
@@ -14,6 +14,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private long _worldEpoch;
+
+    // Any change anywhere drops every kept matrix: a child's depends on all its parents.
+    private void Moved() => GameObject.Engine.TransformEpoch++;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -30,21 +35,21 @@ public sealed class Transform
         return null;
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     /// <summary>Local Euler angles in degrees, each read back wrapped into [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathEx.ToEuler(_localRotation);
-        set => _localRotation = MathEx.Euler(value);
+        set { _localRotation = MathEx.Euler(value); Moved(); }
     }
 
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Moved(); }
     }
 
     public Quaternion Rotation
@@ -70,7 +75,19 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix in row-vector form (v * M).</summary>
-    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            long epoch = GameObject.Engine.TransformEpoch;
+            if (_worldEpoch != epoch)
+            {
+                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+                _worldEpoch = epoch;
+            }
+            return _world;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -113,12 +130,14 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Moved();
         if (worldPositionStays)
         {
             Position = wp;
             Rotation = wr;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            Moved();
         }
         GameObject.OnParentChanged();
     }
@@ -129,6 +148,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Moved();
     }
 
     public bool IsChildOf(Transform other)
