@@ -387,66 +387,19 @@ public sealed class Autopilot
         return (along, lateral);
     }
 
-    /// <summary>
-    /// For every sample along the route, the band the bus centre's lateral must keep to so the bus
-    /// clears every solid thing on or beside the carriageway, passing each on the side with room,
-    /// and never swerving faster than <see cref="Slope"/>.
-    /// </summary>
+    /// <summary>The clear band along the route (see <see cref="LaneCorridor"/>), and where it is narrowed by something in the way.</summary>
     private (float[] Lo, float[] Hi) Corridor(Transform bus)
     {
         var plan = _plan!;
-        int n = (int)(plan.Route.Length / Step) + 1;
-        var lo = new float[n];
-        var hi = new float[n];
-        float halfW = plan.Bus.Width / 2, halfL = plan.Bus.Length / 2;
-        for (int i = 0; i < n; i++)
-        {
-            float w = plan.Route.Sample(i * Step).Width / 2;
-            lo[i] = -w + halfW + 0.2f;
-            hi[i] = w - halfW - 0.2f;
-        }
-        foreach (var box in _host.Engine.AllComponents<BoxCollider>())
-        {
-            if (box.IsTrigger || !box.GameObject.ActiveInHierarchy || box.Transform.IsChildOf(bus) || box.GetComponent<Rigidbody>() != null) continue;
-            var corners = Corners(box);
-            if (corners.Max(c => c.Y) < 0.3f || box.Size.X > 60f || box.Size.Z > 60f) continue;
-            var rc = corners.Select(c => plan.Route.Closest(c)).ToList();
-            float a0 = rc.Min(c => c.Along), a1 = rc.Max(c => c.Along), l0 = rc.Min(c => c.Lateral), l1 = rc.Max(c => c.Lateral);
-            if (a1 < Along + halfL || a0 > plan.Route.Length - 2f || a1 - a0 > 40f) continue;
-            float w = plan.Route.Sample((a0 + a1) / 2).Width / 2;
-            if (l0 > w + 0.5f || l1 < -w - 0.5f) continue;
-            float left = l0 - halfW - Clearance, right = l1 + halfW + Clearance;
-            bool canLeft = left >= -w + halfW, canRight = right <= w - halfW;
-            bool goLeft = canLeft && (!canRight || MathF.Abs(left - _lane) <= MathF.Abs(right - _lane));
-            int i0 = Math.Max(0, (int)((a0 - halfL - Clearance) / Step)), i1 = Math.Min(n - 1, (int)MathF.Ceiling((a1 + halfL + Clearance) / Step));
-            for (int i = i0; i <= i1; i++)
-            {
-                if (goLeft) hi[i] = MathF.Min(hi[i], left);
-                else lo[i] = MathF.Max(lo[i], right);
-            }
-        }
-        float ds = Slope * Step;
-        for (int i = 1; i < n; i++) { hi[i] = MathF.Min(hi[i], hi[i - 1] + ds); lo[i] = MathF.Max(lo[i], lo[i - 1] - ds); }
-        for (int i = n - 2; i >= 0; i--) { hi[i] = MathF.Min(hi[i], hi[i + 1] + ds); lo[i] = MathF.Max(lo[i], lo[i + 1] - ds); }
-        _narrowed = new bool[n];
-        for (int i = 0; i < n; i++)
+        var (lo, hi) = LaneCorridor.Build(_host.Engine, plan, bus, Along, _lane, Step, Slope, Clearance, kerbMargin: 0.2f);
+        float halfW = plan.Bus.Width / 2;
+        _narrowed = new bool[lo.Length];
+        for (int i = 0; i < lo.Length; i++)
         {
             float w = plan.Route.Sample(i * Step).Width / 2;
             _narrowed[i] = lo[i] > -w + halfW + 0.3f || hi[i] < w - halfW - 0.3f;
         }
         return (lo, hi);
-    }
-
-    private static Vector3[] Corners(BoxCollider box)
-    {
-        var h = box.Size / 2;
-        var list = new Vector3[8];
-        int k = 0;
-        for (int x = -1; x <= 1; x += 2)
-            for (int y = -1; y <= 1; y += 2)
-                for (int z = -1; z <= 1; z += 2)
-                    list[k++] = box.Transform.TransformPoint(box.Center + new Vector3(x * h.X, y * h.Y, z * h.Z));
-        return list;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
