@@ -26,7 +26,7 @@ public class ControlParityTests
     [MemberData(nameof(Buses))]
     public void The_on_screen_wheel_and_pedals_finish_the_first_route_about_as_fast_as_the_keys(string bus)
     {
-        double keys = Run(bus, "keys", (h, p) => { var a = new LevelDriveTests.Autopilot(h, p); return a.Frame; });
+        double keys = Run(bus, "keys", (h, p) => { var a = new KeyboardDriver(h, p); return a.Frame; });
         double pointer = Run(bus, "pointer", (h, p) => new PointerDriver(h, p).Frame);
         _out.WriteLine($"{bus}: keyboard {keys:0.0} s, pointer {pointer:0.0} s, ratio {pointer / keys:0.00}");
         Assert.True(pointer <= keys * Slack, $"{bus}: the pointer took {pointer:0.0} s, the keys {keys:0.0} s");
@@ -35,7 +35,7 @@ public class ControlParityTests
     [Fact]
     public void The_gamepad_stick_and_triggers_finish_the_first_route_about_as_fast_as_the_keys()
     {
-        double keys = Run("truck1", "keys", (h, p) => { var a = new LevelDriveTests.Autopilot(h, p); return a.Frame; });
+        double keys = Run("truck1", "keys", (h, p) => { var a = new KeyboardDriver(h, p); return a.Frame; });
         double pad = Run("truck1", "gamepad", (h, p) => new GamepadDriver(h, p).Frame);
         _out.WriteLine($"truck1: keyboard {keys:0.0} s, gamepad {pad:0.0} s, ratio {pad / keys:0.00}");
         Assert.True(pad <= keys * Slack, $"the gamepad took {pad:0.0} s, the keys {keys:0.0} s");

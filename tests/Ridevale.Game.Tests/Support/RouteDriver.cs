@@ -88,6 +88,29 @@ internal abstract class RouteDriver
     protected abstract void LetGo();
 }
 
+/// <summary>Keys only, like a player at the keyboard: W, S, A and D pressed and let go as the route asks.</summary>
+internal sealed class KeyboardDriver(GameHost host, LevelPlan plan) : RouteDriver(host, plan)
+{
+    protected override void Drive(float steerDegrees, float targetKmh, float speedKmh)
+    {
+        float wheels = Vehicle.SteerAngle;
+        Press(Key.D, steerDegrees > wheels + 0.4f);
+        Press(Key.A, steerDegrees < wheels - 0.4f);
+        Press(Key.W, speedKmh < targetKmh - 1f);
+        Press(Key.S, speedKmh > targetKmh + 2.5f);
+    }
+
+    protected override void LetGo()
+    {
+        foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D }) Press(k, false);
+    }
+
+    private void Press(Key k, bool down)
+    {
+        if (down) Host.KeyDown(k); else Host.KeyUp(k);
+    }
+}
+
 /// <summary>Drives with the gamepad's axes alone: stick across in proportion, triggers for speed.</summary>
 internal sealed class GamepadDriver(GameHost host, LevelPlan plan) : RouteDriver(host, plan)
 {
