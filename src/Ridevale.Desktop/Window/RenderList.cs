@@ -88,17 +88,13 @@ public sealed class RenderList
     private void Consider(EMesh mesh, in Matrix4x4 world, Material material, float from, float until, Transform? origin)
     {
         if (mesh.VertexCount == 0 || material.Color.A <= 0) return;
+        bool banded = from > 0 || until < float.PositiveInfinity;
+        // Most renderers with a distance point are out of their band (a person's parts or far
+        // boxes, a chunk's other versions): that test needs no world box, so it comes first.
+        if (banded && origin != null && OutOfBand(Vector3.DistanceSquared(_eye, origin.Position), from, until)) return;
         var (min, max) = Frustum.TransformBox(mesh.BoundsMin, mesh.BoundsMax, world);
         float d2 = Vector3.DistanceSquared(_eye, Vector3.Clamp(_eye, min, max));
-        if (from > 0 || until < float.PositiveInfinity)
-        {
-            float band2 = origin != null ? Vector3.DistanceSquared(_eye, origin.Position) : d2;
-            if (band2 < from * from || band2 >= until * until)
-            {
-                Culled++;
-                return;
-            }
-        }
+        if (banded && origin == null && OutOfBand(d2, from, until)) return;
         // The frustum lives in mirrored space.
         if (!_frustum.Intersects(new Vector3(-max.X, min.Y, min.Z), new Vector3(-min.X, max.Y, max.Z)))
         {
@@ -113,5 +109,12 @@ public sealed class RenderList
         else _opaque.Add(item);
         Draws += mesh.VertexCount <= MaxPartVertices ? 1 : (mesh.VertexCount + MaxPartVertices - 1) / MaxPartVertices;
         Triangles += mesh.TriangleCount;
+    }
+
+    private bool OutOfBand(float distance2, float from, float until)
+    {
+        if (distance2 >= from * from && distance2 < until * until) return false;
+        Culled++;
+        return true;
     }
 }

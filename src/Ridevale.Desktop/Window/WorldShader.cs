@@ -37,8 +37,8 @@ public sealed class WorldShader : IDisposable
             fragTint = vec4(vertexColor.rgb * mix(lit, vec3(1.0), unlit), vertexColor.a);
             // Engine UVs start at the bottom of a picture, raylib's textures at the top.
             fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * tiling;
-            fragDepth = -(matView * (matModel * vec4(vertexPosition, 1.0))).z;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
         }
         """;
 

@@ -302,11 +302,18 @@ public static class LevelSceneBuilder
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = model.Mesh;
                 r.SharedMaterial = material;
+                r.DrawUntil = PropDrawDistance;
             }
         }
         foreach (var f in plan.Layout.FailObstacles.Where(f => f.Kind == FailKind.Zone))
             Trigger(TriggerNames.FailZone, new Pose(f.Centre, f.Yaw), f.Size, root.Transform).Tag = SceneTags.FailZone;
     }
+
+    /// <summary>
+    /// Street furniture the level places (cones, barriers, bollards) is not drawn beyond this (m):
+    /// a metre tall, it is a few pixels there, in the haze, and its hundreds of triangles are not.
+    /// </summary>
+    public const float PropDrawDistance = 200f;
 
     /// <summary>Name of each section of the barrier across a closed road end.</summary>
     public const string RoadEndBarrierName = "RoadEndBarrier";
@@ -336,6 +343,7 @@ public static class LevelSceneBuilder
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = model.Mesh;
             r.SharedMaterial = material;
+            r.DrawUntil = PropDrawDistance;
             var c = go.AddComponent<BoxCollider>();
             c.Center = model.ColliderCenter;
             c.Size = model.ColliderSize;
@@ -454,8 +462,15 @@ public static class LevelSceneBuilder
                 driver.CruiseSpeedKmh = loop.SpeedKmh;
                 var look = new GameObject("Body", car.Transform);
                 var mr = look.AddComponent<MeshRenderer>();
-                mr.Mesh = TrafficCarArt.Build(shape, rng.Next(TrafficCarArt.PaintCount));
+                int paint = rng.Next(TrafficCarArt.PaintCount);
+                mr.Mesh = TrafficCarArt.Build(shape, paint);
                 mr.SharedMaterial = carMaterial;
+                (mr.DrawUntil, mr.LodOrigin) = (TrafficCarArt.FarDistance, car.Transform);
+                var far = new GameObject("BodyFar", car.Transform).AddComponent<MeshRenderer>();
+                far.Mesh = TrafficCarArt.BuildFar(shape, paint);
+                far.SharedMaterial = carMaterial;
+                far.CastsShadow = false;
+                (far.DrawFrom, far.LodOrigin) = (TrafficCarArt.FarDistance, car.Transform);
                 cars.Add(car);
             }
         }

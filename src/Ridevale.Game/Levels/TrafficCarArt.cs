@@ -42,6 +42,33 @@ public static class TrafficCarArt
         return Cache.GetOrAdd((shape, paint), static key => new Lazy<Mesh>(() => Make(key.Item1, Paints[key.Item2]).Build($"car-{key.Item1}-{key.Item2}"))).Value;
     }
 
+    private static readonly ConcurrentDictionary<(Shape, int), Lazy<Mesh>> FarCache = new();
+
+    /// <summary>Beyond this distance (m) a car is drawn as <see cref="BuildFar"/>.</summary>
+    public const float FarDistance = 60f;
+
+    /// <summary>The car as three boxes (wheels and sills, painted body, glass house; 36 triangles) for far off.</summary>
+    public static Mesh BuildFar(Shape shape, int paint)
+    {
+        paint = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
+        return FarCache.GetOrAdd((shape, paint), static key => new Lazy<Mesh>(() => MakeFar(key.Item1, Paints[key.Item2]))).Value;
+    }
+
+    private static Mesh MakeFar(Shape shape, Color paint)
+    {
+        var size = Size(shape);
+        float beltY = shape == Shape.Van ? 1.05f : 0.9f;
+        const float sill = 0.32f;
+        float wr = WheelRadius(shape);
+        float cabinFront = shape switch { Shape.Van => size.Z / 2 - 0.55f, Shape.Hatchback => size.Z / 2 - 1.0f, _ => size.Z / 2 - 1.25f };
+        float cabinRear = shape switch { Shape.Van => -size.Z / 2 + 0.05f, Shape.Hatchback => -size.Z / 2 + 0.15f, _ => -size.Z / 2 + 0.95f };
+        var mb = new MeshBuilder();
+        mb.AddBox(new Vector3(0, wr, 0), new Vector3(size.X - 0.1f, 2 * wr, size.Z - 0.4f), new Color(0.08f, 0.08f, 0.09f));
+        mb.AddBox(new Vector3(0, (sill + beltY) / 2, 0), new Vector3(size.X, beltY - sill, size.Z), paint);
+        mb.AddBox(new Vector3(0, (beltY + size.Y) / 2, (cabinFront + cabinRear) / 2), new Vector3(size.X - 0.12f, size.Y - beltY, cabinFront - cabinRear), new Color(0.18f, 0.24f, 0.3f));
+        return mb.Build($"car-far-{shape}");
+    }
+
     private static MeshBuilder Make(Shape shape, Color paint)
     {
         var mb = new MeshBuilder();

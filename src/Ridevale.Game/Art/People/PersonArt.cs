@@ -15,6 +15,12 @@ public static class PersonArt
     /// <summary>Beyond this distance (m) a person is drawn as one simple mesh instead of their posed parts.</summary>
     public const float FarDistance = 40f;
 
+    /// <summary>Beyond this distance (m) a person is three boxes, a dozen pixels tall or less.</summary>
+    public const float DistantDistance = 90f;
+
+    /// <summary>Beyond this distance (m) a person is not drawn: a few pixels, deep in the haze.</summary>
+    public const float HiddenDistance = 260f;
+
     /// <summary>The outfits of a build (six each); dress components pick by index.</summary>
     public static PersonOutfit[] Outfits(PersonShape shape) => PersonOutfits.For(shape);
 
@@ -62,8 +68,16 @@ public static class PersonArt
         far.SharedMaterial = material;
         far.CastsShadow = false;
         far.DrawFrom = FarDistance;
+        far.DrawUntil = DistantDistance;
         far.LodOrigin = root.Transform;
         renderers.Add(far);
+        var distant = new GameObject("Distant", root.Transform).AddComponent<MeshRenderer>();
+        distant.Mesh = PersonMeshes.Distant(look.Shape, look.ResolvedHair);
+        distant.SharedMaterial = material;
+        distant.CastsShadow = false;
+        (distant.DrawFrom, distant.DrawUntil) = (DistantDistance, HiddenDistance);
+        distant.LodOrigin = root.Transform;
+        renderers.Add(distant);
         var rig = root.AddComponent<PersonRig>();
         rig.Bind(recipe, objects, renderers);
         return rig;

@@ -44,6 +44,46 @@ internal static class PersonMeshes
         return merged.Build($"person-far-{shape}-{hair}");
     }
 
+    private static readonly ConcurrentDictionary<(PersonShape, PersonHair), Lazy<Mesh>> DistantCache = new();
+
+    /// <summary>
+    /// The person standing at rest as three boxes (legs, body with arms, head; 36 triangles) in
+    /// their parts' slots: what is drawn of someone so far off that they are a few pixels tall.
+    /// </summary>
+    public static Mesh Distant(PersonShape shape, PersonHair hair) =>
+        DistantCache.GetOrAdd((shape, hair), static key => new Lazy<Mesh>(() => MakeDistant(key.Item1, key.Item2))).Value;
+
+    private static Mesh MakeDistant(PersonShape shape, PersonHair hair)
+    {
+        var at = new Dictionary<string, Vector3>();
+        var groups = new (Vector3 Min, Vector3 Max, PersonSlot Slot, float Volume)[3];
+        for (int g = 0; g < 3; g++) groups[g] = (new Vector3(float.MaxValue), new Vector3(float.MinValue), PersonSlot.Shirt, -1f);
+        foreach (var part in For(shape, hair))
+        {
+            var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
+            at[part.Name] = pivot;
+            if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
+            int g = part.Name.Contains("Leg") || part.Name.Contains("Foot") || part.Name is "Pelvis" or "Skirt" ? 0
+                : part.Name.StartsWith("Head", StringComparison.Ordinal) || part.Name.StartsWith("Hair", StringComparison.Ordinal) ? 2 : 1;
+            Vector3 min = pivot + part.Mesh.BoundsMin, max = pivot + part.Mesh.BoundsMax;
+            var size = max - min;
+            float volume = size.X * size.Y * size.Z;
+            var (gMin, gMax, slot, best) = groups[g];
+            // A group wears the colour of its biggest part: trousers or skirt, shirt, face.
+            groups[g] = (Vector3.Min(gMin, min), Vector3.Max(gMax, max), volume > best ? part.Slot : slot, Math.Max(best, volume));
+        }
+        var merged = new MeshBuilder();
+        foreach (var (min, max, slot, volume) in groups)
+        {
+            if (volume < 0) continue;
+            var box = new MeshBuilder().AddBox((min + max) / 2, max - min, White).Build("distant");
+            var uvs = new Vector2[box.VertexCount];
+            Array.Fill(uvs, PersonOutfit.SlotUv(slot));
+            merged.AddMesh(new Mesh("distant", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
+        }
+        return merged.Build($"person-distant-{shape}-{hair}");
+    }
+
     private static IReadOnlyList<PersonPart> Make(PersonBody b, PersonHair hair)
     {
         var s = b.Shape;
