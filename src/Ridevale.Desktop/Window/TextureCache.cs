@@ -62,13 +62,12 @@ public sealed class TextureCache : IDisposable
     {
         Rasterisations++;
         var image = _rasterizer.Rasterise(t);
+        // Mipmaps made here and uploaded with the picture: software GL makes them on its side with
+        // a blit whose first use compiles shaders, a tenth of a second at start-up.
+        if (t.Smooth) Raylib.ImageMipmaps(ref image);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (t.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
+        if (t.Smooth) Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;

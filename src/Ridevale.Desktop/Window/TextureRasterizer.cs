@@ -124,28 +124,52 @@ public sealed unsafe class TextureRasterizer(FontBank fonts)
     {
         if (color.A <= 0) return;
         Clip(t, bounds, out int x0, out int y0, out int x1, out int y1);
-        for (int y = y0; y < y1; y++)
+        int w = t.Width;
+        // Fully covered by an opaque colour, "over" gives the colour itself: no need to blend.
+        bool opaque = color.A >= 1;
+        var solid = ToRaylib(color) with { A = 255 };
+        Rows(y0, y1, (x1 - x0) * (y1 - y0), y =>
+        {
             for (int x = x0; x < x1; x++)
             {
                 float cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0, 1);
-                if (cover > 0) Blend(ref px[y * t.Width + x], color, cover);
+                if (cover >= 1 && opaque) px[y * w + x] = solid;
+                else if (cover > 0) Blend(ref px[y * w + x], color, cover);
             }
+        });
     }
+
+    /// <summary>
+    /// Runs <paramref name="row"/> for each row of a shape; a big shape's rows side by side. Each
+    /// row of one shape touches only its own pixels, so the picture comes out the same either way.
+    /// </summary>
+    private static void Rows(int y0, int y1, int area, Action<int> row)
+    {
+        if (area < ParallelArea) { for (int y = y0; y < y1; y++) row(y); }
+        else Parallel.For(y0, y1, row);
+    }
+
+    /// <summary>Below this many pixels a shape is drawn on the calling thread: handing out rows would cost more.</summary>
+    private const int ParallelArea = 32 * 1024;
 
     private static void Gradient(Color* px, ETexture t, TexCommand c)
     {
         var r = c.Rect;
         Clip(t, Bounds(r), out int x0, out int y0, out int x1, out int y1);
         bool vertical = c.Kind == TexOp.GradientV;
-        for (int y = y0; y < y1; y++)
+        int w = t.Width;
+        EColor from = c.A, to = c.B;
+        Rows(y0, y1, (x1 - x0) * (y1 - y0), y =>
+        {
             for (int x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float cover = Math.Clamp(0.5f - BoxDistance(p, r, 0), 0, 1);
                 if (cover <= 0) continue;
                 float k = vertical ? (p.Y - r.Y) / Math.Max(r.Height, 1e-3f) : (p.X - r.X) / Math.Max(r.Width, 1e-3f);
-                Blend(ref px[y * t.Width + x], EColor.Lerp(c.A, c.B, k), cover);
+                Blend(ref px[y * w + x], EColor.Lerp(from, to, k), cover);
             }
+        });
     }
 
     private static void Clip(ETexture t, Rect b, out int x0, out int y0, out int x1, out int y1)
@@ -167,19 +191,22 @@ public sealed unsafe class TextureRasterizer(FontBank fonts)
         dst = new Color(MeshCache.Byte(Mix(c.R, dst.R)), MeshCache.Byte(Mix(c.G, dst.G)), MeshCache.Byte(Mix(c.B, dst.B)), MeshCache.Byte(oa));
     }
 
-    private static void BleedIntoTransparent(Color* px, int w, int h)
+    /// <summary>
+    /// Rows side by side: a pixel changed here stays transparent, and only opaque neighbours are
+    /// read, so no row sees another's changes.
+    /// </summary>
+    private static void BleedIntoTransparent(Color* px, int w, int h) => Rows(0, h, w * h, y =>
     {
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                ref Color p = ref px[y * w + x];
-                if (p.A != 0) continue;
-                Color n = default;
-                if (x > 0 && px[y * w + x - 1].A > 0) n = px[y * w + x - 1];
-                else if (x < w - 1 && px[y * w + x + 1].A > 0) n = px[y * w + x + 1];
-                else if (y > 0 && px[(y - 1) * w + x].A > 0) n = px[(y - 1) * w + x];
-                else if (y < h - 1 && px[(y + 1) * w + x].A > 0) n = px[(y + 1) * w + x];
-                if (n.A > 0) p = new Color(n.R, n.G, n.B, (byte)0);
-            }
-    }
+        for (int x = 0; x < w; x++)
+        {
+            ref Color p = ref px[y * w + x];
+            if (p.A != 0) continue;
+            Color n = default;
+            if (x > 0 && px[y * w + x - 1].A > 0) n = px[y * w + x - 1];
+            else if (x < w - 1 && px[y * w + x + 1].A > 0) n = px[y * w + x + 1];
+            else if (y > 0 && px[(y - 1) * w + x].A > 0) n = px[(y - 1) * w + x];
+            else if (y < h - 1 && px[(y + 1) * w + x].A > 0) n = px[(y + 1) * w + x];
+            if (n.A > 0) p = new Color(n.R, n.G, n.B, (byte)0);
+        }
+    });
 }
