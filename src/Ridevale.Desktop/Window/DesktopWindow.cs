@@ -42,6 +42,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly InputRecorder? _recorder;
     private Ridevale.Game.Autopilot? _pilot;
     private RenderTexture2D _target;
+    private Task? _art;
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
     private int _worstDraws, _worstTriangles;
@@ -51,7 +52,7 @@ public sealed class DesktopWindow : IDisposable
         _cl = cl;
         _msaa = msaa;
         _script = script;
-        Game.Art.ArtResources.PrepareInBackground();
+        _art = Game.Art.ArtResources.PrepareInBackground();
         _fonts = new FontBank();
         _textures = new TextureCache(_fonts);
         _textured = new WorldShader(textured: true);
@@ -184,9 +185,14 @@ public sealed class DesktopWindow : IDisposable
             if (_stats != null && !_shown.Exists(x => x.Scene == _engine.Scenes.CurrentName)) _shown.Add((_engine.Scenes.CurrentName, SinceStart()));
         }
 
-        // With the splash on screen, paint the city and make the sounds now rather than in the
-        // middle of the first level's load.
-        if (frame == 1) Ridevale.Game.Art.ArtResources.Prewarm(_engine);
+        // With the splash on screen, hand the city's paintings and sounds to the engine now rather
+        // than in the middle of the first level's load: once the worker has made them, so the
+        // splash's frames stay short (a frame over 0.1 s would stretch its timed wait).
+        if (_art is { IsCompleted: true })
+        {
+            _art = null;
+            Ridevale.Game.Art.ArtResources.Prewarm(_engine);
+        }
 
         ApplyFullscreen();
     }
