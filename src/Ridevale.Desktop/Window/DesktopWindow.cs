@@ -69,11 +69,8 @@ public sealed class DesktopWindow : IDisposable
         _engine.ClipboardWriter = text => Raylib.SetClipboardText(text);
         _audio = AudioPlayer.Open(_engine.LogSink);
         _engine.Scenes.Building += _ => TakeWindowSize();
-        _engine.Scenes.Loaded += _ =>
-        {
-            SweepCaches();
-            _unstarted = true;
-        };
+        _engine.Scenes.Loaded += _ => SweepCaches();
+        _gate = new FirstDrawGate(_engine);
         _stats = cl.BenchRender ? new FrameStats() : null;
         _fullscreenOption = _engine.PlayerOptions.Fullscreen;
         _recorder = GameSetup.OpenRecorder(cl, _feed, _engine);
@@ -94,13 +91,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly System.Diagnostics.Stopwatch _buildClock = new();
     private readonly List<(string Scene, double Ms)> _built = new();
     private readonly List<(string Scene, double AtMs)> _shown = new();
-
-    /// <summary>
-    /// A scene loaded during this frame's step, whose components have not started yet. It is not
-    /// drawn until they have: what they hide or set up in their start (the menu's purchase panel,
-    /// the coin count) would otherwise show for a frame.
-    /// </summary>
-    private bool _unstarted;
+    private readonly FirstDrawGate _gate;
 
     /// <summary>Milliseconds since the process started.</summary>
     private static double SinceStart() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -115,7 +106,7 @@ public sealed class DesktopWindow : IDisposable
         }
         if (_cl.Record != null && _recorder == null) return 2;
         GameSetup.Boot(_host, _cl, scene);
-        _unstarted = false; // the first frame's step starts it before the first draw
+        _gate.Reset();
         if (_cl.Autopilot) _pilot = new Ridevale.Game.Autopilot(_host, _feed);
         int frame = 0;
         try
@@ -175,11 +166,9 @@ public sealed class DesktopWindow : IDisposable
         _urls.Drain(_engine.LogSink.Write);
         _audio.Update(_engine);
 
-        // The scene may have switched (and taken the window's size) during the step. The window
-        // keeps the last picture while a new scene waits for its first step, unless a screenshot is due.
-        bool unstarted = _unstarted;
-        _unstarted = false;
-        if (!unstarted || ScreenshotDue(frame))
+        // The scene may have switched (and taken the window's size) during the step; a screenshot
+        // due is taken even of a scene not yet started.
+        if (_gate.MayDraw() || ScreenshotDue(frame))
         {
             Draw(Mapping(), frame);
             if (_stats != null && !_shown.Exists(x => x.Scene == _engine.Scenes.CurrentName)) _shown.Add((_engine.Scenes.CurrentName, SinceStart()));
