@@ -43,6 +43,7 @@ public sealed class DesktopWindow : IDisposable
     private Ridevale.Game.Autopilot? _pilot;
     private RenderTexture2D _target;
     private Task? _art;
+    private readonly DrawBatch _batch;
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
     private int _worstDraws, _worstTriangles;
@@ -53,6 +54,7 @@ public sealed class DesktopWindow : IDisposable
         _msaa = msaa;
         _script = script;
         _art = Game.Art.ArtResources.PrepareInBackground();
+        _batch = new DrawBatch();
         _fonts = new FontBank();
         _textures = new TextureCache(_fonts);
         _textured = new WorldShader(textured: true);
@@ -345,5 +347,6 @@ public sealed class DesktopWindow : IDisposable
         _textured.Dispose();
         _plain.Dispose();
         _fonts.Dispose();
+        _batch.Dispose();
     }
 }
