@@ -22,7 +22,12 @@ public sealed class SteeringWheelPicture : Behaviour
     /// <summary>The angle shown last, degrees anticlockwise.</summary>
     public float ShownAngle { get; private set; }
 
-    protected override void Awake() => _sprite = GetComponent<GuiSprite>();
+    protected override void Awake()
+    {
+        _sprite = GetComponent<GuiSprite>();
+        // Every turn of the picture fetched now, with the level, not on the first steer past it.
+        for (int i = 0; i < _frames.Length; i++) _frames[i] = Resources.Texture(HudArt.Wheel(i));
+    }
 
     protected override void Update()
     {
@@ -40,6 +45,6 @@ public sealed class SteeringWheelPicture : Behaviour
         }
         ShownAngle = angle;
         int frame = (int)MathF.Round(MathEx.Repeat(angle, 360f) / HudArt.WheelStep) % HudArt.WheelFrames;
-        _sprite.Texture = _frames[frame] ??= Resources.Texture(HudArt.Wheel(frame));
+        _sprite.Texture = _frames[frame];
     }
 }
