@@ -21,6 +21,18 @@ public static class PersonArt
     /// <summary>Beyond this distance (m) a person is not drawn: a few pixels, deep in the haze.</summary>
     public const float HiddenDistance = 260f;
 
+    /// <summary>
+    /// How far off (m) a posed part is drawn: the smallest give up a draw each well before the whole
+    /// person does (a crowd at a stop is a dozen people of sixteen parts), while the eye can no longer
+    /// tell them, a mouth from 12 m, hands (2-3 pixels) from 25 m.
+    /// </summary>
+    public static float PartDrawDistance(string part) => part switch
+    {
+        "Mouth" => 12f,
+        "HandL" or "HandR" => 25f,
+        _ => FarDistance,
+    };
+
     /// <summary>The outfits of a build (six each); dress components pick by index.</summary>
     public static PersonOutfit[] Outfits(PersonShape shape) => PersonOutfits.For(shape);
 
@@ -58,7 +70,7 @@ public static class PersonArt
             r.SharedMaterial = material;
             // One blob under the body is enough; limbs and props cast none.
             r.CastsShadow = part.Joint == PersonJoint.Torso;
-            r.DrawUntil = FarDistance;
+            r.DrawUntil = PartDrawDistance(part.Name);
             r.LodOrigin = root.Transform;
             renderers.Add(r);
             objects[part.Name] = go.Transform;
