@@ -24,13 +24,28 @@ public class LevelOfDetailTests
         using var host = Level();
         var person = host.Engine.AllComponents<PersonRig>().First(r => r.GameObject.ActiveInHierarchy);
         var drawn = DrawnFrom(host, person.Root, distance, person.Renderers);
-        string seen = drawn.Count == 0 ? "none"
-            : drawn.All(m => m.Name.StartsWith("person-distant-", StringComparison.Ordinal)) ? "distant"
-            : drawn.All(m => m.Name.StartsWith("person-far-", StringComparison.Ordinal)) ? "far"
-            : drawn.Count > 5 ? "parts" : string.Join(",", drawn.Select(m => m.Name));
-        Assert.Equal(expected, seen);
+        Assert.Equal(expected, Seen(drawn));
         if (expected == "distant") Assert.All(drawn, m => Assert.Equal(36, m.TriangleCount));
     }
+
+    /// <summary>Close by, a person's posed parts go up as one merged draw, not one draw each.</summary>
+    [Fact]
+    public void A_person_close_by_is_one_draw()
+    {
+        using var host = Level();
+        var person = host.Engine.AllComponents<PersonRig>().First(r => r.GameObject.ActiveInHierarchy);
+        Assert.Equal("parts", Seen(DrawnFrom(host, person.Root, 15f, person.Renderers)));
+        var list = new RenderList();
+        list.Build(host.Engine, Camera.Main!, 1280f / 800f);
+        var group = Assert.Single(list.Opaque.Where(i => i.Group >= 0 && list.Groups[i.Group].Origin == person.Root));
+        Assert.True(list.Groups[group.Group].Parts.Count > 10);
+        Assert.DoesNotContain(list.Opaque, i => i.Group < 0 && person.Renderers.Any(r => ReferenceEquals(r.Mesh, i.Mesh) && Vector3.Distance(i.World.Translation, person.Root.Position) < 3f));
+    }
+
+    private static string Seen(List<Mesh> drawn) => drawn.Count == 0 ? "none"
+        : drawn.All(m => m.Name.StartsWith("person-distant-", StringComparison.Ordinal)) ? "distant"
+        : drawn.All(m => m.Name.StartsWith("person-far-", StringComparison.Ordinal)) ? "far"
+        : drawn.Count > 5 ? "parts" : string.Join(",", drawn.Select(m => m.Name));
 
     [Theory]
     [InlineData(30f, false)]
@@ -65,8 +80,8 @@ public class LevelOfDetailTests
         list.Build(host.Engine, cam, 1280f / 800f);
         var mine = of.Where(r => r.Mesh != null).Select(r => r.Mesh!).ToHashSet(ReferenceEqualityComparer.Instance);
         // Others of the same build share these meshes: only those standing where the target stands count.
-        return list.Opaque.Concat(list.Transparent)
-            .Where(i => mine.Contains(i.Mesh) && Vector3.Distance(i.World.Translation, target.Position) < 3f)
-            .Select(i => i.Mesh).ToList();
+        return list.Drawn()
+            .Where(d => mine.Contains(d.Mesh) && Vector3.Distance(d.World.Translation, target.Position) < 3f)
+            .Select(d => d.Mesh).ToList();
     }
 }

@@ -342,6 +342,7 @@ public sealed class DesktopWindow : IDisposable
         _audio.Dispose();
         _host.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _scene.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _textured.Dispose();

@@ -21,13 +21,29 @@ public sealed class RenderList
 
     public struct Item
     {
-        public EMesh Mesh;
+        /// <summary>The mesh, or null for a <see cref="Group"/>.</summary>
+        public EMesh? Mesh;
         public Matrix4x4 World;
         public Material Material;
         public float Distance2;
+        /// <summary>Index into <see cref="Groups"/>, or -1.</summary>
+        public int Group;
+    }
+
+    /// <summary>One draw of several moving parts: those of one object (a person's limbs) in one material, in world space.</summary>
+    public sealed class PartGroup
+    {
+        public Transform Origin = null!;
+        public Material Material = null!;
+        public readonly List<(EMesh Mesh, Matrix4x4 World)> Parts = new();
+        public float Distance2;
+        public int Vertices, Triangles;
     }
 
     private readonly List<Item> _opaque = new(256);
+    private readonly List<PartGroup> _groups = new();
+    private readonly Dictionary<(Transform, Material), PartGroup> _groupOf = new();
+    private int _groupCount;
     private readonly List<Item> _transparent = new(32);
     private readonly Action<MeshRenderer> _collect;
     private Frustum _frustum;
@@ -38,6 +54,25 @@ public sealed class RenderList
     public StaticBatcher Static { get; } = new();
     public IReadOnlyList<Item> Opaque => _opaque;
     public IReadOnlyList<Item> Transparent => _transparent;
+    public IReadOnlyList<PartGroup> Groups => _groups;
+
+    /// <summary>
+    /// Moving parts that share a distance point and an opaque material (a person's limbs, posed each
+    /// frame) are drawn as one merged mesh when there are at least this many of them: a crowd at a
+    /// stop is a dozen people of sixteen parts. Static scenery is merged by <see cref="StaticBatcher"/> instead.
+    /// </summary>
+    public const int MinGroupParts = 3;
+
+    /// <summary>Every mesh drawn this frame with its world matrix, group parts included.</summary>
+    public IEnumerable<(EMesh Mesh, Matrix4x4 World)> Drawn()
+    {
+        foreach (var list in new[] { _opaque, _transparent })
+            foreach (var i in list)
+            {
+                if (i.Group < 0) yield return (i.Mesh!, i.World);
+                else foreach (var p in _groups[i.Group].Parts) yield return p;
+            }
+    }
 
     /// <summary>Draw calls the list makes (a mesh over <see cref="MaxPartVertices"/> counts once per part).</summary>
     public int Draws { get; private set; }
@@ -67,9 +102,13 @@ public sealed class RenderList
 
         _opaque.Clear();
         _transparent.Clear();
+        _groupOf.Clear();
+        foreach (var g in _groups) g.Parts.Clear();
+        _groupCount = 0;
         Static.Update(engine);
-        foreach (var b in Static.Batches) Consider(b.Mesh, Matrix4x4.Identity, b.Material, b.DrawFrom, b.DrawUntil, null);
+        foreach (var b in Static.Batches) Consider(b.Mesh, Matrix4x4.Identity, b.Material, b.DrawFrom, b.DrawUntil, null, false);
         engine.ForEach(_collect);
+        CloseGroups();
         _opaque.Sort(static (a, b) => a.Distance2.CompareTo(b.Distance2));
         _transparent.Sort(static (a, b) => b.Distance2.CompareTo(a.Distance2));
     }
@@ -82,10 +121,10 @@ public sealed class RenderList
             Culled++;
             return;
         }
-        Consider(r.Mesh, r.Transform.LocalToWorld, r.SharedMaterial, r.DrawFrom, r.DrawUntil, r.LodOrigin);
+        Consider(r.Mesh, r.Transform.LocalToWorld, r.SharedMaterial, r.DrawFrom, r.DrawUntil, r.LodOrigin, !r.GameObject.IsStatic);
     }
 
-    private void Consider(EMesh mesh, in Matrix4x4 world, Material material, float from, float until, Transform? origin)
+    private void Consider(EMesh mesh, in Matrix4x4 world, Material material, float from, float until, Transform? origin, bool moving)
     {
         if (mesh.VertexCount == 0 || material.Color.A <= 0) return;
         bool banded = from > 0 || until < float.PositiveInfinity;
@@ -104,11 +143,56 @@ public sealed class RenderList
         // Ground-like pieces under the camera would be hidden by much of what stands on them:
         // drawn after the rest, their covered pixels fail the depth test instead of being shaded twice.
         bool under = _eye.X >= min.X && _eye.X <= max.X && _eye.Z >= min.Z && _eye.Z <= max.Z && _eye.Y > max.Y;
-        var item = new Item { Mesh = mesh, World = world, Material = material, Distance2 = d2 + (under ? 1e12f : 0f) };
-        if (material.Color.A < 1f) _transparent.Add(item);
+        if (moving && origin != null && material.Color.A >= 1f && mesh.VertexCount < MaxPartVertices && !under)
+        {
+            if (!_groupOf.TryGetValue((origin, material), out var g))
+            {
+                if (_groupCount == _groups.Count) _groups.Add(new PartGroup());
+                g = _groups[_groupCount++];
+                (g.Origin, g.Material, g.Distance2, g.Vertices, g.Triangles) = (origin, material, float.MaxValue, 0, 0);
+                _groupOf[(origin, material)] = g;
+            }
+            if (g.Vertices + mesh.VertexCount <= MaxPartVertices)
+            {
+                g.Parts.Add((mesh, world));
+                g.Distance2 = Math.Min(g.Distance2, d2);
+                g.Vertices += mesh.VertexCount;
+                g.Triangles += mesh.TriangleCount;
+                return;
+            }
+        }
+        Add(new Item { Mesh = mesh, World = world, Material = material, Distance2 = d2 + (under ? 1e12f : 0f), Group = -1 });
+    }
+
+    private void Add(in Item item)
+    {
+        if (item.Material.Color.A < 1f) _transparent.Add(item);
         else _opaque.Add(item);
+        if (item.Group >= 0)
+        {
+            Draws++;
+            Triangles += _groups[item.Group].Triangles;
+            return;
+        }
+        var mesh = item.Mesh!;
         Draws += mesh.VertexCount <= MaxPartVertices ? 1 : (mesh.VertexCount + MaxPartVertices - 1) / MaxPartVertices;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Groups of enough parts become one item; the parts of smaller ones are drawn one by one.</summary>
+    private void CloseGroups()
+    {
+        for (int i = 0; i < _groupCount; i++)
+        {
+            var g = _groups[i];
+            if (g.Parts.Count >= MinGroupParts)
+            {
+                Add(new Item { Material = g.Material, World = Matrix4x4.Identity, Distance2 = g.Distance2, Group = i });
+                continue;
+            }
+            foreach (var (mesh, world) in g.Parts)
+                Add(new Item { Mesh = mesh, World = world, Material = g.Material, Distance2 = g.Distance2, Group = -1 });
+        }
     }
 
     private bool OutOfBand(float distance2, float from, float until)

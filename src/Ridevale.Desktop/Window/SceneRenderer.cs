@@ -13,7 +13,7 @@ namespace Ridevale.Desktop.Window;
 /// Draws the scene's main camera view: the sky gradient, then what <see cref="RenderList"/> picked for
 /// the frame, in its order.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private const float SkyTopElevation = 60f * MathF.PI / 180f;
     private static readonly Vector3 DefaultLightDir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -22,6 +22,7 @@ public sealed class SceneRenderer
     private readonly TextureCache _textures;
     private readonly WorldShader _textured, _plain;
     private readonly RenderList _list = new();
+    private readonly PartMerger _merger = new();
     private readonly Action<Light> _findLight;
     private Light? _light;
 
@@ -71,7 +72,10 @@ public sealed class SceneRenderer
         foreach (var d in _list.Opaque) Submit(d);
         foreach (var d in _list.Transparent) Submit(d);
         Raylib.EndMode3D();
+        _merger.EndFrame();
     }
+
+    public void Dispose() => _merger.Dispose();
 
     private void Submit(in RenderList.Item d)
     {
@@ -79,7 +83,15 @@ public sealed class SceneRenderer
         var shader = m.MainTexture != null ? _textured : _plain;
         shader.SetSurface(_textures.Get(m.MainTexture), TextureRasterizer.ToRaylib(m.Color), m.Tiling, m.Unlit);
         var model = ViewMath.ToRaylib(d.World * ViewMath.Mirror);
-        foreach (var part in _meshes.Get(d.Mesh))
+        if (d.Group >= 0)
+        {
+            var group = _list.Groups[d.Group];
+            Raylib.DrawMesh(_merger.Get(group), shader.Material, model);
+            DrawCalls++;
+            Triangles += group.Triangles;
+            return;
+        }
+        foreach (var part in _meshes.Get(d.Mesh!))
         {
             Raylib.DrawMesh(part, shader.Material, model);
             DrawCalls++;

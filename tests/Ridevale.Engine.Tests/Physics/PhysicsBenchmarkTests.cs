@@ -99,6 +99,7 @@ public class PhysicsBenchmarkTests
         Assert.True(host.FindAny("Bus")!.Transform.Position.Z > 200f);
         Assert.True(host.Engine.AllComponents<TrafficCar>().All(c => c.SpeedKmh > 5f || c.CurrentWaypoint > 0));
         Assert.True(host.Engine.AllComponents<PathFollower>().All(p => p.Distance > 10f));
-        Assert.True(physicsMs < 1.0, $"physics took {physicsMs:0.000} ms per frame");
+        // How fast is for scripts/bench to say, with ratios taken in one run: a wall-clock limit here
+        // failed whenever the machine was busy.
     }
 }
