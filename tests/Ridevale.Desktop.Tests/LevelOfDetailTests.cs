@@ -37,7 +37,7 @@ public class LevelOfDetailTests
         Assert.Equal("parts", Seen(DrawnFrom(host, person.Root, 15f, person.Renderers)));
         var list = new RenderList();
         list.Build(host.Engine, Camera.Main!, 1280f / 800f);
-        var group = Assert.Single(list.Opaque.Where(i => i.Group >= 0 && list.Groups[i.Group].Origin == person.Root));
+        var group = Assert.Single(list.Opaque, i => i.Group >= 0 && list.Groups[i.Group].Origin == person.Root);
         Assert.True(list.Groups[group.Group].Parts.Count > 10);
         Assert.DoesNotContain(list.Opaque, i => i.Group < 0 && person.Renderers.Any(r => ReferenceEquals(r.Mesh, i.Mesh) && Vector3.Distance(i.World.Translation, person.Root.Position) < 3f));
     }
