@@ -72,8 +72,11 @@ public sealed class MeshCache : IDisposable
         return parts.ToArray();
     }
 
-    /// <summary>Uploads the vertices <paramref name="vertices"/> (all when null) with <paramref name="indices"/> into them.</summary>
-    private static unsafe Raylib_cs.Mesh UploadPart(EMesh src, int[] indices, int[]? vertices)
+    /// <summary>
+    /// Uploads the vertices <paramref name="vertices"/> (all when null) with <paramref name="indices"/> into them;
+    /// <paramref name="dynamic"/> for buffers sent again later with <c>UpdateMeshBuffer</c>.
+    /// </summary>
+    internal static unsafe Raylib_cs.Mesh UploadPart(EMesh src, int[] indices, int[]? vertices, bool dynamic = false)
     {
         int n = vertices?.Length ?? src.VertexCount;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
@@ -99,7 +102,7 @@ public sealed class MeshCache : IDisposable
             }
         }
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref m, false);
+        Raylib.UploadMesh(ref m, dynamic);
         // The GPU has its own copy of the vertices; raylib frees only what is still set when the mesh is unloaded.
         NativeMemory.Free(m.Vertices); m.Vertices = null;
         NativeMemory.Free(m.Normals); m.Normals = null;

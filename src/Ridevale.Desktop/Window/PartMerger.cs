@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridevale.Engine;
 using EMesh = Ridevale.Engine.Mesh;
@@ -72,46 +71,16 @@ public sealed unsafe class PartMerger : IDisposable
     {
         if (m.Gpu.VaoId != 0) Raylib.UnloadMesh(m.Gpu);
         m.Layout.Clear();
-        int vertices = 0, indices = 0;
-        foreach (var (mesh, _) in g.Parts)
+        var merged = new MeshBuilder();
+        foreach (var (mesh, world) in g.Parts)
         {
             m.Layout.Add(mesh);
-            vertices += mesh.VertexCount;
-            indices += mesh.Indices.Length;
+            merged.AddMesh(mesh, world);
         }
-        m.Positions = new float[vertices * 3];
-        m.Normals = new float[vertices * 3];
-        var gpu = new Raylib_cs.Mesh { VertexCount = vertices, TriangleCount = indices / 3 };
-        gpu.Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3), sizeof(float));
-        gpu.Normals = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3), sizeof(float));
-        gpu.TexCoords = (float*)NativeMemory.Alloc((nuint)(vertices * 2), sizeof(float));
-        gpu.Colors = (byte*)NativeMemory.Alloc((nuint)(vertices * 4));
-        // raylib draws indexed only while the CPU index array is set, and frees it itself on unload.
-        gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
-        int v = 0, k = 0;
-        foreach (var (mesh, _) in g.Parts)
-        {
-            for (int i = 0; i < mesh.VertexCount; i++)
-            {
-                var uv = mesh.Uvs[i];
-                gpu.TexCoords[(v + i) * 2] = uv.X;
-                gpu.TexCoords[(v + i) * 2 + 1] = uv.Y;
-                var c = mesh.Colors?[i] ?? Engine.Color.White;
-                gpu.Colors[(v + i) * 4] = MeshCache.Byte(c.R);
-                gpu.Colors[(v + i) * 4 + 1] = MeshCache.Byte(c.G);
-                gpu.Colors[(v + i) * 4 + 2] = MeshCache.Byte(c.B);
-                gpu.Colors[(v + i) * 4 + 3] = MeshCache.Byte(c.A);
-            }
-            foreach (int index in mesh.Indices) gpu.Indices[k++] = (ushort)(v + index);
-            v += mesh.VertexCount;
-        }
-        Raylib.UploadMesh(ref gpu, true);
-        // The GPU has its own copy; positions and normals are sent again each frame from the arrays above.
-        NativeMemory.Free(gpu.Vertices); gpu.Vertices = null;
-        NativeMemory.Free(gpu.Normals); gpu.Normals = null;
-        NativeMemory.Free(gpu.TexCoords); gpu.TexCoords = null;
-        NativeMemory.Free(gpu.Colors); gpu.Colors = null;
-        m.Gpu = gpu;
+        var built = merged.Build("merged parts");
+        m.Positions = new float[built.VertexCount * 3];
+        m.Normals = new float[built.VertexCount * 3];
+        m.Gpu = MeshCache.UploadPart(built, built.Indices, null, dynamic: true);
     }
 
     private static void Fill(Merged m, RenderList.PartGroup g)
