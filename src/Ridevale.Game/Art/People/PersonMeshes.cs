@@ -28,20 +28,31 @@ internal static class PersonMeshes
 
     private static Mesh MakeFar(PersonShape shape, PersonHair hair)
     {
-        var parts = For(shape, hair);
-        var at = new Dictionary<string, Vector3>();
         var merged = new MeshBuilder();
-        foreach (var part in parts)
+        foreach (var (part, min, max) in RestBoxes(shape, hair)) AddSlotBox(merged, min, max, part.Slot);
+        return merged.Build($"person-far-{shape}-{hair}");
+    }
+
+    /// <summary>Each drawn part (props and mouth left out) with its box in the person's space, standing at rest.</summary>
+    private static IEnumerable<(PersonPart Part, Vector3 Min, Vector3 Max)> RestBoxes(PersonShape shape, PersonHair hair)
+    {
+        var at = new Dictionary<string, Vector3>();
+        foreach (var part in For(shape, hair))
         {
             var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
             at[part.Name] = pivot;
             if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
-            var box = new MeshBuilder().AddBox(pivot + (part.Mesh.BoundsMin + part.Mesh.BoundsMax) / 2, part.Mesh.BoundsMax - part.Mesh.BoundsMin, White).Build("far");
-            var uvs = new Vector2[box.VertexCount];
-            Array.Fill(uvs, PersonOutfit.SlotUv(part.Slot));
-            merged.AddMesh(new Mesh("far", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
+            yield return (part, pivot + part.Mesh.BoundsMin, pivot + part.Mesh.BoundsMax);
         }
-        return merged.Build($"person-far-{shape}-{hair}");
+    }
+
+    /// <summary>A box from <paramref name="min"/> to <paramref name="max"/> wearing the outfit colour of <paramref name="slot"/>.</summary>
+    private static void AddSlotBox(MeshBuilder into, Vector3 min, Vector3 max, PersonSlot slot)
+    {
+        var box = new MeshBuilder().AddBox((min + max) / 2, max - min, White).Build("box");
+        var uvs = new Vector2[box.VertexCount];
+        Array.Fill(uvs, PersonOutfit.SlotUv(slot));
+        into.AddMesh(new Mesh("box", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
     }
 
     private static readonly ConcurrentDictionary<(PersonShape, PersonHair), Lazy<Mesh>> DistantCache = new();
@@ -55,17 +66,12 @@ internal static class PersonMeshes
 
     private static Mesh MakeDistant(PersonShape shape, PersonHair hair)
     {
-        var at = new Dictionary<string, Vector3>();
         var groups = new (Vector3 Min, Vector3 Max, PersonSlot Slot, float Volume)[3];
         for (int g = 0; g < 3; g++) groups[g] = (new Vector3(float.MaxValue), new Vector3(float.MinValue), PersonSlot.Shirt, -1f);
-        foreach (var part in For(shape, hair))
+        foreach (var (part, min, max) in RestBoxes(shape, hair))
         {
-            var pivot = (part.Parent == null ? Vector3.Zero : at[part.Parent]) + part.Pivot;
-            at[part.Name] = pivot;
-            if (part.Name is "Mouth" or "Phone" or "Gun" or "Rope") continue;
             int g = part.Name.Contains("Leg") || part.Name.Contains("Foot") || part.Name is "Pelvis" or "Skirt" ? 0
                 : part.Name.StartsWith("Head", StringComparison.Ordinal) || part.Name.StartsWith("Hair", StringComparison.Ordinal) ? 2 : 1;
-            Vector3 min = pivot + part.Mesh.BoundsMin, max = pivot + part.Mesh.BoundsMax;
             var size = max - min;
             float volume = size.X * size.Y * size.Z;
             var (gMin, gMax, slot, best) = groups[g];
@@ -74,13 +80,7 @@ internal static class PersonMeshes
         }
         var merged = new MeshBuilder();
         foreach (var (min, max, slot, volume) in groups)
-        {
-            if (volume < 0) continue;
-            var box = new MeshBuilder().AddBox((min + max) / 2, max - min, White).Build("distant");
-            var uvs = new Vector2[box.VertexCount];
-            Array.Fill(uvs, PersonOutfit.SlotUv(slot));
-            merged.AddMesh(new Mesh("distant", box.Positions, box.Normals, uvs, box.Colors, box.Indices), Matrix4x4.Identity);
-        }
+            if (volume >= 0) AddSlotBox(merged, min, max, slot);
         return merged.Build($"person-distant-{shape}-{hair}");
     }
 
