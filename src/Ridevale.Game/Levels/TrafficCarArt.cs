@@ -57,16 +57,32 @@ public static class TrafficCarArt
     private static Mesh MakeFar(Shape shape, Color paint)
     {
         var size = Size(shape);
-        float beltY = shape == Shape.Van ? 1.05f : 0.9f;
-        const float sill = 0.32f;
+        float beltY = BeltHeight(shape);
         float wr = WheelRadius(shape);
-        float cabinFront = shape switch { Shape.Van => size.Z / 2 - 0.55f, Shape.Hatchback => size.Z / 2 - 1.0f, _ => size.Z / 2 - 1.25f };
-        float cabinRear = shape switch { Shape.Van => -size.Z / 2 + 0.05f, Shape.Hatchback => -size.Z / 2 + 0.15f, _ => -size.Z / 2 + 0.95f };
+        var (cabinFront, cabinRear) = Cabin(shape);
         var mb = new MeshBuilder();
         mb.AddBox(new Vector3(0, wr, 0), new Vector3(size.X - 0.1f, 2 * wr, size.Z - 0.4f), new Color(0.08f, 0.08f, 0.09f));
-        mb.AddBox(new Vector3(0, (sill + beltY) / 2, 0), new Vector3(size.X, beltY - sill, size.Z), paint);
-        mb.AddBox(new Vector3(0, (beltY + size.Y) / 2, (cabinFront + cabinRear) / 2), new Vector3(size.X - 0.12f, size.Y - beltY, cabinFront - cabinRear), new Color(0.18f, 0.24f, 0.3f));
+        mb.AddBox(new Vector3(0, (Sill + beltY) / 2, 0), new Vector3(size.X, beltY - Sill, size.Z), paint);
+        mb.AddBox(new Vector3(0, (beltY + size.Y) / 2, (cabinFront + cabinRear) / 2), new Vector3(size.X - 0.12f, size.Y - beltY, cabinFront - cabinRear), Glass);
         return mb.Build($"car-far-{shape}");
+    }
+
+    private const float Sill = 0.32f;
+    private static readonly Color Glass = new(0.18f, 0.24f, 0.3f);
+
+    /// <summary>Height of the window line.</summary>
+    private static float BeltHeight(Shape shape) => shape == Shape.Van ? 1.05f : 0.9f;
+
+    /// <summary>Where the glass house starts and ends along the car (local z).</summary>
+    private static (float Front, float Rear) Cabin(Shape shape)
+    {
+        float hl = Size(shape).Z / 2;
+        return shape switch
+        {
+            Shape.Van => (hl - 0.55f, -hl + 0.05f),
+            Shape.Hatchback => (hl - 1.0f, -hl + 0.15f),
+            _ => (hl - 1.25f, -hl + 0.95f),
+        };
     }
 
     private static MeshBuilder Make(Shape shape, Color paint)
@@ -74,17 +90,16 @@ public static class TrafficCarArt
         var mb = new MeshBuilder();
         var size = Size(shape);
         float w = size.X, l = size.Z, hl = l / 2;
-        var glass = new Color(0.18f, 0.24f, 0.3f);
+        var glass = Glass;
         var dark = new Color(0.1f, 0.1f, 0.11f);
         var chrome = new Color(0.75f, 0.76f, 0.78f);
-        const float sill = 0.32f;
-        float beltY = shape == Shape.Van ? 1.05f : 0.9f;
+        const float sill = Sill;
+        float beltY = BeltHeight(shape);
 
         // Lower body.
         mb.AddBox(new Vector3(0, (sill + beltY) / 2, 0), new Vector3(w, beltY - sill, l), paint);
         // Cabin: glass house with pillars, bonnet and boot fall away in wedges.
-        float cabinFront = shape switch { Shape.Van => hl - 0.55f, Shape.Hatchback => hl - 1.0f, _ => hl - 1.25f };
-        float cabinRear = shape switch { Shape.Van => -hl + 0.05f, Shape.Hatchback => -hl + 0.15f, _ => -hl + 0.95f };
+        var (cabinFront, cabinRear) = Cabin(shape);
         float roofY = size.Y;
         float cabinLen = cabinFront - cabinRear;
         float cabinMid = (cabinFront + cabinRear) / 2;
