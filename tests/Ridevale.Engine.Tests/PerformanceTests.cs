@@ -5,7 +5,7 @@ namespace Ridevale.Engine.Tests;
 public class PerformanceTests
 {
     [Fact]
-    public void Empty_scene_frames_allocate_nothing_and_run_fast()
+    public void Empty_scene_frames_allocate_nothing()
     {
         using var host = new GameHost(new GameHostOptions
         {
@@ -17,11 +17,7 @@ public class PerformanceTests
         host.Step(1000);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000;
         Assert.Equal(0, perFrame);
-
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        host.Step(100_000);
-        sw.Stop();
-        // Frame speed is for scripts/bench; 100 000 frames still run here, so a frame that grew slow shows.
+        // Frame speed is for scripts/bench.
     }
 
     private sealed class Blinker : Behaviour

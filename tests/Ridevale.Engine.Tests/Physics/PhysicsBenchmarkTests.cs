@@ -77,7 +77,7 @@ public class PhysicsBenchmarkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_level_sized_world_costs_well_under_a_millisecond_of_physics_per_frame(bool staticScenery)
+    public void A_level_sized_world_runs_and_reports_its_physics_cost(bool staticScenery)
     {
         using var host = Host(() => Level(staticScenery));
         host.KeyDown(Key.W);

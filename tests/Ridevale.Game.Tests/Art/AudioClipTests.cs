@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
 using Xunit.Abstractions;
