@@ -25,6 +25,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly PartMerger _merger = new();
     private readonly Action<Light> _findLight;
     private Light? _light;
+    private int _sinceFlush;
+
+    /// <summary>
+    /// Triangles sent between two flushes (<see cref="GpuFlush"/>): enough that each batch is worth
+    /// waking the rasteriser threads for, few enough that they start well before the frame ends.
+    /// </summary>
+    public const int FlushTriangles = 5000;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, WorldShader textured, WorldShader plain)
     {
@@ -69,6 +76,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(pos, pos + fwd, up, fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(_list.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
+        _sinceFlush = 0;
         foreach (var d in _list.Opaque) Submit(d);
         foreach (var d in _list.Transparent) Submit(d);
         Raylib.EndMode3D();
@@ -78,6 +86,18 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose() => _merger.Dispose();
 
     private void Submit(in RenderList.Item d)
+    {
+        if (_sinceFlush >= FlushTriangles)
+        {
+            GpuFlush.Now();
+            _sinceFlush = 0;
+        }
+        int before = Triangles;
+        Send(d);
+        _sinceFlush += Triangles - before;
+    }
+
+    private void Send(in RenderList.Item d)
     {
         var m = d.Material;
         var shader = m.MainTexture != null ? _textured : _plain;
