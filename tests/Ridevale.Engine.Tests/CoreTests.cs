@@ -279,6 +279,59 @@ public class CoreTests
         AssertNear(new Vector3(5, 1, 0), child.Position);
     }
 
+    /// <summary>
+    /// World values are kept between reads; whatever was read before (only the leaf's rotation, only
+    /// its matrix, nothing, everything) a change anywhere above shows in the next read.
+    /// </summary>
+    [Theory]
+    [InlineData("rotation", "root turns")]
+    [InlineData("matrix", "root turns")]
+    [InlineData("rotation", "root moves")]
+    [InlineData("matrix", "middle scales")]
+    [InlineData("both", "middle turns twice")]
+    [InlineData("none", "root turns")]
+    [InlineData("both", "middle moves to another parent")]
+    [InlineData("both", "leaf leaves")]
+    public void Kept_world_values_follow_a_change_above(string readBefore, string change)
+    {
+        using var host = NewHost();
+        var root = new GameObject("Root").Transform;
+        var other = new GameObject("Other").Transform;
+        other.Position = new Vector3(-3, 2, 1);
+        other.Rotation = MathEx.Euler(10, 0, 30);
+        var mid = new GameObject("Mid", root).Transform;
+        var leaf = new GameObject("Leaf", mid).Transform;
+        root.LocalPosition = new Vector3(1, 0, 0);
+        mid.LocalPosition = new Vector3(0, 2, 0);
+        mid.LocalRotation = MathEx.Euler(0, 45, 0);
+        leaf.LocalPosition = new Vector3(0, 0, 3);
+        if (readBefore is "rotation" or "both") _ = leaf.Rotation;
+        if (readBefore is "matrix" or "both") _ = leaf.LocalToWorld;
+
+        switch (change)
+        {
+            case "root turns": root.LocalRotation = MathEx.Euler(0, 90, 0); break;
+            case "root moves": root.Position = new Vector3(4, 5, 6); break;
+            case "middle scales": mid.LocalScale = new Vector3(2, 2, 2); break;
+            case "middle turns twice": mid.LocalRotation = MathEx.Euler(0, 10, 0); mid.Rotate(new Vector3(20, 0, 0)); break;
+            case "middle moves to another parent": mid.SetParent(other, false); break;
+            case "leaf leaves": leaf.SetParent(null, false); break;
+        }
+
+        // The same chain composed afresh from the local values.
+        Matrix4x4 world = Matrix4x4.Identity;
+        Quaternion rotation = Quaternion.Identity;
+        var chain = new List<Transform>();
+        for (var t = leaf; t != null; t = t.Parent) chain.Add(t);
+        foreach (var t in chain) world *= t.LocalMatrix;
+        for (int i = chain.Count - 1; i >= 0; i--)
+            rotation = i == chain.Count - 1 ? chain[i].LocalRotation : Quaternion.Normalize(rotation * chain[i].LocalRotation);
+        AssertNear(world.Translation, leaf.Position);
+        AssertNear(world.Translation, leaf.LocalToWorld.Translation);
+        AssertNear(Vector3.Transform(Vector3.UnitZ, rotation), leaf.Forward);
+        AssertNear(Vector3.Transform(Vector3.UnitY, rotation), leaf.Up);
+    }
+
     [Fact]
     public void Random_repeats_for_a_seed_and_stays_in_range()
     {

@@ -112,9 +112,6 @@ public sealed class EngineCore : IDisposable
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Goes up whenever any transform changes; kept world matrices older than it are recomputed.</summary>
-    internal long TransformEpoch { get; set; } = 1;
-
     // ---------------- the frame ----------------
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time. The backend fills <see cref="Input"/> first.</summary>

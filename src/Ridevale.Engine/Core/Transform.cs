@@ -4,8 +4,10 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent.
-/// World values are derived on read by walking the parent chain (hierarchies here are shallow).
-/// The world matrix alone is kept, until any transform of the engine changes, so it cannot go stale.
+/// World values are derived on read from the parent chain and kept: the world matrix and rotation
+/// of a transform are computed once after it or one of its parents last changed. A change marks the
+/// transform and everything under it; a subtree already marked is not walked again, so repeated
+/// writes (a body written back each step, a pose set bone by bone) cost one test each.
 /// </summary>
 public sealed class Transform
 {
@@ -15,10 +17,17 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world;
-    private long _worldEpoch;
+    private Quaternion _worldRotation;
+    private bool _worldKept, _rotationKept;
 
-    // Any change anywhere drops every kept matrix: a child's depends on all its parents.
-    private void Moved() => GameObject.Engine.TransformEpoch++;
+    // A kept value was computed from kept values of every parent, so a transform holding neither
+    // has nothing kept below it either.
+    private void Moved()
+    {
+        if (!_worldKept && !_rotationKept) return;
+        _worldKept = _rotationKept = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].Moved();
+    }
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -54,7 +63,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (!_rotationKept)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationKept = true;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -79,11 +96,10 @@ public sealed class Transform
     {
         get
         {
-            long epoch = GameObject.Engine.TransformEpoch;
-            if (_worldEpoch != epoch)
+            if (!_worldKept)
             {
                 _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
-                _worldEpoch = epoch;
+                _worldKept = true;
             }
             return _world;
         }
