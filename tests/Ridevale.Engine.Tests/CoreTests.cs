@@ -86,6 +86,43 @@ public class CoreTests
         protected override void Awake() => Seen.Add(GameObject.Find("Second")?.Name);
     }
 
+    /// <summary>
+    /// Visits by type come from a kept list: it follows components added to older objects (in scene
+    /// order), destroyed ones and hidden ones, and one added during a visit waits for the next.
+    /// </summary>
+    [Fact]
+    public void Visits_by_type_follow_added_destroyed_and_hidden_components()
+    {
+        GameObject a = null!, b = null!;
+        using var host = NewHost(() =>
+        {
+            a = new GameObject("A");
+            b = new GameObject("B");
+            b.AddComponent<Probe>();
+        });
+        var e = host.Engine;
+        List<string> Seen(bool hidden = false)
+        {
+            var names = new List<string>();
+            e.ForEach<Probe>(p => names.Add(p.Name), hidden);
+            return names;
+        }
+        Assert.Equal(["B"], Seen());
+        a.AddComponent<Probe>();
+        Assert.Equal(["A", "B"], Seen());
+
+        e.ForEach<Probe>(p => { if (p.Name == "A") new GameObject("C").AddComponent<Probe>(); });
+        Assert.Equal(["A", "B", "C"], Seen());
+
+        b.SetActive(false);
+        Assert.Equal(["A", "C"], Seen());
+        Assert.Equal(["A", "B", "C"], Seen(hidden: true));
+
+        GameObject.Destroy(a.GetComponent<Probe>()!);
+        host.Step();
+        Assert.Equal(["B", "C"], Seen(hidden: true));
+    }
+
     [Fact]
     public void Scheduled_calls_wait_their_game_time_and_cancel_by_name()
     {

@@ -228,6 +228,7 @@ public sealed class EngineCore : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
+        _componentsVersion++;
         Physics.OnComponentAdded(c);
         if (c is CanvasElement) _canvasElementsStale = true;
         if (c is not Behaviour b) return;
@@ -342,16 +343,40 @@ public sealed class EngineCore : IDisposable
         return list;
     }
 
-    /// <summary>Visits every live component of type <typeparamref name="T"/> without allocating.</summary>
+    /// <summary>
+    /// Visits every live component of type <typeparamref name="T"/> in scene order (objects as created,
+    /// then each object's components in order). The components of each visited type are listed once
+    /// and the list reused until a component is added or destroyed, so a visit costs the matches, not
+    /// a walk over every object; once listed, a visit allocates nothing. A component added during a
+    /// visit is seen from the next visit on.
+    /// </summary>
     public void ForEach<T>(Action<T> visit, bool includeHidden = false) where T : class
     {
+        var items = ComponentsOf<T>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            var go = c.GameObject;
+            if (c.IsDestroyed || go.IsDestroyed || (!includeHidden && !go.ActiveInHierarchy)) continue;
+            visit((T)(object)c);
+        }
+    }
+
+    private readonly Dictionary<Type, (List<Component> Items, long Version)> _byType = new();
+    private long _componentsVersion;
+
+    private List<Component> ComponentsOf<T>() where T : class
+    {
+        if (_byType.TryGetValue(typeof(T), out var kept) && kept.Version == _componentsVersion) return kept.Items;
+        // A new list rather than the old one refilled: a visit in progress may still be reading it.
+        var items = new List<Component>();
         foreach (var go in _objects)
         {
-            if (go.IsDestroyed || (!includeHidden && !go.ActiveInHierarchy)) continue;
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T t && !comps[i].IsDestroyed) visit(t);
+            if (go.IsDestroyed) continue;
+            foreach (var c in go.Components) if (c is T && !c.IsDestroyed) items.Add(c);
         }
+        _byType[typeof(T)] = (items, _componentsVersion);
+        return items;
     }
 
     // Every canvas element in scene order, hidden ones too, so the per-frame draw order need not scan every object.
@@ -426,6 +451,7 @@ public sealed class EngineCore : IDisposable
             Unlist(b);
         }
         c.IsDestroyed = true;
+        _componentsVersion++;
         Physics.OnComponentRemoved(c);
         c.GameObject.RemoveComponent(c);
     }
@@ -450,6 +476,7 @@ public sealed class EngineCore : IDisposable
             Physics.OnComponentRemoved(c);
         }
         go.IsDestroyed = true;
+        _componentsVersion++;
         go.Transform.DetachAll();
     }
 
