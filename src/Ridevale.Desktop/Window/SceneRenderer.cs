@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     /// Triangles sent between two flushes (<see cref="GpuFlush"/>): enough that each batch is worth
     /// waking the rasteriser threads for, few enough that they start well before the frame ends.
     /// </summary>
-    public const int FlushTriangles = 5000;
+    public const int FlushTriangles = 13000;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, WorldShader textured, WorldShader plain)
     {
