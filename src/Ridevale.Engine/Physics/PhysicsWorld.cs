@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -108,8 +109,25 @@ public sealed partial class PhysicsWorld
                 BroadPhaseFilter = new PairFilter(this),
                 NarrowPhaseFilter = new TouchFilter(this),
             };
+            WarmPenetrationSolver();
             return _world;
         }
+    }
+
+    [ThreadStatic] private static bool _penetrationSolverWarm;
+
+    /// <summary>
+    /// Jitter sizes the buffers of its deep-penetration solver (EPA, tens of kilobytes, kept per
+    /// thread) on its first use: a car first ploughing into a cone mid-drive. One deep overlap solved
+    /// here, while the scene loads, makes them then.
+    /// </summary>
+    private static void WarmPenetrationSolver()
+    {
+        if (_penetrationSolverWarm) return;
+        _penetrationSolverWarm = true;
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.MprEpa(a, b, JQuaternion.Identity, new JVector(0.1f, 0.2f, 0.05f), out _, out _, out _, out _, 0f);
     }
 
     // ---------------- engine notifications ----------------

@@ -27,6 +27,40 @@ public class PhysicsTests
         Assert.InRange(ratio, minRatio, maxRatio);
     }
 
+    /// <summary>
+    /// The first deep overlap of a run (a car ploughing into a cone) is solved without making the
+    /// solver's buffers then: they are made with the world. Runs on a thread of its own, where no
+    /// earlier test can have made them.
+    /// </summary>
+    [Fact]
+    public void A_first_deep_overlap_mid_run_allocates_no_solver_buffers()
+    {
+        long bytes = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                GameObject box = null!;
+                using var host = Host(() =>
+                {
+                    Ground();
+                    box = Box("Crate", new Vector3(0, 20, 0), Vector3.One);
+                });
+                host.StepPhysics(5);
+                box.Transform.Position = new Vector3(0, 0.1f, 0); // most of the way into the ground
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.StepPhysics(1);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+        Assert.InRange(bytes, 0, 8_000);
+    }
+
     [Fact]
     public void Kinematic_body_blocks_but_is_not_pushed()
     {
