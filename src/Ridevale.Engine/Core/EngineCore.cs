@@ -228,9 +228,9 @@ public sealed class EngineCore : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
-        _componentsVersion++;
+        for (int i = 0; i < _kept.Count; i++)
+            if (_kept[i].Type.IsInstanceOfType(c)) _kept[i].Stale = true;
         Physics.OnComponentAdded(c);
-        if (c is CanvasElement) _canvasElementsStale = true;
         if (c is not Behaviour b) return;
         b.Hooks = HookScanner.For(b.GetType());
         if ((b.Hooks & HookSet.Update) != 0) _update.Add(b);
@@ -346,68 +346,65 @@ public sealed class EngineCore : IDisposable
     /// <summary>
     /// Visits every live component of type <typeparamref name="T"/> in scene order (objects as created,
     /// then each object's components in order). The components of each visited type are listed once
-    /// and the list reused until a component is added or destroyed, so a visit costs the matches, not
-    /// a walk over every object; once listed, a visit allocates nothing. A component added during a
-    /// visit is seen from the next visit on.
+    /// and the list reused until a component of that type is added or found destroyed, so a visit
+    /// costs the matches, not a walk over every object, and allocates nothing once listed. A component
+    /// added during a visit is seen from the next visit on.
     /// </summary>
     public void ForEach<T>(Action<T> visit, bool includeHidden = false) where T : class
     {
-        var items = ComponentsOf<T>();
-        for (int i = 0; i < items.Count; i++)
+        var kept = KeptOf(typeof(T));
+        if (kept.Stale) Relist(kept);
+        var items = kept.Items;
+        kept.Visits++;
+        try
         {
-            var c = items[i];
-            var go = c.GameObject;
-            if (c.IsDestroyed || go.IsDestroyed || (!includeHidden && !go.ActiveInHierarchy)) continue;
-            visit((T)(object)c);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                var go = c.GameObject;
+                if (c.IsDestroyed || go.IsDestroyed)
+                {
+                    kept.Stale = true;
+                    continue;
+                }
+                if (includeHidden || go.ActiveInHierarchy) visit((T)(object)c);
+            }
         }
+        finally { kept.Visits--; }
     }
 
-    private readonly Dictionary<Type, (List<Component> Items, long Version)> _byType = new();
-    private long _componentsVersion;
-
-    private List<Component> ComponentsOf<T>() where T : class
+    private sealed class KeptComponents(Type type)
     {
-        if (_byType.TryGetValue(typeof(T), out var kept) && kept.Version == _componentsVersion) return kept.Items;
-        // A new list rather than the old one refilled: a visit in progress may still be reading it.
-        var items = new List<Component>();
+        public readonly Type Type = type;
+        public List<Component> Items = new();
+        public bool Stale = true;
+        public int Visits;
+    }
+
+    private readonly Dictionary<Type, KeptComponents> _keptByType = new();
+    private readonly List<KeptComponents> _kept = new();
+
+    private KeptComponents KeptOf(Type type)
+    {
+        if (_keptByType.TryGetValue(type, out var kept)) return kept;
+        kept = new KeptComponents(type);
+        _keptByType[type] = kept;
+        _kept.Add(kept);
+        return kept;
+    }
+
+    private void Relist(KeptComponents kept)
+    {
+        // Refilled in place unless a visit is still reading it.
+        if (kept.Visits > 0) kept.Items = new List<Component>();
+        else kept.Items.Clear();
+        kept.Stale = false;
         foreach (var go in _objects)
         {
             if (go.IsDestroyed) continue;
-            foreach (var c in go.Components) if (c is T && !c.IsDestroyed) items.Add(c);
-        }
-        _byType[typeof(T)] = (items, _componentsVersion);
-        return items;
-    }
-
-    // Every canvas element in scene order, hidden ones too, so the per-frame draw order need not scan every object.
-    private readonly List<CanvasElement> _canvasElements = new();
-    private bool _canvasElementsStale = true;
-
-    /// <summary>Visits the live, shown canvas elements in the order <see cref="ForEach{T}"/> would.</summary>
-    internal void ForEachCanvasElement(Action<CanvasElement> visit)
-    {
-        if (_canvasElementsStale)
-        {
-            _canvasElementsStale = false;
-            _canvasElements.Clear();
-            foreach (var go in _objects)
-            {
-                if (go.IsDestroyed) continue;
-                var comps = go.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is CanvasElement e && !e.IsDestroyed) _canvasElements.Add(e);
-            }
-        }
-        for (int i = 0; i < _canvasElements.Count; i++)
-        {
-            var e = _canvasElements[i];
-            var go = e.GameObject;
-            if (go.IsDestroyed || e.IsDestroyed)
-            {
-                _canvasElementsStale = true;
-                continue;
-            }
-            if (go.ActiveInHierarchy) visit(e);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].IsDestroyed && kept.Type.IsInstanceOfType(comps[i])) kept.Items.Add(comps[i]);
         }
     }
 
@@ -451,7 +448,6 @@ public sealed class EngineCore : IDisposable
             Unlist(b);
         }
         c.IsDestroyed = true;
-        _componentsVersion++;
         Physics.OnComponentRemoved(c);
         c.GameObject.RemoveComponent(c);
     }
@@ -476,7 +472,6 @@ public sealed class EngineCore : IDisposable
             Physics.OnComponentRemoved(c);
         }
         go.IsDestroyed = true;
-        _componentsVersion++;
         go.Transform.DetachAll();
     }
 

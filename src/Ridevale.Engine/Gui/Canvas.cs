@@ -81,7 +81,7 @@ public abstract class CanvasElement : Behaviour
         into.Clear();
         // One cached delegate and a slot for the list: collecting every frame allocates nothing.
         _into = into;
-        try { engine.ForEachCanvasElement(Collect); }
+        try { engine.ForEach<CanvasElement>(Collect); }
         finally { _into = null; }
         // Insertion sort keeps it stable: within a canvas the scene order stands.
         for (int i = 1; i < into.Count; i++)
