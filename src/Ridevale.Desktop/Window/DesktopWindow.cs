@@ -56,7 +56,7 @@ public sealed class DesktopWindow : IDisposable
         _art = Game.Art.ArtResources.PrepareInBackground();
         _batch = new DrawBatch();
         _fonts = new FontBank();
-        _textures = new TextureCache(_fonts);
+        _textures = new TextureCache(_fonts, trilinear: msaa);
         _textured = new WorldShader(textured: true);
         _plain = new WorldShader(textured: false);
         _scene = new SceneRenderer(_meshes, _textures, _textured, _plain);

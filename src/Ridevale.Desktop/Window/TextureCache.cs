@@ -21,11 +21,18 @@ public sealed class TextureCache : IDisposable
 
     private readonly Dictionary<ETexture, Entry> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly TextureRasterizer _rasterizer;
+    private readonly bool _trilinear;
     private long _frame;
 
-    public TextureCache(FontBank fonts)
+    /// <param name="trilinear">
+    /// Blend between mip levels (the high quality setting). Otherwise smooth textures sample the
+    /// nearest level bilinearly: on software GL that is a twentieth of a level's frame, and the seam
+    /// where one level gives way to the next is hard to see on these soft surfaces.
+    /// </param>
+    public TextureCache(FontBank fonts, bool trilinear = false)
     {
         _rasterizer = new TextureRasterizer(fonts);
+        _trilinear = trilinear;
         var white = Raylib.GenImageColor(1, 1, Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -67,7 +74,8 @@ public sealed class TextureCache : IDisposable
         if (t.Smooth) Raylib.ImageMipmaps(ref image);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (t.Smooth) Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        // With mip levels raylib's bilinear filter is GL_LINEAR_MIPMAP_NEAREST.
+        if (t.Smooth) Raylib.SetTextureFilter(gpu, _trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
