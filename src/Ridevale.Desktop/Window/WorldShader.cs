@@ -6,10 +6,10 @@ namespace Ridevale.Desktop.Window;
 /// <summary>
 /// The 3D shader: one directional light plus ambient, evaluated per vertex (cheap on software GL),
 /// fog by view depth per pixel (a big ground quad would fog wrongly per vertex), material colour ×
-/// vertex colour, × texture in the textured variant only (untextured surfaces skip the texture
-/// fetch, the dearest part of a pixel on software GL). raylib feeds the standard attributes and
-/// matrices (mvp, matView, matNormal, colDiffuse, texture0); the rest are our uniforms. Everything
-/// is in mirrored world space.
+/// vertex colour (multiplied per vertex: it is one value a draw), × texture in the textured variant
+/// only (untextured surfaces skip the texture fetch, the dearest part of a pixel on software GL).
+/// raylib feeds the standard attributes and matrices (mvp, matView, matNormal, colDiffuse,
+/// texture0); the rest are our uniforms. Everything is in mirrored world space.
 /// </summary>
 public sealed class WorldShader : IDisposable
 {
@@ -28,13 +28,14 @@ public sealed class WorldShader : IDisposable
         uniform vec3 ambient;
         uniform vec2 tiling;
         uniform float unlit;
+        uniform vec4 colDiffuse;
         out vec2 fragUv;
         out vec4 fragTint;
         out float fragDepth;
         void main() {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec3 lit = ambient + lightColor * max(dot(n, -lightDir), 0.0);
-            fragTint = vec4(vertexColor.rgb * mix(lit, vec3(1.0), unlit), vertexColor.a);
+            fragTint = colDiffuse * vec4(vertexColor.rgb * mix(lit, vec3(1.0), unlit), vertexColor.a);
             // Engine UVs start at the bottom of a picture, raylib's textures at the top.
             fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * tiling;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -48,13 +49,12 @@ public sealed class WorldShader : IDisposable
         in vec4 fragTint;
         in float fragDepth;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
         out vec4 finalColor;
         void main() {
-            vec4 c = colDiffuse * fragTint;
+            vec4 c = fragTint;
         #ifdef TEXTURED
             c *= texture(texture0, fragUv);
         #endif
