@@ -5,9 +5,10 @@ namespace Ridevale.Desktop.Window;
 
 /// <summary>
 /// The 3D shader: one directional light plus ambient, evaluated per vertex (cheap on software GL),
-/// fog by view depth per pixel (a big ground quad would fog wrongly per vertex), material colour ×
-/// vertex colour (multiplied per vertex: it is one value a draw), × texture in the textured variant
-/// only (untextured surfaces skip the texture fetch, the dearest part of a pixel on software GL).
+/// fog linear in view depth from each vertex and clamped per pixel (clamped per vertex, a big ground
+/// quad reaching past the fog's end would fog wrongly), material colour × vertex colour (multiplied
+/// per vertex: it is one value a draw), × texture in the textured variant only (untextured
+/// surfaces skip the texture fetch, the dearest part of a pixel on software GL).
 /// raylib feeds the standard attributes and matrices (mvp, matView, matNormal, colDiffuse,
 /// texture0); the rest are our uniforms. Everything is in mirrored world space.
 /// </summary>
@@ -29,9 +30,10 @@ public sealed class WorldShader : IDisposable
         uniform vec2 tiling;
         uniform float unlit;
         uniform vec4 colDiffuse;
+        uniform vec2 fogRange;
         out vec2 fragUv;
         out vec4 fragTint;
-        out float fragDepth;
+        out float fragFog;
         void main() {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec3 lit = ambient + lightColor * max(dot(n, -lightDir), 0.0);
@@ -39,7 +41,8 @@ public sealed class WorldShader : IDisposable
             // Engine UVs start at the bottom of a picture, raylib's textures at the top.
             fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * tiling;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            // Linear in view depth, so interpolating it is exact; unlit surfaces take no fog.
+            fragFog = unlit > 0.5 ? -1.0 : (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
         }
         """;
 
@@ -47,19 +50,16 @@ public sealed class WorldShader : IDisposable
     private const string FragmentSource = """
         in vec2 fragUv;
         in vec4 fragTint;
-        in float fragDepth;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main() {
             vec4 c = fragTint;
         #ifdef TEXTURED
             c *= texture(texture0, fragUv);
         #endif
-            float fog = (1.0 - unlit) * clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            finalColor = vec4(mix(c.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 
