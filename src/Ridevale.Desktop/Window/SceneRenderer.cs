@@ -10,8 +10,9 @@ using Material = Ridevale.Engine.Material;
 namespace Ridevale.Desktop.Window;
 
 /// <summary>
-/// Draws the scene's main camera view: the sky gradient, then what <see cref="RenderList"/> picked for
-/// the frame, in its order.
+/// Draws the scene's main camera view: what <see cref="RenderList"/> picked for the frame, in its
+/// order, with the sky gradient put behind the opaque part once that is drawn (where a building
+/// already stands, the sky's pixels fail the depth test instead of being shaded first and covered).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -62,7 +63,7 @@ public sealed class SceneRenderer : IDisposable
         _list.Build(engine, cam, (float)width / height);
         float fov = _list.FieldOfView;
 
-        DrawSky(rs, fwd, fov, width, height);
+        var sky = ClearSky(rs, fwd, fov, width, height);
 
         _light = null;
         engine.ForEach(_findLight);
@@ -78,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
         _sinceFlush = 0;
         foreach (var d in _list.Opaque) Submit(d);
+        DrawSky(sky, width, height);
         foreach (var d in _list.Transparent) Submit(d);
         Raylib.EndMode3D();
         _merger.EndFrame();
@@ -118,11 +120,15 @@ public sealed class SceneRenderer : IDisposable
             Triangles += part.TriangleCount;
         }
     }
+    /// <summary>The sky's gradient: from the top of the screen down to <see cref="Rows"/>, top colour to bottom colour.</summary>
+    private readonly record struct Sky(int Rows, Color Top, Color Bottom);
+
     /// <summary>
     /// Sky as a screen gradient placed by the camera's pitch: the horizon colour at the horizon line,
-    /// blending to the top colour 60° up. Roll is ignored (cameras here do not roll).
+    /// blending to the top colour 60° up. Roll is ignored (cameras here do not roll). Clears to the
+    /// horizon colour and says where the gradient above it goes.
     /// </summary>
-    private static void DrawSky(RenderSettings rs, Vector3 fwd, float fovDeg, int w, int h)
+    private static Sky ClearSky(RenderSettings rs, Vector3 fwd, float fovDeg, int w, int h)
     {
         float half = fovDeg * MathF.PI / 360f;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
@@ -130,8 +136,34 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(At(0));
         float horizonNdc = MathF.Abs(pitch) < half * 1.5f ? MathF.Tan(-pitch) / MathF.Tan(half) : -MathF.Sign(pitch) * 2f;
         float horizonY = Math.Clamp((1 - horizonNdc) * h / 2, 0, h);
-        if (horizonY <= 0) return;
+        if (horizonY <= 0) return default;
         float bottomElevation = Math.Max(0, pitch - half);
-        Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(horizonY), At(pitch + half), At(horizonY >= h ? bottomElevation : 0));
+        return new Sky((int)MathF.Ceiling(horizonY), At(pitch + half), At(horizonY >= h ? bottomElevation : 0));
+    }
+
+    /// <summary>
+    /// The gradient as a screen rectangle just short of the far plane, depth-tested: it fills only
+    /// pixels nothing opaque has covered. Corners are given in clip space (both matrices identity),
+    /// so colours run straight down the screen as a 2D gradient does.
+    /// </summary>
+    private void DrawSky(Sky sky, int w, int h)
+    {
+        if (sky.Rows <= 0) return;
+        const float Depth = 0.9999999f; // the far plane itself would clip the rectangle away
+        float bottom = 1f - 2f * Math.Min(sky.Rows, h) / h;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.Vertex3f(-1, 1, Depth);
+        Rlgl.Color4ub(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B, sky.Bottom.A);
+        Rlgl.Vertex3f(-1, bottom, Depth);
+        Rlgl.Vertex3f(1, bottom, Depth);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.Vertex3f(1, 1, Depth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(_list.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
     }
 }
