@@ -15,6 +15,7 @@ public sealed class TextureCache : IDisposable
     private sealed class Entry
     {
         public Raylib_cs.Texture2D Gpu;
+        public Rectangle[]? Cover;
         public int Version;
         public long LastUsed;
     }
@@ -60,15 +61,19 @@ public sealed class TextureCache : IDisposable
             e = new Entry { LastUsed = _frame };
             _cache[t] = e;
         }
-        e.Gpu = Upload(t);
+        (e.Gpu, e.Cover) = Upload(t);
         e.Version = t.Version;
         return e.Gpu;
     }
 
-    private Raylib_cs.Texture2D Upload(ETexture t)
+    /// <summary>Where <paramref name="t"/> has anything to draw (<see cref="SpriteCover"/>), once <see cref="Get"/> has uploaded it; null for all of it.</summary>
+    public Rectangle[]? CoverOf(ETexture t) => _cache.TryGetValue(t, out var e) ? e.Cover : null;
+
+    private (Raylib_cs.Texture2D, Rectangle[]?) Upload(ETexture t)
     {
         Rasterisations++;
         var image = _rasterizer.Rasterise(t);
+        var cover = SpriteCover.Compute(image);
         // Mipmaps made here and uploaded with the picture: software GL makes them on its side with
         // a blit whose first use compiles shaders, a tenth of a second at start-up.
         if (t.Smooth) Raylib.ImageMipmaps(ref image);
@@ -78,7 +83,7 @@ public sealed class TextureCache : IDisposable
         if (t.Smooth) Raylib.SetTextureFilter(gpu, _trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return gpu;
+        return (gpu, cover);
     }
 
     /// <summary>Unloads textures not drawn during the last <paramref name="idleFrames"/> frames (after scene loads).</summary>
