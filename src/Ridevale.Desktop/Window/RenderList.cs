@@ -11,9 +11,9 @@ namespace Ridevale.Desktop.Window;
 /// renderer inside its draw-distance band whose world box meets the view frustum (the far plane
 /// pulled in to where fog hides everything), opaque ones front to back (cheap depth rejection on
 /// software GL) with the ground last (see <see cref="Item.OnGround"/>), then see-through ones back
-/// to front. Static scenery
-/// arrives merged (<see cref="StaticBatcher"/>). Counts draws and triangles, so tests can hold a
-/// level to a budget. Per frame it allocates nothing once its lists have grown.
+/// to front. Static scenery arrives merged (<see cref="StaticBatcher"/>). Counts draws and
+/// triangles, so tests can hold a level to a budget. Per frame it allocates nothing once its lists
+/// have grown.
 /// </summary>
 public sealed class RenderList
 {
