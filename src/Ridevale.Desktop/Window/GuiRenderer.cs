@@ -57,11 +57,11 @@ public sealed class GuiRenderer
             if (c.A <= 0) continue;
             var r = ScreenMapping.LowerLeftToTopLeft(s.ScreenRect, h);
             if (r.Width <= 0 || r.Height <= 0) continue;
-            var tex = _textures.Get(s.Texture);
+            var tex = _textures.Get(s.Texture, out var cover);
             // Colour 0.5 shows the texture as authored: tint = 2 × colour (brightening past the picture is clamped).
             var tint = TextureRasterizer.ToRaylib(new EColor(c.R * 2, c.G * 2, c.B * 2, c.A * 2));
             var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
-            if (_textures.CoverOf(s.Texture!) is { } cover && r.Width >= tex.Width * SpriteCover.MinScale && r.Height >= tex.Height * SpriteCover.MinScale)
+            if (cover != null && r.Width >= tex.Width * SpriteCover.MinScale && r.Height >= tex.Height * SpriteCover.MinScale)
                 SpriteCover.Draw(tex, cover, dest, tint);
             else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
             SpritesDrawn++;

@@ -75,8 +75,7 @@ public sealed class SceneRenderer : IDisposable
                 new Vector3(rs.Ambient.R, rs.Ambient.G, rs.Ambient.B), new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B), fogRange);
 
         Raylib.BeginMode3D(new Camera3D(pos, pos + fwd, up, fov, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(_list.Projection));
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
+        UseCameraMatrices();
         _sinceFlush = 0;
         foreach (var d in _list.Opaque) Submit(d);
         DrawSky(sky, width, height);
@@ -86,6 +85,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public void Dispose() => _merger.Dispose();
+
+    /// <summary>The camera's view and projection as the render list was built with (raylib's own would be unmirrored).</summary>
+    private void UseCameraMatrices()
+    {
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(_list.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
+    }
 
     private void Submit(in RenderList.Item d)
     {
@@ -163,7 +169,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(1, 1, Depth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(_list.Projection));
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(_list.View));
+        UseCameraMatrices();
     }
 }

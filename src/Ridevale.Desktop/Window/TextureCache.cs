@@ -47,13 +47,24 @@ public sealed class TextureCache : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    public Raylib_cs.Texture2D Get(ETexture? t)
+    public Raylib_cs.Texture2D Get(ETexture? t) => Get(t, out _);
+
+    /// <summary>
+    /// <see cref="Get(ETexture?)"/>, also saying where the picture has anything to draw
+    /// (<see cref="SpriteCover"/>); null for all of it.
+    /// </summary>
+    public Raylib_cs.Texture2D Get(ETexture? t, out Rectangle[]? cover)
     {
+        cover = null;
         if (t == null) return White;
         if (_cache.TryGetValue(t, out var e))
         {
             e.LastUsed = _frame;
-            if (e.Version == t.Version) return e.Gpu;
+            if (e.Version == t.Version)
+            {
+                cover = e.Cover;
+                return e.Gpu;
+            }
             Raylib.UnloadTexture(e.Gpu);
         }
         else
@@ -63,11 +74,9 @@ public sealed class TextureCache : IDisposable
         }
         (e.Gpu, e.Cover) = Upload(t);
         e.Version = t.Version;
+        cover = e.Cover;
         return e.Gpu;
     }
-
-    /// <summary>Where <paramref name="t"/> has anything to draw (<see cref="SpriteCover"/>), once <see cref="Get"/> has uploaded it; null for all of it.</summary>
-    public Rectangle[]? CoverOf(ETexture t) => _cache.TryGetValue(t, out var e) ? e.Cover : null;
 
     private (Raylib_cs.Texture2D, Rectangle[]?) Upload(ETexture t)
     {
