@@ -26,9 +26,13 @@ public static class SpriteCover
     {
         int w = image.Width, h = image.Height;
         if (image.Format != PixelFormat.UncompressedR8G8B8A8 || w * h < MinTexels) return null;
+        var px = (byte*)image.Data;
+        // An opaque picture (a splash, a panel) is inked everywhere: one vectorised pass says so.
+        // Alpha is the top byte of a little-endian RGBA texel.
+        var texels = new ReadOnlySpan<uint>(px, w * h);
+        if (BitConverter.IsLittleEndian && texels.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0) return null;
         int cw = (w + Cell - 1) / Cell, ch = (h + Cell - 1) / Cell;
         var ink = new bool[cw * ch];
-        var px = (byte*)image.Data;
         for (int y = 0; y < h; y++)
         {
             int cy = y / Cell, ry = y % Cell;

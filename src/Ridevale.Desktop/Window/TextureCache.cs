@@ -18,6 +18,7 @@ public sealed class TextureCache : IDisposable
         public Rectangle[]? Cover;
         public int Version;
         public long LastUsed;
+        public bool WantsCover;
     }
 
     private readonly Dictionary<ETexture, Entry> _cache = new(ReferenceEqualityComparer.Instance);
@@ -47,19 +48,24 @@ public sealed class TextureCache : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    public Raylib_cs.Texture2D Get(ETexture? t) => Get(t, out _);
+    public Raylib_cs.Texture2D Get(ETexture? t) => Get(t, wantCover: false, out _);
 
     /// <summary>
     /// <see cref="Get(ETexture?)"/>, also saying where the picture has anything to draw
-    /// (<see cref="SpriteCover"/>); null for all of it.
+    /// (<see cref="SpriteCover"/>); null for all of it. Only pictures asked for this way are
+    /// scanned, at their upload: the scan is wasted on the city's surfaces. One first uploaded for
+    /// the 3D scene has no cells until it is uploaded again, and draws whole meanwhile.
     /// </summary>
-    public Raylib_cs.Texture2D Get(ETexture? t, out Rectangle[]? cover)
+    public Raylib_cs.Texture2D Get(ETexture? t, out Rectangle[]? cover) => Get(t, wantCover: true, out cover);
+
+    private Raylib_cs.Texture2D Get(ETexture? t, bool wantCover, out Rectangle[]? cover)
     {
         cover = null;
         if (t == null) return White;
         if (_cache.TryGetValue(t, out var e))
         {
             e.LastUsed = _frame;
+            e.WantsCover |= wantCover;
             if (e.Version == t.Version)
             {
                 cover = e.Cover;
@@ -69,20 +75,20 @@ public sealed class TextureCache : IDisposable
         }
         else
         {
-            e = new Entry { LastUsed = _frame };
+            e = new Entry { LastUsed = _frame, WantsCover = wantCover };
             _cache[t] = e;
         }
-        (e.Gpu, e.Cover) = Upload(t);
+        (e.Gpu, e.Cover) = Upload(t, e.WantsCover);
         e.Version = t.Version;
         cover = e.Cover;
         return e.Gpu;
     }
 
-    private (Raylib_cs.Texture2D, Rectangle[]?) Upload(ETexture t)
+    private (Raylib_cs.Texture2D, Rectangle[]?) Upload(ETexture t, bool withCover)
     {
         Rasterisations++;
         var image = _rasterizer.Rasterise(t);
-        var cover = SpriteCover.Compute(image);
+        var cover = withCover ? SpriteCover.Compute(image) : null;
         // Mipmaps made here and uploaded with the picture: software GL makes them on its side with
         // a blit whose first use compiles shaders, a tenth of a second at start-up.
         if (t.Smooth) Raylib.ImageMipmaps(ref image);
