@@ -130,7 +130,8 @@ public sealed class RenderList
 
     private void Collect(MeshRenderer r)
     {
-        if (!r.Enabled || r.Mesh == null || Static.Covers(r)) return;
+        // Only static renderers are merged, and the batcher has just let go of any that are no longer.
+        if (!r.Enabled || r.Mesh == null || (r.GameObject.IsStatic && Static.Covers(r))) return;
         if (r.CoarserOrigin != null && Vector3.DistanceSquared(_eye, r.CoarserOrigin.Position) >= r.CoarserFrom * r.CoarserFrom)
         {
             Culled++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Ridevale.Engine;
 using EMesh = Ridevale.Engine.Mesh;
 
@@ -11,7 +12,8 @@ namespace Ridevale.Desktop.Window;
 /// is one draw, while cells stay small enough to be culled. A cell is rebuilt only when the set of
 /// shown static renderers in it, or their look, changes (a static object hidden or shown); an object
 /// alone in its cell is left to draw by itself. Static objects are trusted not to move while static;
-/// one that drops the mark is placed afresh when it is marked again.
+/// one that drops the mark, or is not shown for a frame, is placed afresh when it is next drawn static.
+/// A frame costs one lookup per shown static renderer and nothing for the others (most of a level's).
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -33,7 +35,16 @@ public sealed class StaticBatcher
         public bool Seen;
     }
 
-    private readonly Dictionary<MeshRenderer, (int X, int Z, Matrix4x4 World)> _placed = new(ReferenceEqualityComparer.Instance);
+    private struct Placement
+    {
+        public int X, Z;
+        public Matrix4x4 World;
+        /// <summary>The last <see cref="Update"/> that drew it static.</summary>
+        public long Seen;
+    }
+
+    private readonly Dictionary<MeshRenderer, Placement> _placed = new(ReferenceEqualityComparer.Instance);
+    private long _pass;
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly HashSet<MeshRenderer> _covered = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
@@ -54,6 +65,7 @@ public sealed class StaticBatcher
     public void Update(EngineCore engine)
     {
         foreach (var g in _groups.Values) { g.Members.Clear(); g.Signature = 17; g.Seen = false; }
+        _pass++;
         engine.ForEach(_visit);
 
         bool changed = false;
@@ -84,22 +96,19 @@ public sealed class StaticBatcher
     private void Visit(MeshRenderer r)
     {
         // A renderer with its own distance point hands over to a far version and stays as it is.
-        if (!r.GameObject.IsStatic || r.LodOrigin != null)
-        {
-            // A halted traffic car is marked static while it waits; once it drives on, forget where
-            // it stood, or its next halt would be merged at the old place.
-            if (_placed.Count > 0) _placed.Remove(r);
-            return;
-        }
+        if (!r.GameObject.IsStatic || r.LodOrigin != null) return;
         if (!r.Enabled || r.Mesh == null || r.Mesh.VertexCount == 0) return;
-        if (!_placed.TryGetValue(r, out var p))
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placed, r, out bool known);
+        // Not drawn static on the last pass: a halted traffic car is marked static while it waits,
+        // and its next halt is somewhere else.
+        if (!known || p.Seen != _pass - 1)
         {
             var world = r.Transform.LocalToWorld;
             var (min, max) = Frustum.TransformBox(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world);
             var c = (min + max) / 2;
-            p = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), world);
-            _placed[r] = p;
+            (p.X, p.Z, p.World) = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), world);
         }
+        p.Seen = _pass;
         var m = r.SharedMaterial;
         var key = new GroupKey(p.X, p.Z, new EColorKey(m.Color, m.MainTexture, m.Tiling, m.Unlit), r.DrawFrom, r.DrawUntil);
         if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group();
