@@ -47,6 +47,22 @@ public class StaticBatcherTests
         Assert.Equal(Vertices(fresh), Vertices(kept));
     }
 
+    [Fact]
+    public void An_unchanged_scene_is_merged_once()
+    {
+        GameStatics.ResetAll();
+        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        host.Boot("RenderTest");
+        var batcher = new StaticBatcher();
+        batcher.Update(host.Engine);
+        int first = batcher.Rebuilds;
+        Assert.True(first > 0);
+        host.Step(2);
+        batcher.Update(host.Engine);
+        batcher.Update(host.Engine);
+        Assert.Equal(first, batcher.Rebuilds);
+    }
+
     private static MeshRenderer FindRenderer(EngineCore engine, string name)
     {
         MeshRenderer? found = null;

@@ -19,6 +19,7 @@ public sealed class StaticBatcher
 {
     public const float CellSize = 32f;
     private const int MaxBatchVertices = 60000;
+    private const long EmptySignature = 17;
 
     public readonly record struct Batch(EMesh Mesh, Material Material, float DrawFrom, float DrawUntil);
 
@@ -30,7 +31,7 @@ public sealed class StaticBatcher
     private sealed class Group
     {
         public readonly List<MeshRenderer> Members = new();
-        public long Signature, Built = long.MinValue;
+        public long Signature = EmptySignature, Built = long.MinValue;
         public List<Batch> Batches = new();
         public bool Seen;
     }
@@ -64,7 +65,7 @@ public sealed class StaticBatcher
 
     public void Update(EngineCore engine)
     {
-        foreach (var g in _groups.Values) { g.Members.Clear(); g.Signature = 17; g.Seen = false; }
+        foreach (var g in _groups.Values) { g.Members.Clear(); g.Signature = EmptySignature; g.Seen = false; }
         _pass++;
         engine.ForEach(_visit);
 
