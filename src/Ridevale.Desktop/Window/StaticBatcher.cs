@@ -41,7 +41,7 @@ public sealed class StaticBatcher
         public int X, Z;
         public Matrix4x4 World;
         /// <summary>The last <see cref="Update"/> that drew it static.</summary>
-        public long Seen;
+        public long Pass;
     }
 
     private readonly Dictionary<MeshRenderer, Placement> _placed = new(ReferenceEqualityComparer.Instance);
@@ -102,14 +102,14 @@ public sealed class StaticBatcher
         ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_placed, r, out bool known);
         // Not drawn static on the last pass: a halted traffic car is marked static while it waits,
         // and its next halt is somewhere else.
-        if (!known || p.Seen != _pass - 1)
+        if (!known || p.Pass != _pass - 1)
         {
             var world = r.Transform.LocalToWorld;
             var (min, max) = Frustum.TransformBox(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world);
             var c = (min + max) / 2;
             (p.X, p.Z, p.World) = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), world);
         }
-        p.Seen = _pass;
+        p.Pass = _pass;
         var m = r.SharedMaterial;
         var key = new GroupKey(p.X, p.Z, new EColorKey(m.Color, m.MainTexture, m.Tiling, m.Unlit), r.DrawFrom, r.DrawUntil);
         if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group();
