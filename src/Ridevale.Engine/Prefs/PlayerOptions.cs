@@ -7,8 +7,9 @@ namespace Ridevale.Engine;
 /// The player's display options, kept in <c>options.json</c> beside the progress store (never in
 /// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false}</c>.
 /// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
-/// not true or false) gives the defaults and one log line, and the next change writes a good file
-/// over it. Unknown keys are skipped. A change is written at once, to a temporary file renamed over
+/// not true or false, more than <see cref="DataFile.SettingsCap"/> bytes) gives the defaults and one log
+/// line, and the next change writes a good file over it; a name that is not a file (a folder, a named
+/// pipe, a device) gives the same but is never written over this run. Unknown keys are skipped. A change is written at once, to a temporary file renamed over
 /// the old one, so a crash leaves one whole file. The window applies what is set here.
 /// </summary>
 public sealed class PlayerOptions
@@ -16,7 +17,7 @@ public sealed class PlayerOptions
     public const string FileName = "options.json";
 
     private readonly Action<string> _log;
-    private readonly bool _readOnly;
+    private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _writeFailed;
 
@@ -55,12 +56,19 @@ public sealed class PlayerOptions
     public static PlayerOptions Load(string path, Action<string> log, bool readOnly = false)
     {
         var o = new PlayerOptions(System.IO.Path.GetFullPath(path), log, readOnly);
-        if (!File.Exists(o.Path)) return o;
+        var read = DataFile.Read(o.Path!, DataFile.SettingsCap);
+        if (read.Missing) return o;
+        if (read.Bytes == null)
+        {
+            o._readOnly |= read.NotAFile;
+            log($"{FileName}: {read.Problem}; using the default options{(read.NotAFile ? " and leaving it as it is" : "")}");
+            return o;
+        }
         try
         {
-            o.Read(File.ReadAllText(o.Path));
+            o.Read(DataFile.Text(read.Bytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             o._fullscreen = o._msaa = o._showFps = false;
             log($"{FileName}: {e.Message}; using the default options");
@@ -108,19 +116,10 @@ public sealed class PlayerOptions
     private void Save()
     {
         if (Path == null || _readOnly) return;
-        string temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // A fresh temporary file, never one that something else left or linked there; the
-            // rename then replaces the name itself, not whatever it may point at.
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(ToJson()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            // The rename replaces the name itself, not whatever it may point at.
+            DataFile.Replace(Path, Encoding.UTF8.GetBytes(ToJson()));
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -75,29 +75,62 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(_dir).Select(p => (p, File.Exists(p) ? File.ReadAllText(p) : "")).ToList());
     }
 
+    // Root writes through permissions, so a read-only folder is a file system mounted read-only (a
+    // small tmpfs, which also fills up on demand); false where mounting is not possible here.
+    private static bool Mount(string at, string size = "64k") =>
+        OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", $"size={size}", "tmpfs", at) == 0;
+
+    private string StorePath => IOPath.Combine(Folder, DataFolder.StoreFile);
+
     [Fact]
-    public void AReadOnlyFolderShowsItsProgressAndNeverWritesIt()
+    public void AFolderReadOnlyAtStartShowsItsProgressRetriesAsAFailingSaveAndWritesEverythingOnceWritable()
     {
         Directory.CreateDirectory(Folder);
-        // Root writes through permissions, so the folder is a file system mounted read-only.
-        if (!OperatingSystem.IsLinux() || Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Folder) != 0) return;
+        if (!Mount(Folder)) return;
         try
         {
-            string saved = """{"version":1,"ints":{"Score":9000},"strings":{}}""";
-            File.WriteAllText(IOPath.Combine(Folder, DataFolder.StoreFile), saved);
+            string saved = """{"version":1,"ints":{"Score":5000},"strings":{}}""";
+            File.WriteAllText(StorePath, saved);
             Assert.Equal(0, Run("mount", "-o", "remount,ro", Folder));
 
-            using (var host = Host(Folder))
+            using var host = Host(Folder);
+            var prefs = host.Engine.Prefs;
+            Assert.Equal(5000, PrefStore.GetInt("Score"));
+            Assert.Contains("cannot be written", PrefStore.SaveProblem);
+
+            // Coins keep coming while the folder is read-only: the tries back off as after a failed write.
+            var attemptsAt = new List<double>();
+            int frame = 0;
+            for (; frame < 40 * 60; frame++)
             {
-                Assert.Equal(9000, PrefStore.GetInt("Score"));
-                PrefStore.SetInt("Score", 10000);
-                host.Step(120);
-                Assert.Contains("cannot be written", PrefStore.SaveProblem);
-                Assert.Equal(0, host.Engine.Prefs.WriteAttempts);
+                int before = prefs.WriteAttempts;
+                PrefStore.SetInt("Score", 6000 + frame);
+                host.Step();
+                if (prefs.WriteAttempts > before) attemptsAt.Add(System.Math.Round(host.Engine.Clock.UnscaledTime));
             }
-            Assert.Equal(saved, File.ReadAllText(IOPath.Combine(Folder, DataFolder.StoreFile)));
+            Assert.Equal([0, 1, 3, 7, 15, 31], attemptsAt);
+            Assert.Equal(0, prefs.WriteCount);
+            Assert.Contains("cannot be written", PrefStore.SaveProblem);
+            Assert.Equal(saved, File.ReadAllText(StorePath));
+
+            Assert.Equal(0, Run("mount", "-o", "remount,rw", Folder));
+            int last = 0;
+            for (int end = frame + 31 * 60; frame < end && prefs.IsDirty; frame++)
+            {
+                last = 7000 + frame;
+                PrefStore.SetInt("Score", last);
+                host.Step();
+            }
+
+            Assert.False(prefs.IsDirty);
+            Assert.Null(PrefStore.SaveProblem);
+            Assert.Equal(last, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+            // The folder is this run's now: a second copy is turned away, and the log starts with what was said before.
+            Assert.Throws<DataFolderInUseException>(() => Host(Folder));
+            EngineCore.SetCurrent(host.Engine);
+            Assert.Contains("saved once the folder can be written", File.ReadAllText(LogPath));
         }
-        finally { Run("umount", Folder); }
+        finally { Run("umount", "-l", Folder); }
     }
 
     private static int Run(string program, params string[] args)
