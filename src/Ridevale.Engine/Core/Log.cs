@@ -22,7 +22,7 @@ public sealed class LogSink : IDisposable
     private readonly string?[] _ring = new string?[Kept];
     private int _next;
     private int _count;
-    private StreamWriter? _file;
+    private FileStream? _file;
     private long _fileBytes;
     private int _unwritten;
 
@@ -48,8 +48,8 @@ public sealed class LogSink : IDisposable
             }
             else if (info.Exists) File.Move(path, previous);
             // CreateNew fails rather than follow a link that appears in between.
-            // Unbuffered, so a write the disk refuses leaves nothing behind to come out later.
-            _file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1), new UTF8Encoding(false)) { AutoFlush = true };
+            // Unbuffered, a line a write: one the disk refuses leaves nothing behind to come out later.
+            _file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
             _fileBytes = 0;
             _unwritten = 0;
             if (withKeptLines)
@@ -79,24 +79,40 @@ public sealed class LogSink : IDisposable
         {
             if (_fileBytes + bytes > MaxFileBytes)
             {
-                _file!.WriteLine($"log file reached {MaxFileBytes >> 20} MB; the rest of this session is not written to it");
+                Put($"log file reached {MaxFileBytes >> 20} MB; the rest of this session is not written to it");
                 CloseFile();
                 return;
             }
             if (_unwritten > 0)
             {
+                // What a refused write got onto the disk is cut off, so the file goes on from the last whole line.
+                _file!.SetLength(_file.Position);
                 string gap = $"log file: {_unwritten} lines could not be written here (the disk was full or failing)";
-                _file!.WriteLine(gap);
+                Put(gap);
                 _fileBytes += gap.Length + 1;
                 _unwritten = 0;
             }
-            _file!.WriteLine(line);
+            Put(line);
             _fileBytes += bytes;
         }
         catch (IOException)
         {
             // A full disk must not take the game down with it; the lines stay in memory, and the next line tries again.
             _unwritten++;
+        }
+    }
+
+    private void Put(string line)
+    {
+        byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        bytes[^1] = (byte)'\n';
+        long at = _file!.Position;
+        try { _file.Write(bytes); }
+        catch (IOException)
+        {
+            _file.Position = at;
+            throw;
         }
     }
 

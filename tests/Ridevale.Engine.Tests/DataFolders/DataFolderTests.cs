@@ -133,6 +133,212 @@ public sealed class DataFolderTests : IDisposable
         finally { Run("umount", "-l", Folder); }
     }
 
+    [Fact]
+    public void ALockNameThatIsAFolderStillLetsTheFolderSaveAndKeepsASecondCopyOut()
+    {
+        Directory.CreateDirectory(IOPath.Combine(Folder, DataFolder.LockFile));
+        using (var host = Host(Folder))
+        {
+            PrefStore.SetInt("Score", 1000);
+            host.Step();
+            Assert.Null(PrefStore.SaveProblem);
+            Assert.Equal(1, host.Engine.Prefs.WriteCount);
+            Assert.Throws<DataFolderInUseException>(() => Host(Folder));
+        }
+        Assert.Equal(1000, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+    }
+
+    [Theory]
+    [InlineData("the first copy notices first")]
+    [InlineData("a second copy starts first")]
+    public void AFolderDeletedUnderARunningGameNeverHasTwoCopiesSavingInIt(string order)
+    {
+        // A held lock on a deleted file is only seen by its identity, which needs the platform's stat.
+        if (!OperatingSystem.IsLinux()) return;
+        using var first = Host(Folder);
+        var prefs = first.Engine.Prefs;
+        prefs.SetInt("Score", 1000);
+        first.Step();
+        Directory.Delete(Folder, recursive: true);
+
+        if (order.Contains("notices"))
+        {
+            prefs.SetInt("Score", 2000);
+            first.Step();
+            Assert.Throws<DataFolderInUseException>(() => Host(Folder));
+            EngineCore.SetCurrent(first.Engine);
+            first.Step();
+            Assert.Null(prefs.Problem);
+            Assert.Equal(2000, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+            // The log starts again in the new folder with what was said so far.
+            Assert.Contains("scene 'Test' loaded", File.ReadAllText(LogPath));
+            return;
+        }
+
+        using (var second = Host(Folder))
+        {
+            second.Engine.Prefs.SetInt("Score", 5000);
+            second.Step();
+            EngineCore.SetCurrent(first.Engine);
+            for (int frame = 0; frame < 120; frame++)
+            {
+                prefs.SetInt("Score", 3000 + frame);
+                first.Step();
+            }
+            Assert.Contains("another copy", prefs.Problem);
+            Assert.Equal(5000, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+        }
+        // The second copy's save stands: once the folder is free again the first does not write over it.
+        for (int frame = 0; frame < 40 * 60; frame++)
+        {
+            prefs.SetInt("Score", 4000 + frame);
+            first.Step();
+        }
+        Assert.Contains("another copy saved there", prefs.Problem);
+        Assert.Equal(5000, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+    }
+
+    [Theory]
+    [InlineData(DataFolder.StoreFile)]
+    [InlineData(PlayerOptions.FileName)]
+    public void ALinkPlantedAtTheTemporaryNameMidRunIsNeverWrittenThrough(string file)
+    {
+        using var host = Host(Folder);
+        string path = IOPath.Combine(Folder, file);
+        bool store = file == DataFolder.StoreFile;
+        void Save(int n)
+        {
+            if (store) PrefStore.SetInt("Score", n);
+            else host.Engine.PlayerOptions.Fullscreen = n % 2 == 1;
+            host.Step();
+        }
+
+        Save(1);
+        string target = IOPath.Combine(_dir, "precious.txt");
+        File.WriteAllText(target, "do not write me");
+        File.CreateSymbolicLink(path + ".tmp", target);
+        Save(2);
+
+        Assert.Equal("do not write me", File.ReadAllText(target));
+        Assert.False(File.Exists(path + ".tmp") || new FileInfo(path + ".tmp").LinkTarget != null);
+        if (store) Assert.Equal(2, new PrefFile(path, _ => { }).GetInt("Score"));
+        else Assert.False(PlayerOptions.Load(path, _ => { }).Fullscreen);
+    }
+
+    [Fact]
+    public void TheLogPicksUpAgainOnceAFullDiskHasRoom()
+    {
+        Directory.CreateDirectory(Folder);
+        if (!Mount(Folder, "256k")) return;
+        try
+        {
+            using (var host = Host(Folder))
+            {
+                var log = host.Engine.LogSink;
+                log.Write("before the disk filled");
+                string filler = IOPath.Combine(Folder, "filler");
+                using (var fill = new FileStream(filler, FileMode.CreateNew))
+                {
+                    try { while (true) fill.Write(new byte[4096]); }
+                    catch (IOException) { }
+                }
+                // Each line needs more room than the disk has left.
+                for (int i = 0; i < 5; i++) log.Write($"lost {i} " + new string('x', 9000));
+                File.Delete(filler);
+                log.Write("after the disk had room again");
+            }
+            var lines = File.ReadAllLines(LogPath);
+            Assert.Contains("before the disk filled", lines);
+            Assert.Contains(lines, l => l.Contains("lines could not be written"));
+            Assert.Equal("after the disk had room again", lines[^1]);
+        }
+        finally { Run("umount", "-l", Folder); }
+    }
+
+    public static TheoryData<string, string> NamesThatAreNoFile()
+    {
+        var cases = new TheoryData<string, string>();
+        if (!OperatingSystem.IsLinux()) return cases;
+        foreach (string file in new[] { DataFolder.StoreFile, PlayerOptions.FileName, AdSettings.FileName })
+            foreach (string what in new[] { "a named pipe", "a link to a named pipe", "a link to /dev/null", "a link to /dev/zero", "a socket", "a link to a folder", "a file past its cap" })
+                cases.Add(file, what);
+        return cases;
+    }
+
+    // The kind of thing at the name and, for a link, what it leads to: both must be as they were.
+    private static string Shape(string path)
+    {
+        var info = new FileInfo(path);
+        string? target = info.LinkTarget;
+        return $"{FileStatus.KindOf(path)} {target} {(target == null && info.Exists ? info.Length : -1)}";
+    }
+
+    [Theory]
+    [MemberData(nameof(NamesThatAreNoFile))]
+    public async Task ADataFileThatIsNoFileOrPastItsCapNeitherHangsTheStartNorIsTouched(string file, string what)
+    {
+        Directory.CreateDirectory(Folder);
+        string path = IOPath.Combine(Folder, file);
+        string elsewhere = Directory.CreateDirectory(IOPath.Combine(_dir, "elsewhere")).FullName;
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (what)
+        {
+            case "a named pipe": Assert.Equal(0, Run("mkfifo", path)); break;
+            case "a link to a named pipe":
+                Assert.Equal(0, Run("mkfifo", IOPath.Combine(elsewhere, "pipe")));
+                File.CreateSymbolicLink(path, IOPath.Combine(elsewhere, "pipe"));
+                break;
+            case "a link to /dev/null": File.CreateSymbolicLink(path, "/dev/null"); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a socket": socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); break;
+            case "a link to a folder": File.CreateSymbolicLink(path, elsewhere); break;
+            case "a file past its cap":
+                int cap = file == DataFolder.StoreFile ? DataFile.StoreCap : DataFile.SettingsCap;
+                // Well-formed, so only its size refuses it.
+                File.WriteAllText(path, file == DataFolder.StoreFile
+                    ? $$$"""{"version":1,"ints":{"Score":9000},"strings":{"pad":"{{{new string('x', cap)}}}"}}"""
+                    : $$$"""{"fullscreen":true,"pad":"{{{new string('x', cap)}}}"}""");
+                break;
+        }
+        string shape = Shape(path);
+        var elsewhereBefore = Directory.GetFileSystemEntries(elsewhere).Order().ToList();
+
+        // A start that blocks on the name fails here instead of hanging the run.
+        var start = Task.Run(() => Host(Folder));
+        Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30))) == start, $"the start hangs on {what} as {file}");
+        using (var host = await start)
+        {
+            EngineCore.SetCurrent(host.Engine);
+            PrefStore.SetInt("Score", 1000);
+            host.Engine.PlayerOptions.ShowFps = true;
+            var ads = host.Engine.Ads.Settings;
+            host.Step(120);
+
+            string why = what == "a file past its cap" ? "larger than" : "not a file";
+            if (file == DataFolder.StoreFile)
+            {
+                Assert.Contains(why, PrefStore.SaveProblem);
+                Assert.Equal(0, host.Engine.Prefs.WriteAttempts);
+                Assert.Equal(1000, PrefStore.GetInt("Score"));
+            }
+            else
+            {
+                Assert.Null(PrefStore.SaveProblem);
+                Assert.Contains(host.LogLines, l => l.StartsWith(file, StringComparison.Ordinal) && l.Contains(why));
+                if (file == AdSettings.FileName) Assert.Same(AdSettings.Defaults, ads);
+                else Assert.False(host.Engine.PlayerOptions.Fullscreen);
+            }
+        }
+
+        // An options file past its cap is mended by the next change, as a bad one is; nothing else is touched.
+        if (file == PlayerOptions.FileName && what == "a file past its cap") Assert.True(PlayerOptions.Load(path, _ => { }).ShowFps);
+        else Assert.Equal(shape, Shape(path));
+        Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.tmp"));
+        Assert.Equal(elsewhereBefore, Directory.GetFileSystemEntries(elsewhere).Order().ToList());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries("/dev"), p => p.StartsWith("/dev/null.", StringComparison.Ordinal) || p.StartsWith("/dev/zero.", StringComparison.Ordinal));
+    }
+
     private static int Run(string program, params string[] args)
     {
         try
