@@ -49,7 +49,7 @@ public sealed class PrefFile
     private readonly string? _tempPath;
     private readonly Func<string?>? _mayWrite;
     private bool _neverWrite, _gateWasShut;
-    private string? _failure;
+    private string? _failure, _copyFirst;
     private double _retryAt, _retryWait;
     private Stamp _onDisk;
 
@@ -227,6 +227,8 @@ public sealed class PrefFile
             }
         }
 
+        if (_copyFirst != null && !CopiedFirst()) return false;
+
         byte[] bytes = Serialize();
         if (bytes.Length > DataFile.StoreCap)
             return Failed($"the progress would be larger than {DataFile.CapText(DataFile.StoreCap)} and could not be read back, so {TargetPath} is not written");
@@ -255,6 +257,23 @@ public sealed class PrefFile
         _failure = problem;
         Problem = problem;
         return false;
+    }
+
+    // A bad file that could not be kept aside at load (a read-only folder) is copied before it is written over.
+    private bool CopiedFirst()
+    {
+        string aside = AsidePath(TargetPath!);
+        try
+        {
+            if (File.Exists(TargetPath)) File.Copy(TargetPath!, aside);
+            _log($"prefs: kept a copy of {TargetPath} as {aside} before writing over it");
+            _copyFirst = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed($"{TargetPath} {_copyFirst} and no copy of it could be kept yet ({e.Message}), so it is not written over");
+        }
     }
 
     private void Load(string path)
@@ -310,7 +329,8 @@ public sealed class PrefFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log($"prefs: {path} is corrupt ({problem}) and could not be kept as {aside} ({e.Message}); starting empty");
+                _copyFirst = "is corrupt";
+                _log($"prefs: {path} is corrupt ({problem}) and could not be kept as {aside} ({e.Message}); starting empty, and it is not written over until a copy is kept");
             }
         }
     }
@@ -325,6 +345,13 @@ public sealed class PrefFile
             _log($"prefs: {path} has unreadable entries, dropped: {what}; kept the other keys and a copy of the file as {aside}");
             // Rewritten at the first save, so the next start does not set the same entries aside again.
             IsDirty = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && _gateWasShut)
+        {
+            // A folder not writable yet: the copy is made once it is, before the first save.
+            _copyFirst = "has unreadable entries";
+            IsDirty = true;
+            _log($"prefs: {path} has unreadable entries, dropped: {what}; could not keep a copy as {aside} ({e.Message}) yet, so it is not written over until one is kept");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

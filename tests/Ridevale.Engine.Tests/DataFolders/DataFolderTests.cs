@@ -82,20 +82,22 @@ public sealed class DataFolderTests : IDisposable
 
     private string StorePath => IOPath.Combine(Folder, DataFolder.StoreFile);
 
-    [Fact]
-    public void AFolderReadOnlyAtStartShowsItsProgressRetriesAsAFailingSaveAndWritesEverythingOnceWritable()
+    [Theory]
+    [InlineData("""{"version":1,"ints":{"Score":5000},"strings":{}}""", 5000)]
+    [InlineData("""{"version":1,"ints":{"Score":5000,"Bad":"x"},"strings":{}}""", 5000)]
+    [InlineData("""{"version":1,"ints":{"Score":50""", 0)]
+    public void AFolderReadOnlyAtStartShowsItsProgressRetriesAsAFailingSaveAndWritesEverythingOnceWritable(string saved, int shown)
     {
         Directory.CreateDirectory(Folder);
         if (!Mount(Folder)) return;
         try
         {
-            string saved = """{"version":1,"ints":{"Score":5000},"strings":{}}""";
             File.WriteAllText(StorePath, saved);
             Assert.Equal(0, Run("mount", "-o", "remount,ro", Folder));
 
             using var host = Host(Folder);
             var prefs = host.Engine.Prefs;
-            Assert.Equal(5000, PrefStore.GetInt("Score"));
+            Assert.Equal(shown, PrefStore.GetInt("Score"));
             Assert.Contains("cannot be written", PrefStore.SaveProblem);
 
             // Coins keep coming while the folder is read-only: the tries back off as after a failed write.
@@ -125,6 +127,9 @@ public sealed class DataFolderTests : IDisposable
             Assert.False(prefs.IsDirty);
             Assert.Null(PrefStore.SaveProblem);
             Assert.Equal(last, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+            // A file that was not whole is kept aside before it is written over, as in a writable folder.
+            if (saved.Contains("Bad") || shown == 0)
+                Assert.Equal(saved, File.ReadAllText(Assert.Single(Directory.GetFiles(Folder, "prefs.json.corrupt-*"))));
             // The folder is this run's now: a second copy is turned away, and the log starts with what was said before.
             Assert.Throws<DataFolderInUseException>(() => Host(Folder));
             EngineCore.SetCurrent(host.Engine);
