@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ridevale.Engine;
+using Ridevale.Engine.Tests;
 using Xunit.Abstractions;
 
 namespace Ridevale.Game.Tests.State;
@@ -110,7 +111,7 @@ public sealed class GameKillTests
     {
         string dir = TestGame.NewDataDir();
         // Root writes through permissions, so the read-only folder is a tmpfs remounted read-only.
-        if (!OperatingSystem.IsLinux() || Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", dir) != 0)
+        if (!OperatingSystem.IsLinux() || SystemTool.Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", dir) != 0)
         {
             Directory.Delete(dir);
             return;
@@ -119,7 +120,7 @@ public sealed class GameKillTests
         try
         {
             File.WriteAllText(prefs, """{"version":1,"ints":{"Score":5000},"strings":{}}""");
-            Assert.Equal(0, Run("mount", "-o", "remount,ro", dir));
+            Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,ro", dir));
 
             string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
             var info = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -148,7 +149,7 @@ public sealed class GameKillTests
                 Assert.Equal(0, Volatile.Read(ref saved));
                 Assert.Contains("\"Score\":5000", File.ReadAllText(prefs));
 
-                Assert.Equal(0, Run("mount", "-o", "remount,rw", dir));
+                Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,rw", dir));
                 int paidBefore = Volatile.Read(ref paid);
                 lock (errors) Assert.True(Until(() => Volatile.Read(ref saved) >= paidBefore), $"paid {paidBefore} coins, never saved them; stderr: {errors}");
                 Assert.False(game.HasExited, "the game stopped by itself");
@@ -164,22 +165,9 @@ public sealed class GameKillTests
         }
         finally
         {
-            Run("umount", "-l", dir);
+            SystemTool.Run("umount", "-l", dir);
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private static int Run(string program, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
     private static string ChildPath()

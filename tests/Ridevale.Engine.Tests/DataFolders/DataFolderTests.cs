@@ -78,7 +78,7 @@ public sealed class DataFolderTests : IDisposable
     // Root writes through permissions, so a read-only folder is a file system mounted read-only (a
     // small tmpfs, which also fills up on demand); false where mounting is not possible here.
     private static bool Mount(string at, string size = "64k") =>
-        OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", $"size={size}", "tmpfs", at) == 0;
+        OperatingSystem.IsLinux() && SystemTool.Run("mount", "-t", "tmpfs", "-o", $"size={size}", "tmpfs", at) == 0;
 
     private string StorePath => IOPath.Combine(Folder, DataFolder.StoreFile);
 
@@ -93,7 +93,7 @@ public sealed class DataFolderTests : IDisposable
         try
         {
             File.WriteAllText(StorePath, saved);
-            Assert.Equal(0, Run("mount", "-o", "remount,ro", Folder));
+            Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,ro", Folder));
 
             using var host = Host(Folder);
             var prefs = host.Engine.Prefs;
@@ -115,7 +115,7 @@ public sealed class DataFolderTests : IDisposable
             Assert.Contains("cannot be written", PrefStore.SaveProblem);
             Assert.Equal(saved, File.ReadAllText(StorePath));
 
-            Assert.Equal(0, Run("mount", "-o", "remount,rw", Folder));
+            Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,rw", Folder));
             int last = 0;
             for (int end = frame + 31 * 60; frame < end && prefs.IsDirty; frame++)
             {
@@ -135,7 +135,7 @@ public sealed class DataFolderTests : IDisposable
             EngineCore.SetCurrent(host.Engine);
             Assert.Contains("saved once the folder can be written", File.ReadAllText(LogPath));
         }
-        finally { Run("umount", "-l", Folder); }
+        finally { SystemTool.Run("umount", "-l", Folder); }
     }
 
     [Fact]
@@ -257,7 +257,7 @@ public sealed class DataFolderTests : IDisposable
             Assert.Contains(lines, l => l.Contains("lines could not be written"));
             Assert.Equal("after the disk had room again", lines[^1]);
         }
-        finally { Run("umount", "-l", Folder); }
+        finally { SystemTool.Run("umount", "-l", Folder); }
     }
 
     public static TheoryData<string, string> NamesThatAreNoFile()
@@ -288,9 +288,9 @@ public sealed class DataFolderTests : IDisposable
         using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
         switch (what)
         {
-            case "a named pipe": Assert.Equal(0, Run("mkfifo", path)); break;
+            case "a named pipe": Assert.Equal(0, SystemTool.Run("mkfifo", path)); break;
             case "a link to a named pipe":
-                Assert.Equal(0, Run("mkfifo", IOPath.Combine(elsewhere, "pipe")));
+                Assert.Equal(0, SystemTool.Run("mkfifo", IOPath.Combine(elsewhere, "pipe")));
                 File.CreateSymbolicLink(path, IOPath.Combine(elsewhere, "pipe"));
                 break;
             case "a link to /dev/null": File.CreateSymbolicLink(path, "/dev/null"); break;
@@ -342,19 +342,6 @@ public sealed class DataFolderTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(Folder, "*.tmp"));
         Assert.Equal(elsewhereBefore, Directory.GetFileSystemEntries(elsewhere).Order().ToList());
         Assert.DoesNotContain(Directory.GetFileSystemEntries("/dev"), p => p.StartsWith("/dev/null.", StringComparison.Ordinal) || p.StartsWith("/dev/zero.", StringComparison.Ordinal));
-    }
-
-    private static int Run(string program, params string[] args)
-    {
-        try
-        {
-            var info = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            using var p = System.Diagnostics.Process.Start(info)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
     [Fact]
