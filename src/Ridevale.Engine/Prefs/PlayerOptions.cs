@@ -9,8 +9,9 @@ namespace Ridevale.Engine;
 /// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
 /// not true or false, more than <see cref="DataFile.SettingsCap"/> bytes) gives the defaults and one log
 /// line, and the next change writes a good file over it; a name that is not a file (a folder, a named
-/// pipe, a device) gives the same but is never written over this run. Unknown keys are skipped. A change is written at once, to a temporary file renamed over
-/// the old one, so a crash leaves one whole file. The window applies what is set here.
+/// pipe, a device) gives the same but is never written over this run. Unknown keys are skipped. A
+/// change is written at once, to a temporary file renamed over the old one, so a crash leaves one
+/// whole file. The window applies what is set here.
 /// </summary>
 public sealed class PlayerOptions
 {

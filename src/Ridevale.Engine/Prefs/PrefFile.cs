@@ -18,8 +18,9 @@ namespace Ridevale.Engine;
 /// right but some values are not (a string among the ints, a number past 32 bits, a key twice, an
 /// unknown section) keeps every good key; a copy of the original goes aside and the dropped keys are logged.
 /// A file that cannot be read at all (permissions, I/O error, larger than <see cref="DataFile.StoreCap"/>),
-/// or a name that is not a file (a folder, a named pipe, a device, also at the end of a link), is left
-/// where it is and never written.
+/// or a name that is not a file (a named pipe, a device, a socket, or a folder a link leads to), is
+/// left where it is and never written; none of these is opened or moved. A store kept waiting for
+/// its folder copies a bad file aside before it first writes over it.
 /// </para>
 /// <para>
 /// Saves go to <c>&lt;path&gt;.tmp</c>, are synced to disk, renamed over the store, and the folder is
