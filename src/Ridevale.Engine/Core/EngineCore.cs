@@ -56,7 +56,8 @@ public sealed class EngineCore : IDisposable
         Canvas = new CanvasInput(this);
         Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause, options.PrefsWriteGate)
             : PrefFile.InMemory(options.PrefsProblem);
-        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write, readOnly: options.PrefsReadOnlyBecause != null);
+        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
+            readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }

@@ -21,6 +21,7 @@ public sealed class PlayerOptions
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _writeFailed;
+    private Func<string?>? _mayWrite;
 
     private PlayerOptions(string? path, Action<string> log, bool readOnly)
     {
@@ -47,11 +48,17 @@ public sealed class PlayerOptions
 
     /// <summary>
     /// The options in the folder of <paramref name="prefsPath"/> (in memory when that is null). A
-    /// folder the store may only read is never written: changes then hold for this run. Never throws.
+    /// folder the store may only read is never written: changes then hold for this run. With
+    /// <paramref name="mayWrite"/> (the store's gate) a change is written only while it says the
+    /// folder may be written, so a folder read-only at start takes the changes made once it is not. Never throws.
     /// </summary>
-    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false) =>
-        prefsPath == null ? InMemory()
-            : Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false, Func<string?>? mayWrite = null)
+    {
+        if (prefsPath == null) return InMemory();
+        var o = Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+        o._mayWrite = mayWrite;
+        return o;
+    }
 
     /// <summary>Reads <paramref name="path"/>, or starts from the defaults. Never throws.</summary>
     public static PlayerOptions Load(string path, Action<string> log, bool readOnly = false)
@@ -117,6 +124,12 @@ public sealed class PlayerOptions
     private void Save()
     {
         if (Path == null || _readOnly) return;
+        if (_mayWrite?.Invoke() is { } why)
+        {
+            if (!_writeFailed) _log($"{FileName}: not written for now ({why}); the options hold for this run");
+            _writeFailed = true;
+            return;
+        }
         try
         {
             // The rename replaces the name itself, not whatever it may point at.

@@ -99,6 +99,7 @@ public sealed class DataFolderTests : IDisposable
             var prefs = host.Engine.Prefs;
             Assert.Equal(shown, PrefStore.GetInt("Score"));
             Assert.Contains("cannot be written", PrefStore.SaveProblem);
+            host.Engine.PlayerOptions.ShowFps = true;
 
             // Coins keep coming while the folder is read-only: the tries back off as after a failed write.
             var attemptsAt = new List<double>();
@@ -127,6 +128,10 @@ public sealed class DataFolderTests : IDisposable
             Assert.False(prefs.IsDirty);
             Assert.Null(PrefStore.SaveProblem);
             Assert.Equal(last, new PrefFile(StorePath, _ => { }).GetInt("Score"));
+            // An option changed now is written, with the one changed while the folder was read-only.
+            host.Engine.PlayerOptions.Fullscreen = true;
+            var options = PlayerOptions.Load(IOPath.Combine(Folder, PlayerOptions.FileName), _ => { });
+            Assert.True(options.ShowFps && options.Fullscreen);
             // A file that was not whole is kept aside before it is written over, as in a writable folder.
             if (saved.Contains("Bad") || shown == 0)
                 Assert.Equal(saved, File.ReadAllText(Assert.Single(Directory.GetFiles(Folder, "prefs.json.corrupt-*"))));
