@@ -89,6 +89,8 @@ public partial class JControlledCar
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
         if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        // A numbered level leaves the theme statics as they were, so they name no level of its own.
+        else if (LevelId.TryParse(scene, out var played) && played.IsNumberedLevel) SceneFlow.LoadThroughLoading(scene, isLevel: true);
         // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than
         // leaving the loading page waiting for a scene that is not there.
         else if (SceneFlow.CareerLevel(CurrentTheme, CurrentThemeLevel) is { } level) SceneFlow.LoadThroughLoading(level, isLevel: true);
