@@ -89,8 +89,8 @@ public static class PauseBenchScene
 /// <summary>
 /// The bench's stand-in for the level controller. At start it begins the drive the way the
 /// controller does (run values reset, the pause page hidden); every frame the HUD is shown exactly
-/// while <see cref="JControlledCar.Is_PlayGUI"/>; releasing the pause button schedules
-/// <see cref="pauseAnimFun"/> after 0.5 s of game time. Also stands in for the menu, which normally
+/// while <see cref="JControlledCar.Is_PlayGUI"/>; releasing the pause button runs
+/// <see cref="pauseAnimFun"/> at once. Also stands in for the menu, which normally
 /// sets <see cref="MenuGUI_FT.Sound"/> from the master volume before any level.
 /// </summary>
 public sealed class PauseBenchLevel : Behaviour
@@ -98,9 +98,6 @@ public sealed class PauseBenchLevel : Behaviour
     public GuiSprite pausesymbol = null!;
     public GameObject playArea = null!;
     public GuiLabel clock = null!;
-
-    /// <summary>Seconds of game time between the pause button's release and the page opening.</summary>
-    public const float PauseDelay = 0.5f;
 
     private GameObject? _pausebg;
 
@@ -136,7 +133,7 @@ public sealed class PauseBenchLevel : Behaviour
         bool released = Input.PointerWentUp && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition);
         if (Input.PointerWentDown && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition))
             GuiButtons.ClickButtonSound();
-        if (released || Input.GetKeyDown(Key.P)) Invoke(nameof(pauseAnimFun), PauseDelay);
+        if (released || Input.GetKeyDown(Key.P)) pauseAnimFun();
         if (Input.GetKeyDown(Key.C)) JControlledCar.camview = JControlledCar.camview == CamViews.Top ? CamViews.Chase : CamViews.Top;
     }
 

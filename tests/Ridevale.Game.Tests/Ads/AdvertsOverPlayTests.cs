@@ -78,6 +78,46 @@ public class AdvertsOverPlayTests
         Assert.Equal(1, ads.Calls.Count(c => c.Network == "D" && c.Operation == "show"));
     }
 
+    [Fact]
+    public void A_pause_freezes_the_drive_at_the_press_and_the_advert_then_the_page_come_over_it()
+    {
+        using var host = AdGame.Start(AdGame.Fills(true, false, false, false));
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.Menu && MenuGUI_FT.myScript != null, 300));
+        host.Step();
+        Menu.MenuKit.ToBusPage(host);
+        RealRun.PlayInto(host, "LEVEL1_1");
+        var ads = host.Engine.Ads;
+        Assert.True(host.StepUntil(() => ads.A.IsInterstitialReady(), 120));
+        host.KeyDown(Key.W);
+        host.StepSeconds(3f);
+        host.KeyUp(Key.W);
+
+        var bus = Levels.LevelGame.Bus(host);
+        var pause = host.FindComponent<GuiSprite>("pause")!;
+        var c = Menu.MenuKit.Centre(pause);
+        host.Press(c.X, c.Y);
+        host.Step();
+        double pressedAt = host.Engine.Clock.GameTime;
+        var where = bus.Transform.Position;
+        string? clock = newsmoothfollow.myScript!.text;
+        Assert.NotNull(ads.Overlay);
+        host.Step(5);                  // an 80 ms click
+        host.Release(c.X, c.Y);
+        host.Step();
+        Real(host, 6f);
+        host.ClickAdvertClose();
+        Assert.Null(ads.Overlay);
+
+        // The page is up the moment the advert goes, over the game as it stood at the press.
+        Assert.True(JControlledCar.ispaused);
+        Assert.True(TestGame.Shown(host, SceneObjects.PauseScreen));
+        Assert.False(TestGame.Shown(host, "PlayArea_GUI"));
+        Real(host, 1f);
+        Assert.Equal(pressedAt, host.Engine.Clock.GameTime);
+        Assert.Equal(where, bus.Transform.Position);
+        Assert.Equal(clock, newsmoothfollow.myScript!.text);
+    }
+
     [Theory]
     [InlineData("{\"networkD\": {\"loadDelay\": 0, \"retryDelay\": 0}}", false)]
     [InlineData("{\"networkD\": {\"loadDelay\": 0, \"retryDelay\": 0}}", true)]   // --no-ads: every answer is empty
