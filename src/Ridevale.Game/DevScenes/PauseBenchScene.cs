@@ -100,6 +100,7 @@ public sealed class PauseBenchLevel : Behaviour
     public GuiLabel clock = null!;
 
     private GameObject? _pausebg;
+    private bool _pauseUpAtFrameEnd;
 
     protected override void Start()
     {
@@ -133,9 +134,12 @@ public sealed class PauseBenchLevel : Behaviour
         bool released = Input.PointerWentUp && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition);
         if (Input.PointerWentDown && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition))
             GuiButtons.ClickButtonSound();
-        if (released || Input.GetKeyDown(Key.P)) pauseAnimFun();
+        // The key that closed the page this frame must not open it again at once.
+        if ((released || Input.GetKeyDown(Key.P)) && !_pauseUpAtFrameEnd) pauseAnimFun();
         if (Input.GetKeyDown(Key.C)) JControlledCar.camview = JControlledCar.camview == CamViews.Top ? CamViews.Chase : CamViews.Top;
     }
+
+    protected override void LateUpdate() => _pauseUpAtFrameEnd = JControlledCar.ispaused;
 
     /// <summary>Opens the pause page: paused, HUD hidden, top view back to chase view, page shown, time frozen, sound muted.</summary>
     public void pauseAnimFun()
