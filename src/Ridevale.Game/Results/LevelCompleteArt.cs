@@ -11,6 +11,10 @@ namespace Ridevale.Game.Results;
 public static class LevelCompleteArt
 {
     public const string Background = "LC_Background";
+    /// <summary>The backdrop without the share tray, for screens where the page does not fill the screen and the tray goes with the buttons.</summary>
+    public const string BackgroundBare = "LC_BackgroundBare";
+    public const string ShareTray = "LC_ShareTray";
+    public static readonly Vector2 ShareTraySize = new(318, 122);
     public const string Title = "LC_Title";
     public const string Board = "LC_Board";
     public const string Star = "LC_Star";
@@ -38,7 +42,9 @@ public static class LevelCompleteArt
 
     public static void Register(ResourceStore r)
     {
-        r.RegisterTexture(Background, PaintBackground);
+        r.RegisterTexture(Background, () => PaintBackground(Background, tray: true));
+        r.RegisterTexture(BackgroundBare, () => PaintBackground(BackgroundBare, tray: false));
+        r.RegisterTexture(ShareTray, PaintShareTray);
         r.RegisterTexture(Title, PaintTitle);
         r.RegisterTexture(Board, PaintBoard);
         r.RegisterTexture(Star, PaintStar);
@@ -57,10 +63,10 @@ public static class LevelCompleteArt
     }
 
     /// <summary>An evening city under a celebration sunburst, with confetti and a tray for the share buttons.</summary>
-    private static Texture2D PaintBackground()
+    private static Texture2D PaintBackground(string name, bool tray)
     {
         const int W = 1280, H = 800;
-        var t = new Texture2D(Background, W, H) { Repeat = false };
+        var t = new Texture2D(name, W, H) { Repeat = false };
         t.Clear(Color.Hex("#0f2352"));
         t.GradientV(new Rect(0, 0, W, H), Color.Hex("#163a86"), Color.Hex("#2a1a5e"));
 
@@ -109,9 +115,22 @@ public static class LevelCompleteArt
         }
 
         // The share tray, bottom right, under where the four share buttons land.
-        t.FillRoundedRect(new Rect(948, 696, 318, 96), 24, Color.Hex("#00000055"));
-        t.OutlineRoundedRect(new Rect(948, 696, 318, 96), 24, 2, Color.Hex("#ffffff30"));
-        t.Text("SHARE YOUR TIME", new Vector2(1107, 681), 18, Color.Hex("#dfe6ff"));
+        if (tray) PaintTray(t, new Vector2(948, 670));
+        return t;
+    }
+
+    private static void PaintTray(Texture2D t, Vector2 at)
+    {
+        t.FillRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, Color.Hex("#00000055"));
+        t.OutlineRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, 2, Color.Hex("#ffffff30"));
+        t.Text("SHARE YOUR TIME", new Vector2(at.X + 159, at.Y + 11), 18, Color.Hex("#dfe6ff"));
+    }
+
+    private static Texture2D PaintShareTray()
+    {
+        var t = new Texture2D(ShareTray, (int)ShareTraySize.X, (int)ShareTraySize.Y) { Repeat = false };
+        t.Clear(Color.Clear);
+        PaintTray(t, Vector2.Zero);
         return t;
     }
 

@@ -162,6 +162,7 @@ internal static partial class MenuScene
         // The balance, in the coin panel beside its coin.
         var coins = GuiLabel.Create("myTotalDoll", "0", new Vector3(1152f / PageW, (PageH - 66f) / PageH, 4), 36, page);
         coins.Color = Color.Hex("#ffe9a8");
+        GuiFrame.Fit(coins, System.Numerics.Vector2.Zero, GuiPin.Page);
         m.myTotalDoll = coins;
 
         var panel = new GameObject("areYouSureObj", page);

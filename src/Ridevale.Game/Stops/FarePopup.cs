@@ -38,7 +38,7 @@ public sealed class FarePopup : Behaviour
 
     private void Build(int fare, int coins)
     {
-        float s = Screen.Height / 800f;
+        float s = GuiFrame.Scale;
         float w = PanelW * s, h = PanelH * s;
         _panel = GuiSprite.Create("FarePanel", PanelPicture(), Home, new Rect(-w / 2, -h / 2, w, h), Transform);
         _panel.Transform.LocalScale = new Vector3(0, 0, 1);

@@ -10,9 +10,9 @@ internal static class LevelGame
     public static readonly string[] Buses = { "truck1", "truck2", "truck3", "truck4", "truck5" };
 
     /// <summary>A headless game in <paramref name="scene"/> with <paramref name="bus"/> chosen, built but not yet stepped.</summary>
-    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true)
+    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true, int width = 1280, int height = 800)
     {
-        var host = TestGame.Create();
+        var host = TestGame.Create(width: width, height: height);
         LevelId.TryParse(scene, out var id);
         if (asMenuStartsIt && id.IsCareerLevel)
         {
