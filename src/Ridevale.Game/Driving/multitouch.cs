@@ -24,7 +24,8 @@ public partial class multitouch
     public float GUIPageHeight = 800f;
 
     private static readonly Color Released = new(0.4f, 0.4f, 0.4f, 0.4f);
-    private static readonly Color Pressed = new(0.2f, 0.2f, 0.2f, 0.2f);
+    // Pressed reads as pushed down: darker and fully opaque, never fainter than at rest.
+    private static readonly Color Pressed = new(0.32f, 0.32f, 0.32f, 0.5f);
 
     protected override void Start()
     {

@@ -51,7 +51,7 @@ public static class BusTemplates
     }
 
     /// <summary>Handling per bus: mass, top speed, steering lock.</summary>
-    private static (float Mass, float TopKmh, float Lock) Tuning(int n) => n switch
+    internal static (float Mass, float TopKmh, float Lock) Tuning(int n) => n switch
     {
         2 => (15000f, 62f, 38f),
         3 => (13500f, 60f, 36f),

@@ -49,6 +49,9 @@ internal static partial class MenuArt
     public const string BusTitle = "MenuBusTitle";
     public const string CoinPanel = "MenuCoinPanel";
     public const string BuyPanel = "MenuBuyPanel";
+    public const string SpecsPanel = "MenuSpecsPanel";
+    public const string SpecsTrack = "MenuSpecsTrack";
+    public const string SpecsFill = "MenuSpecsFill";
     public const string BuyYes = "MenuBuyYes";
     public const string BuyNo = "MenuBuyNo";
     public const string NotEnough = "MenuNotEnough";
@@ -126,6 +129,14 @@ internal static partial class MenuArt
         }
         r.RegisterTexture(CoinPanel, CoinPanelArt);
         r.RegisterTexture(BuyPanel, BuyPanelArt);
+        r.RegisterTexture(SpecsPanel, () =>
+        {
+            var t = MenuPaint.New(SpecsPanel, 400, 200);
+            MenuPaint.Panel(t, new Rect(0, 0, 400, 200), 24, 0.8f);
+            return t;
+        });
+        r.RegisterTexture(SpecsTrack, () => MenuPaint.New(SpecsTrack, 110, 16).FillRoundedRect(new Rect(0, 0, 110, 16), 8, new Color(0, 0, 0, 0.45f)));
+        r.RegisterTexture(SpecsFill, () => MenuPaint.New(SpecsFill, 110, 16).FillRoundedRect(new Rect(0, 0, 110, 16), 8, MenuPaint.Yellow));
         r.RegisterTexture(BuyYes, () => PlainSlab(BuyYes, new Vector2(230, 88), MenuPaint.Green, "BUY", 32));
         r.RegisterTexture(BuyNo, () => PlainSlab(BuyNo, new Vector2(230, 88), MenuPaint.Red, "CANCEL", 30));
         r.RegisterTexture(NotEnough, NotEnoughArt);
@@ -264,8 +275,7 @@ internal static partial class MenuArt
         MenuPaint.Panel(t, new Rect(0, 0, 640, 360), 36, 0.94f);
         MenuPaint.Coin(t, new Vector2(320, 74), 40);
         MenuPaint.Caption(t, "BUY THIS BUS?", new Vector2(320, 150), 36, MenuPaint.Yellow);
-        t.Text("The price shown on the button is", new Vector2(320, 204), 24, new Color(1, 1, 1, 0.85f));
-        t.Text("taken from your coins.", new Vector2(320, 234), 24, new Color(1, 1, 1, 0.85f));
+        // The price and the coins left are labels over the panel (ShowroomFigures), true for the bus shown.
         return t;
     }
 

@@ -1,0 +1,60 @@
+using Ridevale.Engine;
+using Ridevale.Game.Art;
+
+namespace Ridevale.Game.Scenes;
+
+/// <summary>
+/// The figures the showroom compares buses by, worked out from what the bus is built with, so a
+/// change of tuning or body changes them too: top speed (the governor), 0–50 km/h (the simulation's
+/// own gearbox and traction cap pushing the bus's mass on the flat), body length and doorways.
+/// </summary>
+public sealed record BusSpecs(float TopKmh, float ZeroTo50Seconds, float LengthMetres, int Doors)
+{
+    private static readonly Lazy<BusSpecs>[] All =
+        Enumerable.Range(1, BusArt.Count).Select(n => new Lazy<BusSpecs>(() => Make(n))).ToArray();
+
+    /// <summary>The figures of bus 1 … 5.</summary>
+    public static BusSpecs For(int bus) => All[Math.Clamp(bus, 1, BusArt.Count) - 1].Value;
+
+    /// <summary>The most any bus has of each figure, for the length of the bars.</summary>
+    public static BusSpecs Most => new(
+        All.Max(s => s.Value.TopKmh), All.Max(s => s.Value.ZeroTo50Seconds),
+        All.Max(s => s.Value.LengthMetres), All.Max(s => s.Value.Doors));
+
+    private static BusSpecs Make(int bus)
+    {
+        var (mass, top, _) = BusTemplates.Tuning(bus);
+        var design = BusDesigns.Get(bus);
+        return new BusSpecs(top, ZeroTo50(mass, design.WheelRadius, top), design.Length, Doorways(design.Doors));
+    }
+
+    /// <summary>Full throttle from rest in the physics step, with the controller's gearbox and traction cap, the tyres' rolling resistance and body drag.</summary>
+    private static float ZeroTo50(float mass, float radius, float topKmh)
+    {
+        const float dt = 1f / 50f, target = 50f / 3.6f, bodyDrag = 0.05f;
+        var probe = new VehicleController();
+        var gearbox = probe.Gearbox;
+        float rolling = new WheelCollider().RollingResistance * 9.81f;
+        float v = 0f, t = 0f, top = topKmh / 3.6f;
+        while (v < target && t < 60f)
+        {
+            float throttle = Math.Clamp((top - v) / 0.3f, 0f, 1f);
+            float wheelRpm = v / (2f * MathF.PI * radius) * 60f;
+            float torque = MathF.Min(gearbox.Step(dt, wheelRpm, throttle, false), probe.MaxDriveAcceleration * mass * radius);
+            v += (torque / radius / mass - rolling) * dt;
+            v *= 1f - bodyDrag * dt;
+            t += dt;
+        }
+        return t;
+    }
+
+    /// <summary>Leaves that meet (a double door) are one doorway.</summary>
+    private static int Doorways(DoorDesign[] leaves)
+    {
+        var sorted = leaves.OrderBy(d => d.RearZ).ToArray();
+        int n = 0;
+        for (int i = 0; i < sorted.Length; i++)
+            if (i == 0 || sorted[i].RearZ - (sorted[i - 1].RearZ + sorted[i - 1].Width) > 0.05f) n++;
+        return n;
+    }
+}
