@@ -5,7 +5,8 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// The player's display options, kept in <c>options.json</c> beside the progress store (never in
-/// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false}</c>.
+/// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false,"language":"en"}</c>
+/// (no language yet until the game picks one at its first start).
 /// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
 /// not true or false, more than <see cref="DataFile.SettingsCap"/> bytes) gives the defaults and one log
 /// line, and the next change writes a good file over it; a name that is not a file (a folder, a named
@@ -20,6 +21,7 @@ public sealed class PlayerOptions
     private readonly Action<string> _log;
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
+    private string? _language;
     private bool _writeFailed;
     private Func<string?>? _mayWrite;
 
@@ -43,6 +45,19 @@ public sealed class PlayerOptions
 
     /// <summary>The frame rate in a corner of the window.</summary>
     public bool ShowFps { get => _showFps; set => Change(ref _showFps, value); }
+
+    /// <summary>The code of the language the game speaks ("en", "de" …); null until one is chosen.</summary>
+    public string? Language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            Version++;
+            Save();
+        }
+    }
 
     public static PlayerOptions InMemory() => new(null, static _ => { }, readOnly: false);
 
@@ -79,6 +94,7 @@ public sealed class PlayerOptions
         catch (Exception e) when (e is JsonException or FormatException)
         {
             o._fullscreen = o._msaa = o._showFps = false;
+            o._language = null;
             log($"{FileName}: {e.Message}; using the default options");
         }
         return o;
@@ -96,6 +112,10 @@ public sealed class PlayerOptions
                 case "fullscreen": _fullscreen = Flag(p); break;
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
+                case "language":
+                    _language = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= 16 } code
+                        ? code : throw new FormatException("\"language\" is not a short string");
+                    break;
             }
         }
     }
@@ -117,7 +137,8 @@ public sealed class PlayerOptions
 
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
-        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)}\n}}\n";
+        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)}" +
+        (_language == null ? "" : $",\n  \"language\": {JsonSerializer.Serialize(_language)}") + "\n}\n";
 
     private static string Json(bool b) => b ? "true" : "false";
 

@@ -21,7 +21,9 @@ public sealed class ShowroomFigures : Behaviour
     public GuiLabel[] Values = Array.Empty<GuiLabel>();
     public GuiLabel? Price, CoinsLeft;
 
+    private static readonly string[] NameKeys = { "figures.top_speed", "figures.zero_to_fifty", "figures.length", "figures.doors" };
     private int _shownBus = -1, _shownBalance = int.MinValue;
+    private string _shownLanguage = "";
     private readonly float[] _share = new float[4];
 
     protected override void Update()
@@ -30,7 +32,7 @@ public sealed class ShowroomFigures : Behaviour
         if (menu == null || Follow == null) return;
         int bus = menu.TruckCount;
         int balance = PrefStore.GetInt(gameEnum.myTotalDollars);
-        if (bus != _shownBus || balance != _shownBalance) Show(bus, balance);
+        if (bus != _shownBus || balance != _shownBalance || _shownLanguage != Texts.Current) Show(bus, balance);
 
         var c = Follow.Color;
         var scale = Follow.Scale;
@@ -51,7 +53,7 @@ public sealed class ShowroomFigures : Behaviour
 
     private void Show(int bus, int balance)
     {
-        (_shownBus, _shownBalance) = (bus, balance);
+        (_shownBus, _shownBalance, _shownLanguage) = (bus, balance, Texts.Current);
         var s = BusSpecs.For(bus);
         var most = BusSpecs.Most;
         float quickest = Enumerable.Range(1, 5).Min(b => BusSpecs.For(b).ZeroTo50Seconds);
@@ -70,7 +72,22 @@ public sealed class ShowroomFigures : Behaviour
             _share[i] = Math.Clamp(shares[i], 0.05f, 1f);
         }
         int price = MenuGUI_FT.BusPrice(bus);
-        if (Price != null) Price.Text = "PRICE: " + price.ToString(inv);
-        if (CoinsLeft != null) CoinsLeft.Text = "COINS LEFT AFTER: " + Math.Max(0, balance - price).ToString(inv);
+        if (Price != null) Price.Text = Texts.Format("menu.price", price.ToString(inv));
+        if (CoinsLeft != null) CoinsLeft.Text = Texts.Format("menu.coins_left", Math.Max(0, balance - price).ToString(inv));
+        for (int i = 0; i < Names.Length && i < NameKeys.Length; i++) Names[i].Text = Texts.Get(NameKeys[i]);
+        // A longer wording shrinks to its room: names left of the bars, the price lines inside the panel.
+        foreach (var l in Names) Fit(l, 19, 138);
+        foreach (var l in Values) Fit(l, 19, 92);
+        if (Price != null) Fit(Price, 26, 560);
+        if (CoinsLeft != null) Fit(CoinsLeft, 26, 560);
+    }
+
+    /// <summary>The label's size: <paramref name="size"/> on the reference page, smaller while wider than <paramref name="room"/> there.</summary>
+    public static void Fit(GuiLabel l, int size, float room)
+    {
+        int px = GuiFrame.Font(size);
+        float width = room * GuiFrame.Scale;
+        while (px > 6 && Font.Measure(l.Text, px) > width) px--;
+        l.FontSize = px;
     }
 }

@@ -48,9 +48,9 @@ public static class LevelCompleteArt
         r.RegisterTexture(Title, PaintTitle);
         r.RegisterTexture(Board, PaintBoard);
         r.RegisterTexture(Star, PaintStar);
-        r.RegisterTexture(Home, () => Button(Home, Color.Hex("#2f7be0"), "HOME", ResultsPaint.House));
-        r.RegisterTexture(Replay, () => Button(Replay, Color.Hex("#f08a24"), "REPLAY", ResultsPaint.Replay));
-        r.RegisterTexture(Next, () => Button(Next, Color.Hex("#2fb55a"), "NEXT", ResultsPaint.Forward));
+        r.RegisterTexture(Home, () => Button(Home, Color.Hex("#2f7be0"), Texts.Get("results.home"), ResultsPaint.House));
+        r.RegisterTexture(Replay, () => Button(Replay, Color.Hex("#f08a24"), Texts.Get("results.replay"), ResultsPaint.Replay));
+        r.RegisterTexture(Next, () => Button(Next, Color.Hex("#2fb55a"), Texts.Get("results.next"), ResultsPaint.Forward));
         r.RegisterTexture(MoreGames, PaintMoreGames);
         r.RegisterTexture(Toast, () => new Texture2D(Toast, (int)ToastSize.X, (int)ToastSize.Y) { Repeat = false }
             .FillRoundedRect(new Rect(0, 3, ToastSize.X, ToastSize.Y - 3), 20, Color.Hex("#00000050"))
@@ -123,7 +123,7 @@ public static class LevelCompleteArt
     {
         t.FillRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, Color.Hex("#00000055"));
         t.OutlineRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, 2, Color.Hex("#ffffff30"));
-        t.Text("SHARE YOUR TIME", new Vector2(at.X + 159, at.Y + 11), 18, Color.Hex("#dfe6ff"));
+        t.Text(Texts.Get("results.share"), new Vector2(at.X + 159, at.Y + 11), 18, Color.Hex("#dfe6ff"), maxWidth: 310);
     }
 
     private static Texture2D PaintShareTray()
@@ -137,7 +137,7 @@ public static class LevelCompleteArt
     private static Texture2D PaintTitle()
     {
         var t = new Texture2D(Title, (int)TitleSize.X, (int)TitleSize.Y) { Repeat = false };
-        ResultsPaint.Ribbon(t, new Rect(90, 18, 480, 92), Color.Hex("#e8413c"), "LEVEL COMPLETE", 46);
+        ResultsPaint.Ribbon(t, new Rect(90, 18, 480, 92), Color.Hex("#e8413c"), Texts.Get("results.level_complete"), 46);
         return t;
     }
 
@@ -152,7 +152,7 @@ public static class LevelCompleteArt
         t.FillRoundedRect(new Rect(10, 10, w - 20, h - 34), 26, Color.Hex("#1b2d66"));
         t.FillRoundedRect(new Rect(18, 16, w - 36, 44), 20, Color.Hex("#ffffff0a"));
 
-        string[] captions = { "YOUR TIME", "BEST TIME", "COINS" };
+        string[] captions = { Texts.Get("results.your_time"), Texts.Get("results.best_time"), Texts.Get("results.coins") };
         for (int i = 0; i < 3; i++)
         {
             float y = BoardRows[i];
@@ -162,7 +162,7 @@ public static class LevelCompleteArt
             if (i == 0) ResultsPaint.Clock(t, icon, 40, Color.Hex("#e9f1ff"), Color.Hex("#2f7be0"));
             else if (i == 1) ResultsPaint.Trophy(t, icon, 42, Color.Hex("#ffcf4a"));
             else ResultsPaint.Coin(t, icon, 40);
-            t.Text(captions[i], new Vector2(110, y - 11), 24, Color.Hex("#a9c4ff"), centred: false);
+            t.Text(captions[i], new Vector2(110, y - 11), 24, Color.Hex("#a9c4ff"), centred: false, maxWidth: 250);
         }
         return t;
     }
@@ -186,10 +186,12 @@ public static class LevelCompleteArt
         int w = (int)ButtonSize.X, h = (int)ButtonSize.Y;
         var t = new Texture2D(name, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), face, 30);
-        float textWidth = Font.Measure(caption, 30);
+        // Icon and caption centred together; a caption too long for the face beside the icon shrinks.
+        float room = w - 46 - 28;
+        float textWidth = MathF.Min(room, Font.Measure(caption, 30));
         float left = (w - (textWidth + 46)) / 2;
         icon(t, new Vector2(left + 18, (h - 9) / 2f), 36, Color.White);
-        ResultsPaint.ShadowText(t, caption, new Vector2(left + 46 + textWidth / 2, (h - 9) / 2f), 30, Color.White, 2);
+        ResultsPaint.ShadowText(t, caption, new Vector2(left + 46 + textWidth / 2, (h - 9) / 2f), 30, Color.White, 2, room);
         return t;
     }
 
@@ -199,7 +201,7 @@ public static class LevelCompleteArt
         var t = new Texture2D(MoreGames, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#7a4fd6"), 26);
         ResultsPaint.Grid(t, new Vector2(34, (h - 9) / 2f), 28, Color.White);
-        ResultsPaint.ShadowText(t, "MORE GAMES", new Vector2(128, (h - 9) / 2f), 22, Color.White, 2);
+        ResultsPaint.ShadowText(t, Texts.Get("menu.more_games"), new Vector2(128, (h - 9) / 2f), 22, Color.White, 2, 150);
         return t;
     }
 

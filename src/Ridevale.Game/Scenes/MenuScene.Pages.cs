@@ -72,6 +72,7 @@ internal static partial class MenuScene
         m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 420, 3, settings);
         m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 505, 3, settings);
         m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 590, 3, settings);
+        m.Btn_Language = p.Add("Btn_Language", MenuArt.LanguageButton, 350, 664, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 935, 655, 3, settings);
         m.Fullscreen_On_Texture = Resources.Texture(MenuArt.FullscreenOn);
@@ -182,8 +183,7 @@ internal static partial class MenuScene
         var figures = page.GameObject.AddComponent<ShowroomFigures>();
         figures.Follow = m.Ttl_Ts;
         figures.Panel = p.Add("Figures_Panel", MenuArt.SpecsPanel, 235, 600, 1, page);
-        string[] names = { "TOP SPEED", "0-50 KM/H", "LENGTH", "DOORS" };
-        int rows = names.Length;
+        const int rows = 4;
         figures.Tracks = new GuiSprite[rows];
         figures.Fills = new GuiSprite[rows];
         figures.Names = new GuiLabel[rows];
@@ -193,7 +193,7 @@ internal static partial class MenuScene
             float y = 530 + i * 42;
             figures.Tracks[i] = p.Add($"Figures_Track{i}", MenuArt.SpecsTrack, 257, y, 1.1f, page);
             figures.Fills[i] = p.Add($"Figures_Fill{i}", MenuArt.SpecsFill, 257, y, 1.2f, page);
-            figures.Names[i] = FigureLabel($"Figures_Name{i}", names[i], 52, y, TextAnchor.MiddleLeft, page);
+            figures.Names[i] = FigureLabel($"Figures_Name{i}", "", 52, y, TextAnchor.MiddleLeft, page);
             figures.Values[i] = FigureLabel($"Figures_Value{i}", "", 420, y, TextAnchor.MiddleRight, page);
         }
         figures.Price = FigureLabel("Buy_Price", "", 640, 454, TextAnchor.MiddleCenter, buyPanel, 26);

@@ -35,50 +35,53 @@ public class ScreenShapeTests
     private static string Path(Transform t) => t.Parent == null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;
 
     /// <summary>Each page of the game reached from its scene through taps, with what it shows.</summary>
-    private static List<(string Page, Dictionary<string, Rect> Pictures)> Walk(int w, int h)
+    private static List<(string Page, Dictionary<string, Rect> Pictures)> Walk(int w, int h) => Walk(w, h, Pictures);
+
+    /// <summary>Each page of the game reached from its scene through taps, with what <paramref name="look"/> sees on it.</summary>
+    internal static List<(string Page, T Seen)> Walk<T>(int w, int h, Func<GameHost, T> look)
     {
-        var pages = new List<(string, Dictionary<string, Rect>)>();
+        var pages = new List<(string, T)>();
         using (var host = TestGame.Create(SceneFlow.Menu, w, h))
         {
             host.StepSeconds(3f);
-            pages.Add(("menu", Pictures(host)));
+            pages.Add(("menu", look(host)));
             MenuKit.Tap(host, MenuKit.Controller.Btn_Set);
             MenuKit.WaitFor(host, "settings");
             host.StepSeconds(1.5f);
-            pages.Add(("settings", Pictures(host)));
+            pages.Add(("settings", look(host)));
             MenuKit.Tap(host, MenuKit.Controller.Btn_Home_Set);
             MenuKit.WaitFor(host, "menu");
             MenuKit.ToThemePage(host);
             host.StepSeconds(1.5f);
-            pages.Add(("theme", Pictures(host)));
+            pages.Add(("theme", look(host)));
             MenuKit.Tap(host, MenuKit.LevelButton(1, 1));
             MenuKit.WaitFor(host, "truckselection");
             host.StepSeconds(2.5f);
-            pages.Add(("bus", Pictures(host)));
+            pages.Add(("bus", look(host)));
         }
         using (var host = Levels.LevelGame.Build("LEVEL1_1", width: w, height: h))
         {
             host.StepSeconds(1f);
-            pages.Add(("help", Pictures(host)));
+            pages.Add(("help", look(host)));
             var start = host.FindComponent<GuiSprite>(SceneObjects.HelpButton)!;
             host.Click(start);
             host.StepSeconds(1f);
             Assert.False(host.Find(SceneObjects.HelpPage) != null, $"the help's start button at {w}x{h} was not hit where drawn");
-            pages.Add(("hud", Pictures(host)));
+            pages.Add(("hud", look(host)));
             host.Click(host.FindComponent<GuiSprite>(SceneObjects.PauseButton)!);
             Assert.True(host.StepUntil(() => ResultsGame.PauseShown(host), 120), $"the pause button at {w}x{h} was not hit where drawn");
             host.Step(60);
-            pages.Add(("pause", Pictures(host)));
+            pages.Add(("pause", look(host)));
         }
         using (var host = TestGame.Create("LevelFailPage", w, h))
         {
             host.StepSeconds(2f);
-            pages.Add(("fail", Pictures(host)));
+            pages.Add(("fail", look(host)));
         }
         using (var host = TestGame.Create(SceneFlow.LevelComplete, w, h))
         {
             host.StepSeconds(5f);
-            pages.Add(("complete", Pictures(host)));
+            pages.Add(("complete", look(host)));
         }
         return pages;
     }
