@@ -96,7 +96,7 @@ internal static partial class MenuArt
         var t = MenuPaint.New(SettingsPanel, w, h);
         MenuPaint.Panel(t, new Rect(0, 0, w, h), 36);
         MenuPaint.GearIcon(t, new Vector2(70, 46), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
-        MenuPaint.Caption(t, Texts.Get("menu.game_options"), new Vector2(300, 46), MenuLettering.Fit(Texts.Get("menu.game_options"), 28, 440));
+        MenuPaint.Caption(t, Texts.Get("menu.game_options"), new Vector2(330, 46), MenuLettering.Fit(Texts.Get("menu.game_options"), 28, 390));
         t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
         t.Text(Texts.Get("menu.quality_note"), new Vector2(290, 508), 16, new Color(1, 1, 1, 0.7f), maxWidth: 520);
