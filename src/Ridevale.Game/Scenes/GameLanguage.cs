@@ -52,6 +52,7 @@ public static class GameLanguage
         engine.PlayerOptions.Language = code;
         Texts.Use(code);
         RegisterWordedArt(engine.Resources);
+        engine.Ads.Text = HouseAdWords.Text;
         Repaint(engine);
         Log.Info($"language: {Texts.Current}");
     }
@@ -77,5 +78,6 @@ public static class GameLanguage
         HudArt.Register(r);
         LevelCompleteArt.Register(r);
         PauseArt.Register(r, again: true);
+        LoadingArt.Register(r);
     }
 }

@@ -64,7 +64,7 @@ internal static class LevelCompleteScene
         page.totalMoneyGUI.Color = Color.Hex("#ffd84d");
 
         // The "Copied" note: a label on a small green pill, shown and hidden together.
-        var note = PageLayout.Label("Ttl_Copied", "Copied to clipboard", new Vector2(1107, 162), GuiFrame.Font(22), 2, t);
+        var note = PageLayout.Label("Ttl_Copied", Texts.Get("results.copied"), new Vector2(1107, 162), GuiFrame.Font(22), 2, t);
         PageLayout.Sprite("Bg_Copied", LevelCompleteArt.Toast, new Vector2(1107, 162), LevelCompleteArt.ToastSize, 4, note.Transform);
         page.copiedNote = note;
 

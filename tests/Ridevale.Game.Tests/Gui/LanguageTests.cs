@@ -34,6 +34,18 @@ public class LanguageTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_letter_of_a_table_is_one_the_font_draws(string code)
+    {
+        // The body font: Latin-1, the ellipsis and the Polish letters it makes from its own glyphs.
+        const string made = "…ąćęłńśźżĄĆĘŁŃŚŹŻ";
+        foreach (var key in Texts.Keys(code))
+            foreach (char c in Texts.Get(key, code))
+                Assert.True(c == '\n' || (c >= ' ' && c <= '~') || (c >= '\u00a0' && c <= '\u00ff') || made.Contains(c),
+                    $"{code}: '{key}' has '{c}' (U+{(int)c:X4}), which the font does not draw");
+    }
+
     [Fact]
     public void A_missing_text_falls_back_to_English_and_is_logged_once()
     {

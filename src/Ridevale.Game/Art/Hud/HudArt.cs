@@ -96,7 +96,7 @@ public static class HudArt
         t.OutlineRoundedRect(new Rect(2, 2, 206, 80), 24, 3, Edge);
         t.FillRoundedRect(new Rect(14, 14, 56, 56), 10, Color.White);
         t.Text("P", new Vector2(42, 43), 44, new Color(0.12f, 0.36f, 0.78f));
-        t.Text("PARK", new Vector2(138, 43), 34, Color.White);
+        t.Text(Texts.Get("hud.park"), new Vector2(138, 43), 34, Color.White, maxWidth: 150);
         return t;
     }
 
