@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Ridevale.Engine;
+using Ridevale.Game.Map;
+using Ridevale.Game.Tests.Levels;
+
+namespace Ridevale.Game.Tests.Results;
+
+/// <summary>
+/// The run report's data, written while the autopilot drives the first route with one box thrown
+/// at the bus's side on the way: every stop on the frame the log says it was reached, the knock
+/// where the box touched, a path on the bus's positions and speeds as the readout shows them.
+/// </summary>
+public partial class RunTraceTests
+{
+    [GeneratedRegex(@"stop (\d): arrived \(frame (\d+),")]
+    private static partial Regex Arrival();
+
+    private sealed record Seen(Vector3 Bus, string Readout);
+
+    [Fact]
+    public void An_autopilot_drive_with_one_knock_leaves_stops_knock_path_and_speeds_as_the_player_saw_them()
+    {
+        using var host = LevelGame.Drive("LEVEL1_1");
+        var pilot = new Autopilot(host);
+        var seen = new Dictionary<int, Seen>();
+        var arrivals = new Dictionary<int, int>();
+        GameObject? box = null;
+        Vector3 boxAtKnock = default;
+        int knocks = 0;
+        var readout = host.Find("SpeedText")!.GetComponent<GuiLabel>()!;
+
+        for (int f = 0; f < 6 * 60 * 60 && host.SceneName == "LEVEL1_1"; f++)
+        {
+            pilot.Frame();
+            host.Step();
+            EngineCore.SetCurrent(host.Engine);
+            if (host.SceneName != "LEVEL1_1") break;
+            var bus = LevelGame.Bus(host).Transform;
+            seen[Time.FrameCount] = new Seen(bus.Position, readout.Text);
+            if (f % 20 == 0)
+                foreach (var line in host.LogLines)
+                    if (Arrival().Match(line) is { Success: true } m)
+                        arrivals[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)] = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+
+            // Once the bus is well on its way up the avenue, a box is thrown at its side.
+            if (box == null && bus.Position.Z > 60f && JControlledCar.StopsReached == 1 && pilot.TargetKmh > 10)
+            {
+                box = new GameObject("Knocker") { Tag = SceneTags.Traffic };
+                box.AddComponent<BoxCollider>().Size = Vector3.One;
+                var rb = box.AddComponent<Rigidbody>();
+                (rb.Mass, rb.UseGravity) = (400f, false);
+                box.Transform.Position = bus.Position + bus.Right * 2.0f + bus.Forward * 1f + Vector3.UnitY * 1.9f;
+                box.Transform.Rotation = bus.Rotation;
+                rb.Velocity = -bus.Right * 5f + bus.Forward * (LevelGame.Bus(host).GetComponent<VehicleController>()!.SpeedKmh / 3.6f);
+            }
+            if (box != null && knocks == 0 && RunRecorder.LastRun!.KnockCount == 1)
+            {
+                knocks = 1;
+                boxAtKnock = box.Transform.Position;
+                GameObject.Destroy(box);
+            }
+        }
+
+        Assert.Equal(SceneFlow.LevelComplete, host.SceneName);
+        var trace = RunRecorder.LastRun!;
+        Assert.Equal("LEVEL1_1", trace.Scene);
+        Assert.Equal(RunEndKind.Finished, trace.End?.Kind);
+
+        Assert.Equal(2, trace.StopCount);
+        for (int i = 0; i < trace.StopCount; i++)
+        {
+            Assert.Equal(i + 1, trace.Stop(i).Number);
+            Assert.Equal(arrivals[i + 1], trace.Stop(i).Frame);
+        }
+
+        Assert.Equal(1, trace.KnockCount);
+        var knock = trace.Knock(0);
+        Assert.Equal(SceneTags.Traffic, knock.Tag);
+        Assert.True(Vector2.Distance(new Vector2(knock.X, knock.Z), new Vector2(boxAtKnock.X, boxAtKnock.Z)) < 1.2f,
+            $"the knock was marked at ({knock.X:0.0}, {knock.Z:0.0}), the box stood at ({boxAtKnock.X:0.0}, {boxAtKnock.Z:0.0})");
+
+        Assert.True(trace.Count > 40 * RunTrace.SampleRate, $"only {trace.Count} samples");
+        int checkedSamples = 0;
+        for (int i = 0; i < trace.Count; i++)
+        {
+            // The first samples come from the frames that started the level, before the drive.
+            if (!seen.TryGetValue(trace.FrameAt(i), out var at)) continue;
+            checkedSamples++;
+            Assert.True(Vector2.Distance(trace.PositionAt(i), new Vector2(at.Bus.X, at.Bus.Z)) <= 0.5f, $"sample {i} is off the bus's path");
+            Assert.Equal(at.Readout, ((int)MathF.Round(trace.SpeedAt(i))).ToString(CultureInfo.InvariantCulture));
+            if (i > 0) Assert.InRange(trace.ClockAt(i) - trace.ClockAt(i - 1), 0.05f, 0.15f);
+        }
+        Assert.True(checkedSamples >= trace.Count - 2);
+        Assert.True(trace.TopSpeed > 20f);
+    }
+}
