@@ -15,7 +15,7 @@ namespace Ridevale.Game.Map;
 /// </summary>
 public static class RunReportArt
 {
-    public const int Width = 620, Height = 940;
+    public const int Width = 620, Height = 820;
 
     /// <summary>The pictures' size on the 1280 × 800 page, before a page scales them to fit.</summary>
     public static readonly Vector2 PageSize = new(Width / 2f, Height / 2f);
@@ -62,12 +62,12 @@ public static class RunReportArt
         var plan = trace.Plan;
         bool failed = trace.End is { Kind: RunEndKind.Failed };
         t.Text(failed ? "WHERE IT ENDED" : "YOUR ROUTE", new Vector2(Width / 2f, 40), 34, Yellow);
-        var area = new Rect(22, 76, Width - 44, Width - 44);
+        var area = new Rect(30, 72, Width - 60, Width - 60);
         t.FillRoundedRect(area, 18, RouteMapArt.Ground);
         var f = MapFrame.Fit(plan, new Rect(area.X + 10, area.Y + 10, area.Width - 20, area.Height - 20), 8f);
-        RouteMapArt.PaintRoads(t, f, plan, fade: 0.55f);
+        RouteMapArt.PaintRoads(t, f, plan, fade: 0.4f);
         float top = ScaleTop(trace);
-        PaintPath(t, f, trace, top);
+        PaintPath(t, f, trace, top, plan);
 
         float r = MathF.Max(11f, MathF.Min(18f, 5f * f.Scale));
         if (!failed) RouteMapArt.PaintFlag(t, f.ToTexel(plan.Destination.Pose.Position), r * 2.4f);
@@ -81,7 +81,7 @@ public static class RunReportArt
         if (trace.End is { Kind: RunEndKind.Failed } end) EndIcon(t, f.ToTexel(end.X, end.Z), r * 1.3f);
 
         // Legend: the speed colours, then what the icons are.
-        float y = area.YMax + 40;
+        float y = area.YMax + 38;
         t.Text("slow", new Vector2(22, y - 14), 24, Soft, centred: false);
         t.Text("fast", new Vector2(Width - 22 - 50, y - 14), 24, Soft, centred: false);
         for (int i = 0; i < 40; i++)
@@ -91,7 +91,7 @@ public static class RunReportArt
         }
         t.Text("0", new Vector2(90, y + 26), 20, Soft);
         t.Text(string.Create(Inv, $"{top:0} km/h"), new Vector2(Width - 110, y + 26), 20, Soft);
-        y += 76;
+        y += 70;
         KnockIcon(t, new Vector2(40, y), 14);
         t.Text("knock", new Vector2(64, y - 12), 24, Soft, centred: false);
         RouteMapArt.PaintStop(t, new Vector2(200, y), 1, 14);
@@ -100,7 +100,7 @@ public static class RunReportArt
         {
             EndIcon(t, new Vector2(350, y), 16);
             t.Text("run ended", new Vector2(376, y - 12), 24, Soft, centred: false);
-            t.Text(trace.End!.Value.Why, new Vector2(Width / 2f, y + 62), 34, KnockRed);
+            t.Text(trace.End!.Value.Why, new Vector2(Width / 2f, y + 50), 32, KnockRed);
         }
         else
         {
@@ -118,10 +118,11 @@ public static class RunReportArt
     }
 
     /// <summary>The driven path, dark-edged, each piece in the colour of its speed; pieces at least a texel and a half long.</summary>
-    private static void PaintPath(Texture2D t, MapFrame f, RunTrace trace, float top)
+    private static void PaintPath(Texture2D t, MapFrame f, RunTrace trace, float top, Levels.LevelPlan plan)
     {
         if (trace.Count < 2) return;
-        float width = MathF.Max(4f, MathF.Min(9f, 4f * f.Scale));
+        // As wide as the road it drove on, so its colours read at a glance.
+        float width = MathF.Max(6f, plan.Route.MaxWidth * f.Scale);
         for (int pass = 0; pass < 2; pass++)
         {
             var from = f.ToTexel(trace.PositionAt(0));
@@ -163,7 +164,7 @@ public static class RunReportArt
     {
         var t = New(name);
         t.Text("SPEED", new Vector2(Width / 2f, 40), 34, Yellow);
-        var chart = new Rect(84, 86, Width - 84 - 28, 330);
+        var chart = new Rect(84, 86, Width - 84 - 28, 300);
         float top = ScaleTop(trace);
         float duration = MathF.Max(10f, trace.End?.Clock ?? trace.Duration);
         float X(float clock) => chart.X + clock / duration * chart.Width;

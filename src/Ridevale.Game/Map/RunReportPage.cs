@@ -36,8 +36,8 @@ public sealed class RunReportPage : Behaviour
         TweenService.FadeTo(sprite.GameObject, new TweenArgs { Alpha = 0.5f, Time = 0.5f, Ease = Ease.EaseInCubic });
     }
 
-    /// <summary>On the level-complete page: either side of the board, under its title's ends.</summary>
-    public static RunReportPage BuildOnLevelComplete(Transform page) => Build(page, 172f, 1108f, 400f, 1f, depth: 1f);
+    /// <summary>On the level-complete page: either side of the board, under its title's ends and above the buttons' row.</summary>
+    public static RunReportPage BuildOnLevelComplete(Transform page) => Build(page, 172f, 1108f, 418f, 1f, depth: 1f);
 
     /// <summary>On the level-fail page: either side of its panel, a little smaller.</summary>
     public static RunReportPage BuildOnFailPage(Transform page) => Build(page, 130f, 1150f, 400f, 236f / RunReportArt.PageSize.X, depth: 61f);

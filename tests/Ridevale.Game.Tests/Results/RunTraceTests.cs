@@ -94,5 +94,60 @@ public partial class RunTraceTests
         }
         Assert.True(checkedSamples >= trace.Count - 2);
         Assert.True(trace.TopSpeed > 20f);
+
+        // The level-complete page shows this run's report beside its board; its buttons work as ever.
+        host.Step(90);
+        var report = host.FindAny("RunReport")!.GetComponent<RunReportPage>()!;
+        Assert.Same(trace, report.Shown);
+        AssertClearOfButtons(host, report, "Btn_Home", "Btn_Replay", "Btn_Next", "Btn_Mg", "Btn_Facebook", "Btn_FacebookMess", "Btn_Twitter", "Btn_Whatsapp", "board", "Ttle_LvlCmplt");
+        host.KeyDown(Key.Enter);
+        host.Step();
+        host.KeyUp(Key.Enter);
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 120), $"Enter left the page for {host.SceneName}");
+    }
+
+    /// <summary>The report's pictures, painted and shown, overlap none of the page's buttons and panels (so no press meant for a button lands on them).</summary>
+    internal static void AssertClearOfButtons(GameHost host, RunReportPage report, params string[] others)
+    {
+        foreach (var picture in new[] { report.MapPicture!, report.TracePicture! })
+        {
+            Assert.NotNull(picture.Texture);
+            var r = picture.ScreenRect;
+            Assert.True(r.X >= 0 && r.XMax <= host.Engine.ScreenWidth && r.Y >= 0 && r.YMax <= host.Engine.ScreenHeight);
+            foreach (var name in others)
+            {
+                var o = host.FindAny(name)!.GetComponent<GuiSprite>()!.ScreenRect;
+                Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, $"{picture.Name} covers {name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Driving_into_the_harbour_shows_where_and_why_the_run_ended_beside_the_fail_page_and_its_buttons_still_work()
+    {
+        using var host = LevelGame.Drive("LEVEL2_5");
+        host.KeyDown(Key.W);
+        host.Step(120);
+        // A swerve to the left, towards the quay's edge.
+        host.KeyDown(Key.A);
+        host.Step(80);
+        host.KeyUp(Key.A);
+        Assert.True(host.StepUntil(() => host.Find(SceneObjects.LevelFailPage) != null, 20 * 60), "the bus never reached the water");
+        host.KeyUp(Key.W);
+        host.Step(30);
+
+        var trace = RunRecorder.LastRun!;
+        Assert.Equal(RunEndKind.Failed, trace.End?.Kind);
+        Assert.Equal(RunRecorder.IntoTheWater, trace.End?.Why);
+        var bus = LevelGame.Bus(host).Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(trace.End!.Value.X, trace.End.Value.Z), new Vector2(bus.X, bus.Z)) < 3f);
+        var report = host.Find(SceneObjects.LevelFailPage)!.Transform.Find("RunReport")!.GameObject.GetComponent<RunReportPage>()!;
+        Assert.Same(trace, report.Shown);
+        AssertClearOfButtons(host, report, SceneObjects.FailReplay, SceneObjects.FailHome, SceneObjects.FailMoreGames, "FailPanel");
+
+        host.KeyDown(Key.Enter);
+        host.Step();
+        host.KeyUp(Key.Enter);
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 120), $"Enter left the fail page for {host.SceneName}");
     }
 }
