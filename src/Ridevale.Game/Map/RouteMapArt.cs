@@ -17,7 +17,7 @@ public static class RouteMapArt
     public const string BusArrow = "Map_Bus", Terminus = "Map_End", CarDot = "Map_Car", North = "Map_North", Frame = "Map_Frame";
     public static string StopMarker(int number) => "Map_Stop" + number;
 
-    public static readonly Color Ground = new(0.08f, 0.1f, 0.14f, 0.86f);
+    public static readonly Color Ground = new(0.08f, 0.1f, 0.14f, 0.9f);
     public static readonly Color StreetColor = new(0.4f, 0.43f, 0.5f);
     public static readonly Color RouteColor = new(0.93f, 0.94f, 0.97f);
     public static readonly Color RouteEdge = new(0.03f, 0.04f, 0.06f);

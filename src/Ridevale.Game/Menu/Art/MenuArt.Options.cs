@@ -101,9 +101,9 @@ internal static partial class MenuArt
         int w = (int)SettingsPanelSize.X, h = (int)SettingsPanelSize.Y;
         var t = MenuPaint.New(SettingsPanel, w, h);
         MenuPaint.Panel(t, new Rect(0, 0, w, h), 36);
-        MenuPaint.GearIcon(t, new Vector2(70, 46), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
-        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 46), 28);
-        t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
+        MenuPaint.GearIcon(t, new Vector2(70, 40), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
+        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 40), 28);
+        t.FillRect(new Rect(40, 70, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
         t.Text("Quality takes effect at the next start", new Vector2(290, 494), 20, new Color(1, 1, 1, 0.7f));
         return t;
