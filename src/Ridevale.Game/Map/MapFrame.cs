@@ -48,6 +48,12 @@ public readonly record struct MapFrame(float West, float North, float Scale, Vec
     public static MapFrame Fit(LevelPlan plan, Rect area, float margin)
     {
         var (min, max) = Bounds(plan);
+        return Fit(min, max, area, margin);
+    }
+
+    /// <summary>The world's corners <paramref name="min"/> … <paramref name="max"/> (x, z) fitted into <paramref name="area"/>, centred, with <paramref name="margin"/> metres round them.</summary>
+    public static MapFrame Fit(Vector2 min, Vector2 max, Rect area, float margin)
+    {
         min -= new Vector2(margin);
         max += new Vector2(margin);
         var size = max - min;

@@ -58,18 +58,18 @@ public static class RouteMapArt
         return (t, frame);
     }
 
-    /// <summary>The water, the streets and then the route, over whatever <paramref name="t"/> holds.</summary>
-    public static void PaintRoads(Texture2D t, MapFrame f, LevelPlan plan, float fade = 1f)
+    /// <summary>The water, the streets and then the route, over whatever <paramref name="t"/> holds; with <paramref name="clip"/>, nothing outside it.</summary>
+    public static void PaintRoads(Texture2D t, MapFrame f, LevelPlan plan, float fade = 1f, Rect? clip = null)
     {
-        if (plan.Layout.Quay is { } quay) PaintWater(t, f, plan, quay, plan.Theme.Water);
-        foreach (var street in plan.Streets) Polyline(t, f, street.Points, MathF.Max(2f, street.MaxWidth * f.Scale), StreetColor.WithAlpha(fade));
+        if (plan.Layout.Quay is { } quay) PaintWater(t, f, plan, quay, plan.Theme.Water, clip);
+        foreach (var street in plan.Streets) Polyline(t, f, street.Points, MathF.Max(2f, street.MaxWidth * f.Scale), StreetColor.WithAlpha(fade), clip);
         float route = MathF.Max(3f, plan.Route.MaxWidth * f.Scale);
-        Polyline(t, f, plan.Route.Points, route + MathF.Max(2f, route * 0.35f), RouteEdge.WithAlpha(fade));
-        Polyline(t, f, plan.Route.Points, route, RouteColor.WithAlpha(fade));
+        Polyline(t, f, plan.Route.Points, route + MathF.Max(2f, route * 0.35f), RouteEdge.WithAlpha(fade), clip);
+        Polyline(t, f, plan.Route.Points, route, RouteColor.WithAlpha(fade), clip);
     }
 
     /// <summary>A band of water beyond the quay's edge, along the route's side.</summary>
-    private static void PaintWater(Texture2D t, MapFrame f, LevelPlan plan, QuayLayout quay, Color water)
+    private static void PaintWater(Texture2D t, MapFrame f, LevelPlan plan, QuayLayout quay, Color water, Rect? clip)
     {
         const float depth = 60f;
         float side = quay.Side < 0 ? -1f : 1f;
@@ -78,14 +78,46 @@ public static class RouteMapArt
         {
             var s = plan.Route.Sample(MathF.Min(d, quay.To));
             var p = f.ToTexel(s.Offset(side * (quay.Offset + depth / 2)));
-            if (last is { } a) t.Line(a, p, depth * f.Scale, water);
+            if (last is { } a) Segment(t, a, p, depth * f.Scale, water, clip);
             last = p;
         }
     }
 
-    public static void Polyline(Texture2D t, MapFrame f, IReadOnlyList<Vector3> points, float thickness, Color c)
+    public static void Polyline(Texture2D t, MapFrame f, IReadOnlyList<Vector3> points, float thickness, Color c, Rect? clip = null)
     {
-        for (int i = 1; i < points.Count; i++) t.Line(f.ToTexel(points[i - 1]), f.ToTexel(points[i]), thickness, c);
+        for (int i = 1; i < points.Count; i++) Segment(t, f.ToTexel(points[i - 1]), f.ToTexel(points[i]), thickness, c, clip);
+    }
+
+    /// <summary>A thick line, with <paramref name="clip"/> cut to the part whose whole width stays inside it.</summary>
+    public static void Segment(Texture2D t, Vector2 a, Vector2 b, float thickness, Color c, Rect? clip)
+    {
+        if (clip is { } box)
+        {
+            float h = thickness / 2;
+            var inner = new Rect(box.X + h, box.Y + h, box.Width - 2 * h, box.Height - 2 * h);
+            if (inner.Width <= 0 || inner.Height <= 0 || !Cut(ref a, ref b, inner)) return;
+        }
+        t.Line(a, b, thickness, c);
+    }
+
+    /// <summary>Liang–Barsky: the part of a → b inside <paramref name="r"/>; false when none is.</summary>
+    private static bool Cut(ref Vector2 a, ref Vector2 b, Rect r)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        bool Edge(float p, float q)
+        {
+            if (MathF.Abs(p) < 1e-6f) return q >= 0;
+            float u = q / p;
+            if (p < 0) { if (u > t1) return false; if (u > t0) t0 = u; }
+            else { if (u < t0) return false; if (u < t1) t1 = u; }
+            return true;
+        }
+        if (!Edge(-d.X, a.X - r.X) || !Edge(d.X, r.XMax - a.X) || !Edge(-d.Y, a.Y - r.Y) || !Edge(d.Y, r.YMax - a.Y)) return false;
+        var start = a;
+        a = start + d * t0;
+        b = start + d * t1;
+        return true;
     }
 
     /// <summary>A numbered stop marker painted onto a picture, <paramref name="radius"/> texels.</summary>

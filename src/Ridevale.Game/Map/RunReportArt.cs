@@ -64,21 +64,24 @@ public static class RunReportArt
         t.Text(failed ? "WHERE IT ENDED" : "YOUR ROUTE", new Vector2(Width / 2f, 40), 34, Yellow);
         var area = new Rect(30, 72, Width - 60, Width - 60);
         t.FillRoundedRect(area, 18, RouteMapArt.Ground);
-        var f = MapFrame.Fit(plan, new Rect(area.X + 10, area.Y + 10, area.Width - 20, area.Height - 20), 8f);
-        RouteMapArt.PaintRoads(t, f, plan, fade: 0.4f);
+        var inner = new Rect(area.X + 10, area.Y + 10, area.Width - 20, area.Height - 20);
+        var f = failed ? Around(trace, inner) : MapFrame.Fit(plan, inner, 8f);
+        RouteMapArt.PaintRoads(t, f, plan, fade: 0.4f, clip: area);
         float top = ScaleTop(trace);
-        PaintPath(t, f, trace, top, plan);
+        PaintPath(t, f, trace, top, plan, area);
 
         float r = MathF.Max(11f, MathF.Min(18f, 5f * f.Scale));
-        if (!failed) RouteMapArt.PaintFlag(t, f.ToTexel(plan.Destination.Pose.Position), r * 2.4f);
+        bool Inside(Vector2 p) => area.Contains(p);
+        var flag = f.ToTexel(plan.Destination.Pose.Position);
+        if (!failed && Inside(flag)) RouteMapArt.PaintFlag(t, flag, r * 2.4f);
         foreach (var s in plan.Stops)
-            RouteMapArt.PaintStop(t, f.ToTexel(s.Bay.Position), s.Number, r, dim: !Reached(trace, s.Number));
+            if (f.ToTexel(s.Bay.Position) is var at && Inside(at)) RouteMapArt.PaintStop(t, at, s.Number, r, dim: !Reached(trace, s.Number));
+        if (trace.End is { Kind: RunEndKind.Failed } end) EndIcon(t, f.ToTexel(end.X, end.Z), r * 1.3f);
         for (int i = 0; i < trace.KnockCount; i++)
         {
             var k = trace.Knock(i);
-            KnockIcon(t, f.ToTexel(k.X, k.Z), r * 1.1f);
+            KnockIcon(t, f.ToTexel(k.X, k.Z), r);
         }
-        if (trace.End is { Kind: RunEndKind.Failed } end) EndIcon(t, f.ToTexel(end.X, end.Z), r * 1.3f);
 
         // Legend: the speed colours, then what the icons are.
         float y = area.YMax + 38;
@@ -110,6 +113,28 @@ public static class RunReportArt
         return t;
     }
 
+    /// <summary>A failed run's map: the part of the level it drove, at least <see cref="FailedMapSpan"/> metres across, so where it ended reads clearly.</summary>
+    private static MapFrame Around(RunTrace trace, Rect area)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < trace.Count; i++)
+        {
+            min = Vector2.Min(min, trace.PositionAt(i));
+            max = Vector2.Max(max, trace.PositionAt(i));
+        }
+        if (trace.End is { } end)
+        {
+            min = Vector2.Min(min, new Vector2(end.X, end.Z));
+            max = Vector2.Max(max, new Vector2(end.X, end.Z));
+        }
+        var centre = (min + max) / 2;
+        var half = Vector2.Max((max - min) / 2, new Vector2(FailedMapSpan / 2));
+        return MapFrame.Fit(centre - half, centre + half, area, 20f);
+    }
+
+    public const float FailedMapSpan = 160f;
+
     private static bool Reached(RunTrace trace, int number)
     {
         for (int i = 0; i < trace.StopCount; i++)
@@ -118,7 +143,7 @@ public static class RunReportArt
     }
 
     /// <summary>The driven path, dark-edged, each piece in the colour of its speed; pieces at least a texel and a half long.</summary>
-    private static void PaintPath(Texture2D t, MapFrame f, RunTrace trace, float top, Levels.LevelPlan plan)
+    private static void PaintPath(Texture2D t, MapFrame f, RunTrace trace, float top, Levels.LevelPlan plan, Rect clip)
     {
         if (trace.Count < 2) return;
         // As wide as the road it drove on, so its colours read at a glance.
@@ -134,8 +159,8 @@ public static class RunReportArt
                 sum += trace.SpeedAt(i);
                 n++;
                 if (Vector2.Distance(from, p) < 1.5f && i < trace.Count - 1) continue;
-                if (pass == 0) t.Line(from, p, width + 3, RouteMapArt.RouteEdge);
-                else t.Line(from, p, width, SpeedColor(sum / n, top));
+                if (pass == 0) RouteMapArt.Segment(t, from, p, width + 3, RouteMapArt.RouteEdge, clip);
+                else RouteMapArt.Segment(t, from, p, width, SpeedColor(sum / n, top), clip);
                 from = p;
                 sum = trace.SpeedAt(i);
                 n = 1;

@@ -94,10 +94,13 @@ public class RouteMapTests
         Assert.True(host.Engine.PlayerOptions.ShowMap);
     }
 
-    [Fact]
-    public void The_pause_page_shows_the_whole_route_with_the_bus_and_the_stops_beside_its_panel()
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void The_pause_page_shows_the_whole_route_with_the_bus_and_the_stops_beside_its_panel(int width, int height)
     {
-        using var host = LevelGame.Drive("LEVEL1_1");
+        using var host = LevelGame.Drive("LEVEL1_1", width: width, height: height);
         host.Step(30);
         host.KeyDown(Key.P);
         host.Step();
@@ -111,8 +114,9 @@ public class RouteMapTests
         var bus = Rect(host, "PauseRouteMapBus");
         Assert.True(map.Contains(new Vector2(bus.X + bus.Width / 2, bus.Y + bus.Height / 2)));
         for (int k = 1; k <= 2; k++) Assert.True(Overlap(map, Rect(host, $"PauseRouteMapStop{k}")));
-        foreach (var button in new[] { "Btn_Home", "Btn_Reply", "Btn_Close", "Btn_Sound", "Btn_Mg", "Panel_Pause" })
-            Assert.False(Overlap(map, Rect(host, button)), $"the map covers {button}");
+        Assert.True(map.X >= 0 && map.XMax <= width && map.Y >= 0 && map.YMax <= height);
+        foreach (var button in new[] { "Btn_Home", "Btn_Reply", "Btn_Close", "Btn_Sound", "Btn_Mg", "Panel_Pause", "Ttl_Pause" })
+            Assert.False(Overlap(map, Rect(host, button)), $"the map covers {button} at {width}x{height}");
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
