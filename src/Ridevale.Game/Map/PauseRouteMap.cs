@@ -53,18 +53,16 @@ public sealed class PauseRouteMap : Behaviour
         float pulse = 1f + 0.15f * MathF.Sin((float)Time.UnscaledTime * 6f);
         for (int i = 0; i < Stops.Length; i++)
         {
-            Stops[i].PixelInset = Around(OnScreen(Plan.Stops[i].Bay.Position), i == served ? marker * pulse : marker);
+            Stops[i].PixelInset = RouteMapArt.MarkerAt(OnScreen(Plan.Stops[i].Bay.Position), i == served ? marker * pulse : marker);
             Stops[i].Color = i < served ? new Color(0.3f, 0.3f, 0.3f, 0.35f) : Color.Gray;
         }
         if (JControlledCar.mee is { IsDestroyed: false } bus && Bus != null)
         {
-            Bus.PixelInset = Around(OnScreen(bus.Transform.Position), marker * 1.1f);
+            Bus.PixelInset = RouteMapArt.MarkerAt(OnScreen(bus.Transform.Position), marker * 1.1f);
             var f = bus.Transform.Forward;
             Bus.Rotation = -MathF.Atan2(f.X, f.Z) * MathEx.Rad2Deg;
         }
     }
-
-    private static Rect Around(Vector2 c, float size) => new(c.X - size / 2, c.Y - size / 2, size, size);
 
     /// <summary>The map on the pause page, above its dimming layer and beside its panel.</summary>
     public static PauseRouteMap Build(LevelPlan plan, Transform pauseScreen, float depth)

@@ -96,7 +96,7 @@ public sealed class RouteMap : Behaviour
         float marker = 26f * h / GuiSizing.ReferenceHeight;
         if (Bus != null)
         {
-            Bus.PixelInset = Around(centre, marker);
+            Bus.PixelInset = RouteMapArt.MarkerAt(centre, marker);
             Bus.Rotation = northUp ? -heading : 0;
         }
 
@@ -109,7 +109,7 @@ public sealed class RouteMap : Behaviour
             bool next = i == served;
             var spot = OnScreen(p.X, p.Z);
             if (next) spot = KeepInside(spot, centre, side / 2 - marker * 0.6f);
-            s.PixelInset = Around(spot, next ? marker * 0.9f * pulse : marker * 0.8f);
+            s.PixelInset = RouteMapArt.MarkerAt(spot, next ? marker * 0.9f * pulse : marker * 0.8f);
             s.Color = i < served ? new Color(0.3f, 0.3f, 0.3f, 0.3f) : Color.Gray;
             s.Clip = square;
         }
@@ -118,13 +118,13 @@ public sealed class RouteMap : Behaviour
             var p = Plan!.Destination.Pose.Position;
             var spot = OnScreen(p.X, p.Z);
             if (served >= Stops.Length) spot = KeepInside(spot, centre, side / 2 - marker * 0.6f);
-            Terminus.PixelInset = Around(spot, marker);
+            Terminus.PixelInset = RouteMapArt.MarkerAt(spot, marker);
             Terminus.Clip = square;
         }
         for (int i = 0; i < Cars.Length && i < Traffic.Length; i++)
         {
             var p = Traffic[i].Transform.Position;
-            Cars[i].PixelInset = Around(OnScreen(p.X, p.Z), marker * 0.4f);
+            Cars[i].PixelInset = RouteMapArt.MarkerAt(OnScreen(p.X, p.Z), marker * 0.4f);
             Cars[i].Clip = square;
         }
         if (NorthBadge != null)
@@ -132,11 +132,9 @@ public sealed class RouteMap : Behaviour
             // On the edge, the way north lies.
             var dir = new Vector2(-sin, cos);
             float m = MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
-            NorthBadge.PixelInset = Around(centre + dir / m * (side / 2 - marker * 0.35f), marker * 0.7f);
+            NorthBadge.PixelInset = RouteMapArt.MarkerAt(centre + dir / m * (side / 2 - marker * 0.35f), marker * 0.7f);
         }
     }
-
-    private static Rect Around(Vector2 c, float size) => new(c.X - size / 2, c.Y - size / 2, size, size);
 
     /// <summary>A point pulled back along its line from the centre until it is inside the square of half-side <paramref name="half"/>.</summary>
     private static Vector2 KeepInside(Vector2 p, Vector2 centre, float half)

@@ -43,6 +43,9 @@ public static class RouteMapArt
         store.RegisterTexture(Frame, FramePicture);
     }
 
+    /// <summary>Where a marker of <paramref name="size"/> pixels centred on <paramref name="c"/> is drawn.</summary>
+    public static Rect MarkerAt(Vector2 c, float size) => new(c.X - size / 2, c.Y - size / 2, size, size);
+
     // ---------------- the map ----------------
 
     /// <summary>
