@@ -6,7 +6,7 @@ using Ridevale.Game.Map;
 namespace Ridevale.Game;
 
 /// <summary>
-/// The whole route on the pause page, right of its panel: the level's roads and terminus painted
+/// The whole route on the pause page, left of its panel: the level's roads and terminus painted
 /// once when the level starts, the numbered stops (served ones dimmed, the next one pulsing) and the
 /// bus's arrow placed on it while the page is up. A picture only: no focus, no press.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class PauseRouteMap : Behaviour
     public const int Width = 760, Height = 800;
 
     /// <summary>Centre and size on the 1280 × 800 page; the size keeps its shape on any screen.</summary>
-    public static readonly Vector2 Centre = new(1058, 400), PageSize = new(Width / 2f, Height / 2f);
+    public static readonly Vector2 Centre = new(222, 400), PageSize = new(Width / 2f, Height / 2f);
 
     public LevelPlan? Plan;
     public GuiSprite? Picture, Bus;
