@@ -151,3 +151,47 @@ public partial class RunTraceTests
         Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 120), $"Enter left the fail page for {host.SceneName}");
     }
 }
+
+/// <summary>The level-complete page's report at every screen shape: beside the board, under the title, above the buttons.</summary>
+public class RunReportLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void The_report_fits_the_level_complete_page_clear_of_its_buttons_at_every_screen_shape(int width, int height)
+    {
+        using var host = TestGame.Create(width: width, height: height);
+        var plan = new Ridevale.Game.Levels.LevelPlan(Ridevale.Game.Levels.LevelLayoutLoader.Load("LEVEL1_1", 0), "truck1");
+        var trace = new RunTrace("LEVEL1_1", plan);
+        for (int i = 0; i < 300; i++) trace.AddSample(i * 6, i / RunTrace.SampleRate, plan.Route.Sample(20 + i * 0.5f).Position, 20f + 10f * MathF.Sin(i / 20f));
+        trace.AddStop(1, 600, 10f);
+        trace.AddKnock(15f, plan.Route.Sample(100).Position, SceneTags.Obstacle);
+        trace.Finish(new RunEnd(RunEndKind.Finished, "", 0, 170, 30f));
+        RunRecorder.LastRun = trace;
+        host.Boot(SceneFlow.LevelComplete);
+        host.Step(60);
+
+        var report = host.FindAny("RunReport")!.GetComponent<RunReportPage>()!;
+        Assert.Same(trace, report.Shown);
+        RunTraceTests.AssertClearOfButtons(host, report, "Btn_Home", "Btn_Replay", "Btn_Next", "Btn_Mg", "Btn_Facebook", "Btn_FacebookMess", "Btn_Twitter", "Btn_Whatsapp", "board", "Ttle_LvlCmplt", "Star1", "Star3");
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void The_report_fits_beside_the_fail_panel_at_every_screen_shape(int width, int height)
+    {
+        using var host = LevelGame.Drive("LEVEL1_1", width: width, height: height);
+        host.KeyDown(Key.W);
+        host.Step(120);
+        JControlledCar.mee!.LevelFail();
+        host.Step(30);
+        var report = host.Find(SceneObjects.LevelFailPage)!.Transform.Find("RunReport")!.GameObject.GetComponent<RunReportPage>()!;
+        Assert.Same(RunRecorder.LastRun, report.Shown);
+        Assert.Equal(RunRecorder.FailObstacle, report.Shown!.End?.Why);
+        RunTraceTests.AssertClearOfButtons(host, report, SceneObjects.FailReplay, SceneObjects.FailHome, SceneObjects.FailMoreGames, "FailPanel");
+    }
+}
