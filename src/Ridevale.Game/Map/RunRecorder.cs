@@ -40,7 +40,12 @@ public sealed class RunRecorder : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_trace == null || _trace.End != null) return;
+        if (_trace == null) return;
+        if (_trace.End != null)
+        {
+            if (TryClock(out float now)) _trace.FinishedAt(now);
+            return;
+        }
         if (_bus == null || _bus.IsDestroyed)
         {
             _bus = JControlledCar.mee;

@@ -105,4 +105,10 @@ public sealed class RunTrace
     }
 
     public void Finish(RunEnd end) => End ??= end;
+
+    /// <summary>A finished run's clock runs on until its level hands over to the results: the end's time follows it.</summary>
+    public void FinishedAt(float clock)
+    {
+        if (End is { Kind: RunEndKind.Finished } end) End = end with { Clock = clock };
+    }
 }

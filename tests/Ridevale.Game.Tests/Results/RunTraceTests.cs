@@ -67,6 +67,8 @@ public partial class RunTraceTests
         var trace = RunRecorder.LastRun!;
         Assert.Equal("LEVEL1_1", trace.Scene);
         Assert.Equal(RunEndKind.Finished, trace.End?.Kind);
+        // The finish is at the time the page shows as the run's.
+        Assert.Equal(newsmoothfollow.displayMinutes * 60 + newsmoothfollow.displaySeconds, (int)MathF.Floor(trace.End!.Value.Clock));
 
         Assert.Equal(2, trace.StopCount);
         for (int i = 0; i < trace.StopCount; i++)
