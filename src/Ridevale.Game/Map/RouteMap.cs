@@ -44,7 +44,8 @@ public sealed class RouteMap : Behaviour
     protected override void Start()
     {
         if (Plan == null) return;
-        (_picture, _frame) = RouteMapArt.Whole(Plan, "RouteMap", Detail, Across);
+        // Past its edge the picture is clamped, so the ground round the level needs no texels of its own.
+        (_picture, _frame) = RouteMapArt.Whole(Plan, "RouteMap", Detail, 24f);
         if (Ground != null) Ground.Texture = _picture;
     }
 

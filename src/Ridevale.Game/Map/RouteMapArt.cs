@@ -50,7 +50,7 @@ public static class RouteMapArt
 
     /// <summary>
     /// A picture of the whole level for the moving map: <paramref name="margin"/> metres of ground
-    /// round it (what the map shows past the last road), at most 2048 texels on a side.
+    /// round it, at most 2048 texels on a side, clamped at its edges (so the ground goes on past them).
     /// </summary>
     public static (Texture2D Texture, MapFrame Frame) Whole(LevelPlan plan, string name, float scale, float margin)
     {
