@@ -110,9 +110,10 @@ public sealed class RouteMap : Behaviour
             bool next = i == served;
             var spot = OnScreen(p.X, p.Z);
             if (next) spot = KeepInside(spot, centre, side / 2 - marker * 0.6f);
-            s.PixelInset = RouteMapArt.MarkerAt(spot, next ? marker * 0.9f * pulse : marker * 0.8f);
+            float size = next ? marker * 0.9f * pulse : marker * 0.8f;
+            s.PixelInset = RouteMapArt.MarkerAt(spot, size);
             s.Color = i < served ? new Color(0.3f, 0.3f, 0.3f, 0.3f) : Color.Gray;
-            s.Clip = square;
+            s.Enabled = Within(spot, square, size);
         }
         if (Terminus != null)
         {
@@ -120,13 +121,14 @@ public sealed class RouteMap : Behaviour
             var spot = OnScreen(p.X, p.Z);
             if (served >= Stops.Length) spot = KeepInside(spot, centre, side / 2 - marker * 0.6f);
             Terminus.PixelInset = RouteMapArt.MarkerAt(spot, marker);
-            Terminus.Clip = square;
+            Terminus.Enabled = Within(spot, square, marker);
         }
         for (int i = 0; i < Cars.Length && i < Traffic.Length; i++)
         {
             var p = Traffic[i].Transform.Position;
-            Cars[i].PixelInset = RouteMapArt.MarkerAt(OnScreen(p.X, p.Z), marker * 0.4f);
-            Cars[i].Clip = square;
+            var spot = OnScreen(p.X, p.Z);
+            Cars[i].PixelInset = RouteMapArt.MarkerAt(spot, marker * 0.4f);
+            Cars[i].Enabled = Within(spot, square, marker * 0.4f);
         }
         if (NorthBadge != null)
         {
@@ -136,6 +138,13 @@ public sealed class RouteMap : Behaviour
             NorthBadge.PixelInset = RouteMapArt.MarkerAt(centre + dir / m * (side / 2 - marker * 0.35f), marker * 0.7f);
         }
     }
+
+    /// <summary>
+    /// A marker shows only when all of it is on the map: clipping each one to the map's square, as the
+    /// ground is, would cost the window two batch flushes a marker.
+    /// </summary>
+    private static bool Within(Vector2 c, Rect square, float size) =>
+        c.X - size / 2 >= square.X && c.X + size / 2 <= square.XMax && c.Y - size / 2 >= square.Y && c.Y + size / 2 <= square.YMax;
 
     /// <summary>A point pulled back along its line from the centre until it is inside the square of half-side <paramref name="half"/>.</summary>
     private static Vector2 KeepInside(Vector2 p, Vector2 centre, float half)
