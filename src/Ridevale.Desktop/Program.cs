@@ -21,12 +21,15 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
+        if (cl.CheckRoute != null) return RouteCommands.Check(cl.CheckRoute, Console.Out);
         if (cl.ListScenes)
         {
             using var host = GameSetup.CreateHost(cl, cl.Width, cl.Height);
-            foreach (var name in host.Engine.Scenes.Registered.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            foreach (var name in host.Engine.Scenes.Registered.Order(StringComparer.Ordinal))
+                if (!Ridevale.Game.PlayerRoute.IsRouteScene(name)) Console.WriteLine(name);
             return 0;
         }
+        if (cl.Route != null && !RouteCommands.Choose(cl.Route, cl.Bus ?? 1, Console.Error)) return 2;
         InputScript? script = null;
         if (cl.InputScript != null)
         {

@@ -74,6 +74,7 @@ public sealed class GameHost : IDisposable
                 PrefsReadOnlyBecause = readStore && !claim!.Usable ? claim.Problem : null,
                 PrefsProblem = claim is { Usable: false, ReadableOnly: false } ? claim.Problem : null,
                 LogPath = claim is { Usable: true } ? claim.LogPath : null,
+                DataFolder = claim?.Folder,
                 CatchExceptions = Options.CatchExceptions,
                 EchoLog = Options.EchoLog,
                 NoAds = Options.NoAds,

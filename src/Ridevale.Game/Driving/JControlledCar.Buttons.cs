@@ -88,7 +88,7 @@ public partial class JControlledCar
         Time.TimeScale = 1f;
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
-        if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        if (SceneFlow.IsFreeRide(scene) || PlayerRoute.IsRouteScene(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
         // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than
         // leaving the loading page waiting for a scene that is not there.
         else if (SceneFlow.CareerLevel(CurrentTheme, CurrentThemeLevel) is { } level) SceneFlow.LoadThroughLoading(level, isLevel: true);

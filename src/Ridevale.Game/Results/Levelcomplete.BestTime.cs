@@ -33,6 +33,12 @@ public partial class Levelcomplete
     {
         totalMoneyGUI.Text = PrefStore.GetInt(gameEnum.myTotalDollars).ToString(CultureInfo.InvariantCulture);
 
+        if (PlayerRoute.InPlay)
+        {
+            StoreRouteBest();
+            return;
+        }
+
         int level = JControlledCar.CurrentLevelNew;
         string? minKey = gameEnum.BestMinKey(level), secKey = gameEnum.BestSecKey(level);
         if (FreeRide || minKey == null || secKey == null) return;

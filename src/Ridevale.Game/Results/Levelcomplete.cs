@@ -76,7 +76,8 @@ public partial class Levelcomplete : Behaviour
         Invoke(nameof(showTime), ShowTimeDelay);
 
         JControlledCar.crashPointsNum = 0;
-        settingBestTimePrefs();
+        // A player's route keeps its record apart and leaves every career key as it was.
+        if (!PlayerRoute.InPlay) settingBestTimePrefs();
 
         if (!FreeRide)
         {
