@@ -28,6 +28,9 @@ public static class LevelLayoutLoader
     /// <summary>Route length limits, metres; the upper ones keep a city along it buildable in a moment.</summary>
     public const float MinRouteLength = 200f, MaxRouteLength = 5000f, MaxStreetLength = 2000f;
 
+    /// <summary>A road turning more than this many degrees at a corner needs a bend of at least <see cref="MinBendRadius"/> metres: a bus cannot take it tighter.</summary>
+    public const float MaxSharpTurn = 10f, MinBendRadius = 12f;
+
     /// <summary>Longest "name" a layout may give itself.</summary>
     public const int MaxNameLength = 60;
 
@@ -224,6 +227,15 @@ public static class LevelLayoutLoader
         }
         if (points[0].Radius > 0 || points[^1].Radius > 0)
             throw r.FailField("points", "expected no radius on the first and last point (only corners are rounded)");
+        for (int i = 1; i + 1 < points.Count; i++)
+        {
+            var (radius, angle, _, _) = RoadShape.Bend(points, i);
+            float degrees = angle * 180f / MathF.PI;
+            if (degrees > MaxSharpTurn && radius < MinBendRadius)
+                throw r.Fail($"{r.Path}.points[{i}].radius",
+                    $"expected a bend of at least {LayoutReader.Fmt(MinBendRadius)} m radius where the road turns {LayoutReader.Fmt(MathF.Round(degrees))} degrees, "
+                    + (points[i].Radius > radius ? $"the legs either side leave room for {LayoutReader.Fmt(radius)} m" : $"got {LayoutReader.Fmt(points[i].Radius)}"));
+        }
         return new RoadLayout(points, width, lanes);
     }
 

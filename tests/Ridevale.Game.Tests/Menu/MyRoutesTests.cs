@@ -23,10 +23,10 @@ public class MyRoutesTests
         return Good.Replace(from, to, StringComparison.Ordinal);
     }
 
-    private static string ZigZag(int points, float step) =>
-        "{ \"theme\": 1, \"seed\": 1, \"route\": { \"points\": [ "
-        + string.Join(", ", Enumerable.Range(0, points).Select(i => $"{{ \"x\": {(i % 2) * step - step / 2}, \"z\": {i * 20} }}"))
-        + " ] } }";
+    /// <summary>Round the edge of the largest square the coordinates allow: about 38 km.</summary>
+    private const string Long = "{ \"theme\": 1, \"seed\": 1, \"route\": { \"points\": [ { \"x\": -4900, \"z\": -4900 }, "
+        + "{ \"x\": 4900, \"z\": -4900, \"radius\": 300 }, { \"x\": 4900, \"z\": 4900, \"radius\": 300 }, "
+        + "{ \"x\": -4900, \"z\": 4900, \"radius\": 300 }, { \"x\": -4900, \"z\": -4000 } ] } }";
 
     /// <summary>File name, content, and what its row must say: null for a route that loads, else a part of the loader's complaint.</summary>
     public static TheoryData<string, string, string?> Files() => new()
@@ -37,7 +37,7 @@ public class MyRoutesTests
         { "short.json", "{ \"theme\": 1, \"seed\": 1, \"route\": { \"points\": [ { \"x\": 0, \"z\": 0 }, { \"x\": 0, \"z\": 150 } ] } }",
             "short.json: route.points: expected a route of at least 200 m, this one is 150 m" },
         { "far.json", GoodWith("\"z\": 520 }", "\"z\": 1000000000 }"), "far.json: route.points[3].z: expected a number from -5000 to 5000, got 1000000000" },
-        { "long.json", ZigZag(64, 9000), "long.json: route.points: expected a route of at most 5000 m, this one is 56" },
+        { "long.json", Long, "long.json: route.points: expected a route of at most 5000 m, this one is 37913.67 m" },
         { "cars.json", GoodWith("\"packs\"", "\"traffic\": [ { \"street\": \"route\", \"cars\": 1000000 } ], \"packs\""),
             "cars.json: traffic[0].cars: expected a whole number from 1 to 8, got 1000000" },
         { "nan.json", GoodWith("\"seed\": 777", "\"seed\": NaN"), "nan.json: (line 4): not valid JSON" },
@@ -46,6 +46,8 @@ public class MyRoutesTests
         { "empty.json", "", "empty.json: (file): empty; expected a route layout" },
         { "typo.json", GoodWith("\"spawn\"", "\"spwan\""), "typo.json: spawn: missing; expected an object" },
         { "stops.json", GoodWith("\"at\": 430", "\"at\": 160"), "stops.json: stops[1].at: expected at least 190 m" },
+        { "tight.json", GoodWith("\"radius\": 90", "\"radius\": 5"), "tight.json: route.points[1].radius: expected a bend of at least 12 m radius where the road turns 90 degrees, got 5" },
+        { "sharp.json", GoodWith(", \"radius\": 90", ""), "sharp.json: route.points[1].radius: expected a bend of at least 12 m radius where the road turns 90 degrees, got 0" },
         { "text.json", "this is not a route", "text.json: (line 1): not valid JSON" },
         { "bell\u0007\u202ename.json", "{}", "bell\\u{0007}\\u{202E}name.json: theme: missing" },
     };
