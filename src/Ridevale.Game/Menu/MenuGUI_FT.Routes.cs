@@ -53,7 +53,7 @@ public partial class MenuGUI_FT
         foreach (var f in RouteListing?.Files ?? [])
             if (f.Error != null) Log.Info(f.Error);
         if (RouteListing?.Note is { } note) Log.Info("routes: " + note);
-        RouteScroll = Math.Clamp(RouteScroll, 0, Math.Max(0, RouteCount - 1) / RouteRowsShown * RouteRowsShown);
+        RouteScroll = Math.Clamp(RouteScroll, 0, LastScroll);
         PaintRoutes();
     }
 
@@ -65,12 +65,19 @@ public partial class MenuGUI_FT
                 ? MenuArt.RouteRow(f, f.Loads ? PlayerRoute.FormatBest(PlayerRoute.BestSeconds(f.Hash)) : "")
                 : Resources.Texture(MenuArt.RouteRowBlank);
         Routes_Hint!.Texture = RouteCount == 0 ? MenuArt.RoutesHint(RoutesFolder) : Resources.Texture(MenuArt.RoutesHintBlank);
-        string? note = _routesProblem ?? RouteListing?.Note;
+        string? note = _routesProblem ?? Join(Where(), RouteListing?.Note);
         Routes_Note!.Texture = note != null ? MenuArt.RoutesNote(note) : Resources.Texture(MenuArt.RoutesNoteBlank);
         // The arrows show only while there is somewhere to go.
         Btn_Up_Routes!.Texture = Resources.Texture(CanScrollUp ? MenuArt.UpArrow : MenuArt.ArrowBlank);
         Btn_Down_Routes!.Texture = Resources.Texture(CanScrollDown ? MenuArt.DownArrow : MenuArt.ArrowBlank);
     }
+
+    /// <summary>Which rows of how many show, once the list is longer than the page.</summary>
+    private string? Where() => RouteCount > RouteRowsShown
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Routes {RouteScroll + 1}-{Math.Min(RouteCount, RouteScroll + RouteRowsShown)} of {RouteCount}")
+        : null;
+
+    private static string? Join(string? a, string? b) => a == null ? b : b == null ? a : $"{a}   ({b})";
 
     private IEnumerable<GuiSprite> RoutesPageSprites()
     {
@@ -168,10 +175,23 @@ public partial class MenuGUI_FT
         Invoke(nameof(SwitchCam), ShowroomCamDelay);
     }
 
+    /// <summary>The top row when the last route shows in the bottom one.</summary>
+    private int LastScroll => Math.Max(0, RouteCount - RouteRowsShown);
+
     private void ScrollRoutes(int by)
     {
-        RouteScroll = Math.Clamp(RouteScroll + by, 0, Math.Max(0, RouteCount - 1) / RouteRowsShown * RouteRowsShown);
+        int to = Math.Clamp(RouteScroll + by, 0, LastScroll);
+        if (to == RouteScroll) return;
+        RouteScroll = to;
         PaintRoutes();
+    }
+
+    /// <summary>The mouse wheel moves the list a row a notch while the page is live.</summary>
+    private void WheelOnRoutes()
+    {
+        float notches = Input.Wheel;
+        if (notches == 0f || !HasRoutesPage || !PageLive(MenuStates.MyRoutes)) return;
+        ScrollRoutes(-(int)MathF.Round(notches, MidpointRounding.AwayFromZero));
     }
 
     private void AddExamples()

@@ -178,6 +178,7 @@ public partial class MenuGUI_FT
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
         CurrentFocus?.Update();
+        WheelOnRoutes();
         ShowOptionFaces();
         GlideCamera();
         ScrollRoads();

@@ -116,6 +116,18 @@ public class MyRoutesTests
         Assert.Equal(MenuGUI_FT.RouteRowsShown, Controller.RouteScroll);
         Tap(host, Controller.Btn_Up_Routes!);
         Assert.Equal(0, Controller.RouteScroll);
+
+        // The wheel moves a row a notch, and stops with the last file in the bottom row.
+        host.Wheel(-3);
+        host.Step();
+        Assert.Equal(3, Controller.RouteScroll);
+        host.Wheel(1);
+        host.Step();
+        Assert.Equal(2, Controller.RouteScroll);
+        host.Wheel(-1000);
+        host.Step();
+        Assert.Equal(PlayerRouteFiles.MaxListed - MenuGUI_FT.RouteRowsShown, Controller.RouteScroll);
+        Assert.Equal("r00199.json", Controller.RouteListing!.Files[Controller.RouteScroll + MenuGUI_FT.RouteRowsShown - 1].FileName);
     }
 
     [Fact]
@@ -220,6 +232,27 @@ public class MyRoutesTests
         Assert.NotEqual(route.Hash, edited.Hash);
         Assert.Null(PlayerRoute.BestSeconds(edited.Hash));
         Assert.Equal(seconds, PlayerRoute.BestSeconds(route.Hash));
+    }
+
+    [Fact]
+    public void A_failed_route_replays_the_same_route_through_the_loading_page()
+    {
+        string data = TestGame.NewDataDir();
+        string file = Path.Combine(Directory.CreateDirectory(Path.Combine(data, "routes")).FullName, "r.json");
+        File.WriteAllText(file, Good);
+        using var host = TestGame.Create(dataDir: data);
+        PlayerRoute.Choose(PlayerRouteFiles.Read(file));
+        JControlledCar.selectedbike = "truck1";
+        host.Boot(PlayerRoute.SceneName);
+        host.Step(3);
+        TestLevel.TriggerAtBus(host, "ObstacleTrig");
+        Assert.True(host.StepUntil(() => TestGame.Shown(host, "levelfailpage"), 30));
+
+        host.Click(host.FindComponent<GuiSprite>("replay")!);
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.LoadingScene, 5));
+        Assert.Equal(PlayerRoute.SceneName, Loading.levelName);
+        Assert.True(host.StepUntil(() => host.SceneName == PlayerRoute.SceneName, 300));
+        Assert.Equal("Hill Run", SceneFlow.DisplayName(Loading.levelName));
     }
 
     /// <summary>Every stored key but the coins and the routes' own, with its value.</summary>
