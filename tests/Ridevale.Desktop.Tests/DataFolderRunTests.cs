@@ -13,11 +13,23 @@ public sealed class DataFolderRunTests : IDisposable
 
     private static (int Code, string Err) RunGame(params string[] args)
     {
+        var (code, err, _) = RunGameWithOutput(args);
+        return (code, err);
+    }
+
+    private static (int Code, string Err, string Out) RunGameWithOutput(params string[] args)
+    {
         var err = new StringWriter();
-        var old = Console.Error;
+        var @out = new StringWriter();
+        var (oldErr, oldOut) = (Console.Error, Console.Out);
         Console.SetError(err);
-        try { return (Program.Main(args), err.ToString()); }
-        finally { Console.SetError(old); }
+        Console.SetOut(@out);
+        try { return (Program.Main(args), err.ToString(), @out.ToString()); }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
     }
 
     [Theory]
@@ -99,6 +111,65 @@ public sealed class DataFolderRunTests : IDisposable
         // A killed owner leaves no lock behind.
         var (again, againErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
         Assert.True(again == 0, againErr);
+    }
+
+    [Fact]
+    public void The_scene_list_needs_no_data_folder_so_one_another_copy_holds_is_left_alone()
+    {
+        string data = Path.Combine(_dir, "data");
+        using var first = StartFirstCopy(data);
+        string[] before = Snapshot(data);
+
+        var (code, err, listed) = RunGameWithOutput("--list-scenes", "--data-dir", data);
+
+        Assert.True(code == 0, err);
+        Assert.Equal("", err);
+        var names = listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("LEVEL1_1", names);
+        Assert.Contains("RenderTest", names);
+        Assert.Equal(before, Snapshot(data));
+        Assert.False(first.HasExited);
+        first.Kill();
+        first.WaitForExit();
+    }
+
+    public static TheoryData<string, int> RunsThatDoNotPlay() => new()
+    {
+        { "--list-scenes", 0 },
+        { "--scene nosuch", 2 },
+        { "--record IN-THE-WAY/run.txt", 2 },
+        { "--input-script MISSING.txt", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunsThatDoNotPlay))]
+    public void A_run_that_does_not_play_keeps_the_last_two_sessions_logs_as_they_are(string flags, int expected)
+    {
+        string data = Path.Combine(_dir, "data"), log = Path.Combine(data, DataFolder.LogFile), previous = log + LogSink.PreviousSuffix;
+        string inTheWay = Path.Combine(_dir, "a-file");
+        File.WriteAllText(inTheWay, "");
+        foreach (string session in new[] { "first", "second" })
+        {
+            var (played, playErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(played == 0, playErr);
+            File.AppendAllText(log, $"the {session} session\n");
+        }
+        string lastLog = File.ReadAllText(log), lastButOne = File.ReadAllText(previous);
+
+        string[] args = flags.Replace("IN-THE-WAY", inTheWay).Replace("MISSING", Path.Combine(_dir, "missing")).Split(' ');
+        for (int i = 0; i < 2; i++)
+        {
+            var (code, err, _) = RunGameWithOutput([.. args, "--headless", "--frames", "5", "--data-dir", data]);
+            Assert.True(code == expected, $"exit {code}: {err}");
+        }
+        Assert.Equal(lastLog, File.ReadAllText(log));
+        Assert.Equal(lastButOne, File.ReadAllText(previous));
+        Assert.Contains("the second session", lastLog);
+
+        // A run that plays turns the page as before.
+        var (again, againErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(again == 0, againErr);
+        Assert.Equal(lastLog, File.ReadAllText(previous));
     }
 
     // Names, and the bytes of every file but the first copy's growing log and its lock.

@@ -13,7 +13,7 @@ public readonly record struct HouseNetworkTuning(float LoadDelay, float FillRate
 /// <code>
 /// {
 ///   "storeUrl": "https://…",
-///   "closeButtonDelay": 2, "videoLength": 6,
+///   "closeButtonDelay": 2, "videoLength": 6, "frequencyCap": 90,
 ///   "networkA": { "unitId": "…", "loadDelay": 1.5, "fillRate": 0.8 },
 ///   "networkB": { "placementId": "…", "loadDelay": 1.0, "fillRate": 0.75 },
 ///   "networkC": { "appKey": "…", "loadDelay": 1.2, "fillRate": 0.8 },
@@ -45,6 +45,12 @@ public sealed record AdSettings
 
     /// <summary>Seconds of network D's video; its close button appears when the countdown ends.</summary>
     public float VideoLength { get; init; } = 6f;
+
+    /// <summary>
+    /// Seconds after an advert is shown during which every network declines to show another, as real
+    /// networks cap how often one player sees an interstitial; 0 is no cap.
+    /// </summary>
+    public float FrequencyCap { get; init; } = 90f;
 
     /// <summary>Seconds network D waits after an empty answer before it asks again.</summary>
     public float NetworkDRetryDelay { get; init; } = 5f;
@@ -97,6 +103,7 @@ public sealed record AdSettings
                 case "storeUrl": store = Text(p); break;
                 case "closeButtonDelay": s = s with { CloseButtonDelay = Seconds(p) }; break;
                 case "videoLength": s = s with { VideoLength = Seconds(p) }; break;
+                case "frequencyCap": s = s with { FrequencyCap = Seconds(p) }; break;
                 case "networkA": s = ReadNetwork(p, s, log); break;
                 case "networkB": s = ReadNetwork(p, s, log); break;
                 case "networkC": s = ReadNetwork(p, s, log); break;
