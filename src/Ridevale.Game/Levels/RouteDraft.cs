@@ -170,70 +170,45 @@ public sealed class RouteDraft
             w.WriteNumber("lanes", d.Lanes);
             Points(w, d.Points);
             w.WriteEndObject();
-            if (d.Streets.Count > 0)
+            Objects(w, "streets", d.Streets, s =>
             {
-                w.WriteStartArray("streets");
-                foreach (var s in d.Streets)
-                {
-                    w.WriteStartObject();
-                    w.WriteString("name", s.Name);
-                    w.WriteNumber("width", s.Width);
-                    w.WriteNumber("lanes", s.Lanes);
-                    Points(w, s.Points);
-                    Ends(w, "closed", s.Closed);
-                    Ends(w, "pads", s.Pads);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
+                w.WriteString("name", s.Name);
+                w.WriteNumber("width", s.Width);
+                w.WriteNumber("lanes", s.Lanes);
+                Points(w, s.Points);
+                Ends(w, "closed", s.Closed);
+                Ends(w, "pads", s.Pads);
+            });
             w.WriteStartObject("spawn");
             Number(w, "at", d.SpawnAt);
             w.WriteEndObject();
-            w.WriteStartArray("stops");
-            foreach (var s in d.Stops)
+            Objects(w, "stops", d.Stops, s =>
             {
-                w.WriteStartObject();
                 Number(w, "at", s.At);
                 w.WriteString("shelter", s.Shelter == ShelterStyle.Post ? "post" : "glass");
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            }, always: true);
             w.WriteStartObject("destination");
             Number(w, "at", d.DestinationAt);
             w.WriteEndObject();
-            if (d.Traffic.Count > 0)
+            Objects(w, "traffic", d.Traffic, t =>
             {
-                w.WriteStartArray("traffic");
-                foreach (var t in d.Traffic)
-                {
-                    w.WriteStartObject();
-                    w.WriteString("street", t.Street);
-                    if (t.From is { } from) Number(w, "from", from);
-                    if (t.To is { } to) Number(w, "to", to);
-                    w.WriteNumber("cars", t.Cars);
-                    Number(w, "speed", t.Speed);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
+                w.WriteString("street", t.Street);
+                if (t.From is { } from) Number(w, "from", from);
+                if (t.To is { } to) Number(w, "to", to);
+                w.WriteNumber("cars", t.Cars);
+                Number(w, "speed", t.Speed);
+            });
             Props(w, "obstacles", d.Obstacles);
             Props(w, "crashPoints", d.CrashPoints);
-            if (d.FailZones.Count > 0)
+            Objects(w, "failZones", d.FailZones, f =>
             {
-                w.WriteStartArray("failZones");
-                foreach (var f in d.FailZones)
-                {
-                    w.WriteStartObject();
-                    Number(w, "x", f.Centre.X);
-                    Number(w, "z", f.Centre.Z);
-                    Number(w, "width", f.Size.X);
-                    Number(w, "height", f.Size.Y);
-                    Number(w, "length", f.Size.Z);
-                    Number(w, "yaw", f.Yaw);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
+                Number(w, "x", f.Centre.X);
+                Number(w, "z", f.Centre.Z);
+                Number(w, "width", f.Size.X);
+                Number(w, "height", f.Size.Y);
+                Number(w, "length", f.Size.Z);
+                Number(w, "yaw", f.Yaw);
+            });
             w.WriteStartArray("packs");
             foreach (var p in d.Packs) w.WriteNumberValue(Round(p));
             w.WriteEndArray();
@@ -253,40 +228,41 @@ public sealed class RouteDraft
                 Number(w, "offset", q.Offset);
                 w.WriteEndObject();
             }
-            if (d.Hills.Count > 0)
+            Objects(w, "hills", d.Hills, h =>
             {
-                w.WriteStartArray("hills");
-                foreach (var h in d.Hills)
-                {
-                    w.WriteStartObject();
-                    Number(w, "x", h.X);
-                    Number(w, "z", h.Z);
-                    Number(w, "radiusX", h.RadiusX);
-                    Number(w, "radiusZ", h.RadiusZ);
-                    Number(w, "height", h.Height);
-                    w.WriteNumber("trees", h.Trees);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
+                Number(w, "x", h.X);
+                Number(w, "z", h.Z);
+                Number(w, "radiusX", h.RadiusX);
+                Number(w, "radiusZ", h.RadiusZ);
+                Number(w, "height", h.Height);
+                w.WriteNumber("trees", h.Trees);
+            });
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()).Replace("\r\n", "\n", StringComparison.Ordinal) + "\n";
     }
 
-    private static void Points(Utf8JsonWriter w, IReadOnlyList<RoutePoint> points)
+    /// <summary>A list of objects, each written by <paramref name="write"/>; an empty one is left out unless <paramref name="always"/>.</summary>
+    private static void Objects<T>(Utf8JsonWriter w, string name, IReadOnlyList<T> items, Action<T> write, bool always = false)
     {
-        w.WriteStartArray("points");
-        foreach (var p in points)
+        if (items.Count == 0 && !always) return;
+        w.WriteStartArray(name);
+        foreach (var item in items)
         {
             w.WriteStartObject();
-            Number(w, "x", p.X);
-            Number(w, "z", p.Z);
-            if (p.Radius > 0) Number(w, "radius", p.Radius);
+            write(item);
             w.WriteEndObject();
         }
         w.WriteEndArray();
     }
+
+    private static void Points(Utf8JsonWriter w, IReadOnlyList<RoutePoint> points) =>
+        Objects(w, "points", points, p =>
+        {
+            Number(w, "x", p.X);
+            Number(w, "z", p.Z);
+            if (p.Radius > 0) Number(w, "radius", p.Radius);
+        }, always: true);
 
     private static void Ends(Utf8JsonWriter w, string name, IReadOnlyList<StreetEnd> ends)
     {
@@ -296,13 +272,9 @@ public sealed class RouteDraft
         w.WriteEndArray();
     }
 
-    private static void Props(Utf8JsonWriter w, string name, IReadOnlyList<PropPlacement> props)
-    {
-        if (props.Count == 0) return;
-        w.WriteStartArray(name);
-        foreach (var p in props)
+    private static void Props(Utf8JsonWriter w, string name, IReadOnlyList<PropPlacement> props) =>
+        Objects(w, name, props, p =>
         {
-            w.WriteStartObject();
             Number(w, "at", p.At);
             w.WriteString("side", p.Side < 0 ? "left" : "right");
             Number(w, "inset", p.Inset);
@@ -314,10 +286,7 @@ public sealed class RouteDraft
                 PropKind.CrashBarrier => "crashBarrier",
                 _ => "bollard",
             });
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-    }
+        });
 
     private static void Number(Utf8JsonWriter w, string name, float v) => w.WriteNumber(name, Round(v));
 
