@@ -62,18 +62,21 @@ public sealed record AdSettings
 
     public static AdSettings Defaults { get; } = new();
 
-    /// <summary>Reads <paramref name="path"/>; an absent file gives the defaults silently. Never throws.</summary>
+    /// <summary>
+    /// Reads <paramref name="path"/>; an absent file gives the defaults silently, one that is not a file
+    /// (a named pipe, a device) or holds more than <see cref="DataFile.SettingsCap"/> bytes gives them with a log line. Never throws.
+    /// </summary>
     public static AdSettings Load(string? path, Action<string> log)
     {
-        if (path == null || !File.Exists(path)) return Defaults;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (path == null) return Defaults;
+        var read = DataFile.Read(path, DataFile.SettingsCap);
+        if (read.Missing) return Defaults;
+        if (read.Bytes == null)
         {
-            log($"{FileName}: cannot be read ({e.Message}); using the built-in advert settings");
+            log($"{FileName}: {read.Problem}; using the built-in advert settings");
             return Defaults;
         }
-        return Parse(text, log);
+        return Parse(DataFile.Text(read.Bytes), log);
     }
 
     /// <summary>Reads settings from JSON text, with the same rules as <see cref="Load"/>.</summary>
