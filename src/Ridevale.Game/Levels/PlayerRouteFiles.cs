@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Ridevale.Engine;
 
 namespace Ridevale.Game.Levels;
 
@@ -28,9 +29,9 @@ public sealed record PlayerRouteListing(string Folder, IReadOnlyList<PlayerRoute
 
 /// <summary>
 /// The player's own routes: every *.json file in the data folder's "routes" folder. Anything in that
-/// folder may be hostile, so a file is read only up to <see cref="MaxBytes"/>, never opened when it
-/// is empty (a pipe or a device looks empty and would block or never end), and its name is shown
-/// escaped and never put into a path. Reading the listing never throws.
+/// folder may be hostile, so a file is read as the data folder's own files are (<see cref="DataFile"/>:
+/// only a regular file, links followed, never a pipe or a device; at most <see cref="MaxBytes"/>), and
+/// its name is shown escaped and never put into a path. Reading the listing never throws.
 /// </summary>
 public static class PlayerRouteFiles
 {
@@ -75,23 +76,19 @@ public static class PlayerRouteFiles
         PlayerRouteFile Broken(string problem, string hash = "") =>
             new(file.FullName, shown, fallbackName, hash, null, null, 0, new LevelLayoutException(shown, "(file)", problem).Message);
 
-        byte[] bytes;
-        try
-        {
-            var target = file.LinkTarget != null ? file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo : file;
-            if (target == null || !target.Exists) return Broken("a link to nothing that can be read");
-            if (target.Length == 0) return Broken("empty; expected a route layout { … }");
-            if (target.Length > MaxBytes) return Broken(TooBig(target.Length));
-            bytes = ReadCapped(target.FullName);
-            if (bytes.Length > MaxBytes) return Broken(TooBig(bytes.Length));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
-        {
-            return Broken("cannot be read (" + e.Message + ")");
-        }
+        // The size first, for a message with the size in it; the read checks what the name is and stops at the cap whatever it says.
+        long length;
+        try { length = file.Exists ? file.Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { length = 0; }
+        if (length > MaxBytes) return Broken(TooBig(length));
+        var read = DataFile.Read(file.FullName, MaxBytes);
+        if (read.Missing) return Broken("gone, or a link to nothing");
+        if (read.NotAFile) return Broken($"{DataFile.Describe(read.Kind)}, not a file");
+        if (read.Bytes is not { } bytes) return Broken(TooBig(MaxBytes + 1L));
+        if (bytes.Length == 0) return Broken("empty; expected a route layout { … }");
 
         string hash = HashOf(bytes);
-        string json = Encoding.UTF8.GetString(bytes);
+        string json = DataFile.Text(bytes);
         try
         {
             var layout = LevelLayoutLoader.Parse(shown, json);
@@ -122,15 +119,6 @@ public static class PlayerRouteFiles
 
     private static string TooBig(long bytes) =>
         string.Create(CultureInfo.InvariantCulture, $"{(bytes + 1023) / 1024} KB is more than the {MaxBytes / 1024} KB a route file may be");
-
-    private static byte[] ReadCapped(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        var buffer = new byte[MaxBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = s.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        return buffer.AsSpan(0, total).ToArray();
-    }
 
     /// <summary>The first 16 hex digits of the SHA-256 of <paramref name="bytes"/>, lower case.</summary>
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes))[..16];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Ridevale.Engine;
 
 namespace Ridevale.Game.Levels;
 
@@ -120,8 +121,8 @@ public sealed class RouteDraft
     }
 
     /// <summary>
-    /// Writes the draft to "&lt;folder&gt;/&lt;name&gt;.json" in one step (a temporary file beside it,
-    /// flushed to disk, then moved over), and only a draft the game accepts under a plain file name.
+    /// Writes the draft to "&lt;folder&gt;/&lt;name&gt;.json" in one step, as the data folder's own files
+    /// are written (<see cref="DataFile.Replace"/>), and only a draft the game accepts under a plain file name.
     /// </summary>
     /// <returns>The file written, or null and why not.</returns>
     public (string? Path, string? Problem) Save(string folder, string name)
@@ -132,20 +133,9 @@ public sealed class RouteDraft
         if (Check(file) is { } e) return (null, e.Message);
         string json = ToJson();
         string path = System.IO.Path.Combine(folder, file);
-        string temp = path + ".saving";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                s.Write(Encoding.UTF8.GetBytes(json));
-                s.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
+        try { DataFile.Replace(path, Encoding.UTF8.GetBytes(json)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             return (null, $"{file} could not be written: {ex.Message}");
         }
         _savedJson = json;

@@ -96,6 +96,23 @@ public class MyRoutesTests
     }
 
     [Fact]
+    public void A_pipe_a_folder_and_a_link_to_a_device_among_the_files_are_grey_rows_and_never_block_the_page()
+    {
+        string data = TestGame.NewDataDir();
+        string routes = Directory.CreateDirectory(Path.Combine(data, "routes")).FullName;
+        Assert.Equal(0, Engine.Tests.SystemTool.Run("mkfifo", Path.Combine(routes, "a-pipe.json")));
+        File.CreateSymbolicLink(Path.Combine(routes, "b-zero.json"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(routes, "c-nothing.json"), Path.Combine(routes, "missing"));
+        File.WriteAllText(Path.Combine(routes, "d-good.json"), Good);
+        using var host = Boot(dataDir: data);
+        ToRoutesPage(host);
+
+        var files = Controller.RouteListing!.Files;
+        Assert.Equal(new[] { "a-pipe.json: (file): a named pipe, not a file", "b-zero.json: (file): a character device, not a file", "c-nothing.json: (file): gone, or a link to nothing", null },
+            files.Select(f => f.Error));
+    }
+
+    [Fact]
     public void Ten_thousand_files_list_the_first_ones_by_name_with_a_note()
     {
         string data = TestGame.NewDataDir();
