@@ -43,6 +43,14 @@ public class RouteCommandTests
     }
 
     [Fact]
+    public void Check_route_on_a_file_that_is_not_there_says_so_and_exits_2()
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, RouteCommands.Check(Path.Combine(Path.GetTempPath(), "ridevale-no-such-route.json"), output));
+        Assert.Equal("ridevale-no-such-route.json: (file): not found, or a link to nothing", output.ToString().TrimEnd());
+    }
+
+    [Fact]
     public void A_route_that_does_not_load_is_refused_by_route_with_its_error_and_exit_code_2()
     {
         string dir = Directory.CreateTempSubdirectory("ridevale-route-").FullName;

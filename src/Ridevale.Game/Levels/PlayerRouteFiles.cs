@@ -82,7 +82,7 @@ public static class PlayerRouteFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { length = 0; }
         if (length > MaxBytes) return Broken(TooBig(length));
         var read = DataFile.Read(file.FullName, MaxBytes);
-        if (read.Missing) return Broken("gone, or a link to nothing");
+        if (read.Missing) return Broken("not found, or a link to nothing");
         if (read.NotAFile) return Broken($"{DataFile.Describe(read.Kind)}, not a file");
         if (read.Bytes is not { } bytes) return Broken(TooBig(MaxBytes + 1L));
         if (bytes.Length == 0) return Broken("empty; expected a route layout { … }");

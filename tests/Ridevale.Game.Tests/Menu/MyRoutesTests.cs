@@ -108,7 +108,7 @@ public class MyRoutesTests
         ToRoutesPage(host);
 
         var files = Controller.RouteListing!.Files;
-        Assert.Equal(new[] { "a-pipe.json: (file): a named pipe, not a file", "b-zero.json: (file): a character device, not a file", "c-nothing.json: (file): gone, or a link to nothing", null },
+        Assert.Equal(new[] { "a-pipe.json: (file): a named pipe, not a file", "b-zero.json: (file): a character device, not a file", "c-nothing.json: (file): not found, or a link to nothing", null },
             files.Select(f => f.Error));
     }
 
