@@ -46,6 +46,13 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
         Recorder?.Pointer(ScriptAction.Release, p);
     }
 
+    public void Wheel(float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        host.Wheel(notches);
+        Recorder?.Wheel(notches);
+    }
+
     public void SetKey(Key k, bool held)
     {
         if (held) host.KeyDown(k);
@@ -79,6 +86,7 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
                 case ScriptAction.Axis: host.SetPadAxis(e.Axis, e.Value); break;
                 case ScriptAction.ButtonDown: host.PadButtonDown(e.Button); break;
                 case ScriptAction.ButtonUp: host.PadButtonUp(e.Button); break;
+                case ScriptAction.Wheel: Wheel(e.Value); break;
             }
         }
     }

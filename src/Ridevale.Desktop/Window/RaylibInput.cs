@@ -78,6 +78,7 @@ public sealed class RaylibInput
             feed.Move(p);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (feed.PointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left)))
                 feed.Release(p);
+            feed.Wheel(Raylib.GetMouseWheelMove());
             ReadTouches(host, map);
         }
 

@@ -645,6 +645,9 @@ public sealed class EngineOptions
 
     /// <summary>Log file, opened before the store loads; null writes none.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>The data folder the run was given (usable or not), for files the game reads beside the store; null without one.</summary>
+    public string? DataFolder { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
 

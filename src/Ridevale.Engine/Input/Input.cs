@@ -48,6 +48,9 @@ public static class Input
     /// <summary>Horizontal axis in −1…1 (keys or a stick).</summary>
     public static float HorizontalAxis => S.HorizontalAxis;
 
+    /// <summary>Mouse wheel notches turned this frame: positive away from the player (scroll up), negative towards.</summary>
+    public static float Wheel => S.Wheel;
+
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
 }
@@ -74,6 +77,9 @@ public sealed class InputState
     public Vector2 PointerPosition;
     public bool MultiTouchEnabled = true;
     public float HorizontalAxis;
+
+    /// <summary>Wheel notches this frame (positive: up); 0 while <see cref="Swallowed"/>.</summary>
+    public float Wheel;
 
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) =>

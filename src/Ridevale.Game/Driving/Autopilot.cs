@@ -80,7 +80,7 @@ public sealed class Autopilot
         }
         var car = JControlledCar.mee;
         string scene = _host.SceneName;
-        if (car == null || car.GameObject.IsDestroyed || !LevelScenes.Names.Contains(scene))
+        if (car == null || car.GameObject.IsDestroyed || !LevelScenes.IsDriven(scene))
         {
             if (Level != null && Outcome == AutopilotOutcome.Driving)
             {
@@ -134,7 +134,7 @@ public sealed class Autopilot
     {
         _car = car;
         Level = scene;
-        _plan = new LevelPlan(LevelLayoutLoader.Load(scene, LevelScenes.StopsOf(scene)), newsmoothfollow.selectedtruck);
+        _plan = new LevelPlan(LevelScenes.LayoutOf(scene), newsmoothfollow.selectedtruck);
         _lane = LevelPlan.LaneOffset(_plan.Route);
         var axles = _plan.Bus.Model.Wheels.Select(w => w.Position.Z).Distinct().OrderByDescending(z => z).ToList();
         float rear = axles.Count > 2 ? axles[1] : axles[^1];

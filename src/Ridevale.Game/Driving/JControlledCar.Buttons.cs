@@ -94,7 +94,7 @@ public partial class JControlledCar
         Time.TimeScale = 1f;
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
-        if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        if (SceneFlow.IsFreeRide(scene) || PlayerRoute.IsRouteScene(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
         // A numbered level leaves the theme statics as they were, so they name no level of its own.
         else if (LevelId.TryParse(scene, out var played) && played.IsNumberedLevel) SceneFlow.LoadThroughLoading(scene, isLevel: true);
         // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than

@@ -55,5 +55,6 @@ public partial class MenuGUI_FT
 
         _focus[MenuStates.Buses] = Page().Add(TruckPlayBtn, main: true).Add(Btn_Back_Ts).Add(Btn_Next_Ts).Add(Btn_Home_Ts, back: true);
         _buyFocus = Page().Add(AreYouSureYES, main: true).Add(AreYouSureNO, back: true);
+        BuildRoutesFocus(Page);
     }
 }

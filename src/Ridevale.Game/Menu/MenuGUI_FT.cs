@@ -178,6 +178,7 @@ public partial class MenuGUI_FT
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
         CurrentFocus?.Update();
+        WheelOnRoutes();
         ShowOptionFaces();
         GlideCamera();
         ScrollRoads();
@@ -229,6 +230,7 @@ public partial class MenuGUI_FT
         PressQuiet(selectMode_Back, position);
         PressQuiet(selectMode_CareerBtn, position);
         PressQuiet(selectMode_FreeBtn, position);
+        PressOnRoutes(position);
 
         foreach (var theme in ThemeLevels)
             foreach (var level in theme) PressQuiet(level, position);
@@ -279,6 +281,7 @@ public partial class MenuGUI_FT
             case MenuStates.SelectTheme: ReleaseOnTheme(position); break;
             case MenuStates.NumberedLevels: ReleaseOnNumberedLevels(position); break;
             case MenuStates.Buses: ReleaseOnBuses(position); break;
+            case MenuStates.MyRoutes: ReleaseOnRoutes(position); break;
         }
     }
 
@@ -329,6 +332,7 @@ public partial class MenuGUI_FT
             SelectThemeIn();
         }
         if (PageLive(MenuStates.SelectMode) && selectMode_FreeBtn.HitTest(position)) FreeRide();
+        ReleaseOnModeRoutes(position);
     }
 
     /// <summary>Free ride: one of the four free-ride scenes, equally likely; theme and level are left as they are.</summary>
@@ -356,7 +360,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnBusesHome(Vector2 position)
     {
-        if (!PageLive(MenuStates.Buses) || !Btn_Home_Ts.HitTest(position)) return;
+        if (!PageLive(MenuStates.Buses) || !Btn_Home_Ts.HitTest(position) || BusesHomeToRoutes()) return;
         LevelsPlace = 0;
         indexTheme = 1;
         TruckSelOut();

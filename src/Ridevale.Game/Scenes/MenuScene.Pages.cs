@@ -92,6 +92,7 @@ internal static partial class MenuScene
         m.selectMode_FreeBtn = p.Add("selectMode_FreeBtn", MenuArt.FreeRideButton, 865, 604, 3, mode);
         m.selectMode_Back = p.Add("selectMode_Back", MenuArt.BackButton, 90, 90, 3, mode);
 
+        BuildRoutesPage(p, mode, new GameObject("Page_Routes", root).Transform, m);
         BuildThemePage(p, new GameObject("Page_Theme", root).Transform, m);
         BuildNumberedPage(p, new GameObject("Page_Levels", root).Transform, m);
         BuildBusPage(p, new GameObject("Page_Bus", root).Transform, m);
