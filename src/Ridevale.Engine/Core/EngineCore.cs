@@ -57,6 +57,9 @@ public sealed class EngineCore : IDisposable
         Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause)
             : PrefFile.InMemory(options.PrefsProblem);
         PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write, readOnly: options.PrefsReadOnlyBecause != null);
+        Input.Bindings = PlayerOptions.Bindings;
+        Audio.Options = PlayerOptions;
+        Audio.MasterVolume = PlayerOptions.Sound ? 1f : 0f;
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }

@@ -54,7 +54,7 @@ public sealed class FocusRing
         if (input.PointerWentDown || moved || input.TouchCount > 0) KeysInUse = false;
         foreach (var k in AllKeys)
         {
-            if (k == Key.None || !input.WentDown(k)) continue;
+            if (k is Key.None or Key.MouseRight || !input.WentDown(k)) continue;
             JustShown = !KeysInUse;
             KeysInUse = true;
             break;
@@ -92,6 +92,7 @@ public sealed class ButtonFocus
     {
         public bool Main, Back;
         public Func<bool>? Condition;
+        public Action<int>? Adjust;
         public abstract bool Live { get; }
         /// <summary>Pixels, origin top left.</summary>
         public abstract Rect Rect { get; }
@@ -163,6 +164,17 @@ public sealed class ButtonFocus
     /// <summary>Adds a sprite button. <paramref name="main"/>: focus starts here (the first live of several); <paramref name="back"/>: Escape presses it.</summary>
     public ButtonFocus Add(GuiSprite button, Func<bool>? live = null, bool main = false, bool back = false) =>
         Add(new SpriteEntry(button ?? throw new ArgumentNullException(nameof(button))), live, main, back);
+
+    /// <summary>Adds a sprite that holds a value (a slider): focused, ← and → call <paramref name="adjust"/> with −1 or +1 instead of moving the focus.</summary>
+    public ButtonFocus AddAdjustable(GuiSprite button, Action<int> adjust, Func<bool>? live = null)
+    {
+        Add(new SpriteEntry(button ?? throw new ArgumentNullException(nameof(button))), live, main: false, back: false);
+        _entries[^1].Adjust = adjust;
+        return this;
+    }
+
+    /// <summary>While true the page takes its keys itself (a control waiting for a key to bind): no focus moves, presses or back.</summary>
+    public Func<bool>? Paused { get; set; }
 
     /// <summary>Adds a canvas button; activating it clicks it, as a press and release on it would.</summary>
     public ButtonFocus Add(CanvasButton button, Func<bool>? live = null, bool main = false, bool back = false) =>
@@ -237,6 +249,11 @@ public sealed class ButtonFocus
 
         var input = engine.Input;
         var ring = engine.Focus;
+        if (Paused?.Invoke() == true)
+        {
+            if (ring.KeysInUse && _focused != null) ring.Show(_focused.Rect, _focused.Alpha);
+            return;
+        }
         if (FocusKeys.AnyDown(input, _backKeys))
         {
             if (BackEntry() is { } back) back.Activate(this);
@@ -247,8 +264,16 @@ public sealed class ButtonFocus
             {
                 if (input.WentDown(Key.Up)) MoveFocus(0, -1);
                 if (input.WentDown(Key.Down)) MoveFocus(0, 1);
-                if (input.WentDown(Key.Left)) MoveFocus(-1, 0);
-                if (input.WentDown(Key.Right)) MoveFocus(1, 0);
+                if (_focused.Adjust is { } adjust)
+                {
+                    if (input.WentDown(Key.Left)) adjust(-1);
+                    if (input.WentDown(Key.Right)) adjust(1);
+                }
+                else
+                {
+                    if (input.WentDown(Key.Left)) MoveFocus(-1, 0);
+                    if (input.WentDown(Key.Right)) MoveFocus(1, 0);
+                }
             }
             if (FocusKeys.AnyDown(input, FocusKeys.Activate)) _focused.Activate(this);
         }

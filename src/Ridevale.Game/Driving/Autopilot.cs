@@ -31,11 +31,13 @@ public sealed class Autopilot
     /// <summary>Room between the lane and the kerb a front corner may use in a bend, metres; how fast the bend offset eases, metres a metre.</summary>
     private const float OuterMargin = 0.3f, InwardRate = 0.1f;
     private const float Step = 0.5f, Slope = 0.08f, Clearance = 0.6f, Ease = 45f;
-    private static readonly Key[] DrivingKeys = { Engine.Key.W, Engine.Key.S, Engine.Key.A, Engine.Key.D, Engine.Key.Space };
+    /// <summary>The actions it works, in the order of <see cref="Set"/>'s index; it presses the player's first key of each.</summary>
+    private static readonly InputAction[] DrivingActions = { InputAction.Throttle, InputAction.Brake, InputAction.Left, InputAction.Right, InputAction.Handbrake };
 
     private readonly GameHost _host;
     private readonly IPlayerHands _hands;
-    private readonly bool[] _held = new bool[DrivingKeys.Length];
+    private readonly bool[] _held = new bool[DrivingActions.Length];
+    private readonly Key[] _keys = new Key[DrivingActions.Length];
     private JControlledCar? _car;
     private LevelPlan? _plan;
     private float[] _lo = Array.Empty<float>(), _hi = Array.Empty<float>();
@@ -346,13 +348,15 @@ public sealed class Autopilot
 
     private void Set(int i, bool held)
     {
+        // The key it holds stays the one it lets go, even if the bindings change in between.
+        if ((held && !_held[i]) || _keys[i] == Key.None) _keys[i] = _host.Engine.Input.Bindings.PrimaryKey(DrivingActions[i]);
         _held[i] = held;
-        _hands.Key(DrivingKeys[i], held);
+        _hands.Key(_keys[i], held);
     }
 
     private void LetGo()
     {
-        for (int i = 0; i < DrivingKeys.Length; i++)
+        for (int i = 0; i < DrivingActions.Length; i++)
             if (_held[i]) Set(i, false);
     }
 

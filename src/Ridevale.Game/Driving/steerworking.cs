@@ -62,6 +62,8 @@ public partial class steerworking
     protected override void Update()
     {
         Input.MultiTouchEnabled = true;
+        maximumAngle = EngineCore.Current.PlayerOptions.WheelLock;
+        bool direct = DirectSteering.On;
         if (wheelBeingHeld)
         {
             for (int i = 0; i < Input.TouchCount; i++)
@@ -89,10 +91,19 @@ public partial class steerworking
         {
             var touch = Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Began) continue;
+            // In the direct scheme the mouse (finger 0) steers by where it is, not by gripping.
+            if (direct && touch.FingerId == 0) continue;
             if (!wheelPosition.Contains(touch.Position.X, h - touch.Position.Y)) continue;
             wheelBeingHeld = true;
             wheelTempAngle = Direction(touch.Position);
             touchId = touch.FingerId;
+        }
+
+        if (direct && !wheelBeingHeld)
+        {
+            // Counter-clockwise (positive) is left.
+            wheelAngle = -DirectSteering.SteerAt(Input.PointerPosition.X, Screen.Width) * maximumAngle;
+            return;
         }
 
         // Runs in the frame a grip begins too.

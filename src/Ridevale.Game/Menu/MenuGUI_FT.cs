@@ -170,6 +170,7 @@ public partial class MenuGUI_FT
 
         foreach (var group in ThemeGroups) group.SetActive(false);
         ShowOptionFaces();
+        MakeCard();
         BuildFocus();
     }
 
@@ -178,6 +179,7 @@ public partial class MenuGUI_FT
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
         CurrentFocus?.Update();
+        UpdateCard();
         ShowOptionFaces();
         GlideCamera();
         ScrollRoads();
