@@ -217,8 +217,9 @@ public sealed class ButtonFocus
 
     private bool FocusOn(Predicate<Entry> match)
     {
-        var e = _entries.Find(match);
-        if (e == null || !e.Live) return false;
+        // A sprite may have two entries, live at different times (a slider in one view, a button in another).
+        var e = _entries.Find(x => match(x) && x.Live);
+        if (e == null) return false;
         _focused = e;
         _lastFrame = EngineCore.Current.Clock.FrameCount;
         return true;

@@ -117,9 +117,9 @@ public sealed class InputState
     /// </summary>
     public bool IsActionHeld(InputAction a)
     {
-        foreach (var k in Bindings.Keys(a))
+        foreach (var k in Bindings.KeyArray(a))
             if (_held[(int)k]) return true;
-        foreach (var b in Bindings.Pads(a))
+        foreach (var b in Bindings.PadArray(a))
             if (_padHeld[(int)b]) return true;
         return false;
     }

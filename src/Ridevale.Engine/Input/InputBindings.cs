@@ -66,6 +66,10 @@ public sealed class KeyBindings
     public event Action? Changed;
 
     public IReadOnlyList<Key> Keys(InputAction a) => _keys[(int)a];
+
+    /// <summary>The arrays themselves, for the input reader's loop (no enumerator a frame).</summary>
+    internal Key[] KeyArray(InputAction a) => _keys[(int)a];
+    internal PadButton[] PadArray(InputAction a) => _pads[(int)a];
     public IReadOnlyList<PadButton> Pads(InputAction a) => _pads[(int)a];
 
     /// <summary>The key a player bound (or the default's first): what the autopilot presses.</summary>
@@ -184,13 +188,24 @@ public sealed class KeyBindings
             }
             foreach (var r in ControlTable.Rows)
                 if (!seen.Contains(r.Id)) problems.Add($"\"{r.Id}\" missing");
-            // One key, one action: a later action loses a key an earlier one holds.
-            for (int i = 1; i < keys.Length; i++)
-                for (int j = 0; j < i; j++)
-                {
-                    if (keys[i].Intersect(keys[j]).Any()) { problems.Add($"\"{ControlTable.Rows[i].Id}\" shares a key"); keys[i] = [.. ControlTable.Rows[i].Keys]; }
-                    if (pads[i].Intersect(pads[j]).Any()) { problems.Add($"\"{ControlTable.Rows[i].Id}\" shares a pad button"); pads[i] = [.. ControlTable.Rows[i].Pads]; }
-                }
+            // One key, one action: two actions that share one both go back to their defaults, until none share.
+            for (bool again = true; again;)
+            {
+                again = false;
+                for (int i = 1; i < keys.Length; i++)
+                    for (int j = 0; j < i; j++)
+                    {
+                        bool sharedKey = keys[i].Intersect(keys[j]).Any(), sharedPad = pads[i].Intersect(pads[j]).Any();
+                        if (!sharedKey && !sharedPad) continue;
+                        problems.Add($"\"{ControlTable.Rows[i].Id}\" shares a {(sharedKey ? "key" : "pad button")} with \"{ControlTable.Rows[j].Id}\"");
+                        foreach (int n in new[] { i, j })
+                        {
+                            keys[n] = [.. ControlTable.Rows[n].Keys];
+                            pads[n] = [.. ControlTable.Rows[n].Pads];
+                        }
+                        again = true;
+                    }
+            }
         }
         for (int i = 0; i < keys.Length; i++)
         {

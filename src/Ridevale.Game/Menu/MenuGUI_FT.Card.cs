@@ -54,11 +54,13 @@ public partial class MenuGUI_FT
     private void AddCardFocus(ButtonFocus page)
     {
         if (Btn_CardTab == null) return;
-        page.AddAdjustable(Btn_CardTab, d => SwitchView(d));
+        // Enter on the title is a tap on its middle: the next view.
+        page.Add(Btn_CardTab);
         for (int i = 0; i < CardRows.Length; i++)
         {
             int row = i;
-            if (IsSlider(row)) page.AddAdjustable(CardRows[i], d => Adjust(row, d), () => RowLive(row) && IsSlider(row));
+            // A row is a slider in some views and a button in others: one entry for each, live by view.
+            page.AddAdjustable(CardRows[i], d => Adjust(row, d), () => RowLive(row) && IsSlider(row));
             page.Add(CardRows[i], () => RowLive(row) && !IsSlider(row));
         }
         page.Paused = () => _capturing != null;
@@ -77,6 +79,8 @@ public partial class MenuGUI_FT
 
     private void PressOnCard(Vector2 position)
     {
+        // Only on its own page: the rows lie over other pages' buttons.
+        if (!PageLive(MenuStates.Settings)) return;
         if (Btn_CardTab != null) PressWithClick(Btn_CardTab, position);
         for (int i = 0; i < CardRows.Length; i++)
             if (RowLive(i)) PressWithClick(CardRows[i], position);

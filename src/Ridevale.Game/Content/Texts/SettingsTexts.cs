@@ -27,7 +27,7 @@ public static class SettingsTexts
     {
         InputAction.Throttle => "RT",
         InputAction.Brake => "LT",
-        InputAction.Left or InputAction.Right => "Left stick",
+        InputAction.Left or InputAction.Right => "L-stick",
         _ => null,
     };
 
@@ -59,10 +59,10 @@ public static class SettingsTexts
 
     public static string PadName(PadButton b) => b switch
     {
-        PadButton.DpadUp => "D-pad up",
-        PadButton.DpadDown => "D-pad down",
-        PadButton.DpadLeft => "D-pad left",
-        PadButton.DpadRight => "D-pad right",
+        PadButton.DpadUp => "D-up",
+        PadButton.DpadDown => "D-down",
+        PadButton.DpadLeft => "D-left",
+        PadButton.DpadRight => "D-right",
         _ => b.ToString(),
     };
 
