@@ -98,4 +98,18 @@ public class InputScriptTests
         feed.UpdateAxis();
         Assert.Equal(-1f, input.HorizontalAxis);
     }
+
+    [Theory]
+    [InlineData(0.1f, 0.15f, 0f)]          // the default dead zone swallows a small push
+    [InlineData(0.575f, 0.15f, 0.5f)]      // and rescales the rest to reach 1
+    [InlineData(1f, 0.15f, 1f)]
+    [InlineData(0.2f, 0.3f, 0f)]           // a wider zone swallows more
+    [InlineData(0.65f, 0.3f, 0.5f)]
+    [InlineData(0.05f, 0f, 0.05f)]         // none: every push counts
+    public void The_sticks_dead_zone_is_the_players(float raw, float zone, float steer)
+    {
+        Assert.Equal(steer, InputFeed.ApplyDeadZone(raw, zone), 3);
+        Assert.Equal(-steer, InputFeed.ApplyDeadZone(-raw, zone), 3);
+        Assert.Equal(PlayerOptions.DefaultDeadZone, PlayerOptions.InMemory().DeadZone);
+    }
 }

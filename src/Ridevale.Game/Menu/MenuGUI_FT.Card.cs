@@ -308,33 +308,35 @@ public partial class MenuGUI_FT
         t.FillRect(new Rect(18, 54, w - 36, 2), new Color(1, 1, 1, 0.25f));
         var dim = new Color(1, 1, 1, 0.8f);
         var head = new Color(1f, 0.85f, 0.45f, 0.95f);
-        const float actionX = 20, keysX = 196, padX = 404;
+        const float actionX = 20, keysX = 190, padX = 392;
         for (int i = 0; i < RowCount(_view); i++)
         {
             var (y, _) = RowBand(i);
             float cy = y + RowHeight / 2f;
+            // The font's texts sit a little low of the point given: lifted to the row's middle.
+            float ty = cy - 6f;
             if (_view == CardView.Controls)
             {
                 if (i == ControlTable.Rows.Length)
                 {
                     t.FillRoundedRect(new Rect(150, y + 2, w - 300, RowHeight - 2), 8, MenuPaint.Shade(MenuPaint.Blue, 0.9f));
-                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy), 16, MenuPaint.White);
+                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, ty), 16, MenuPaint.White);
                     continue;
                 }
                 var a = (InputAction)i;
                 bool capturing = _capturing == a;
                 if (capturing) t.FillRoundedRect(new Rect(12, y, w - 24, RowHeight), 6, new Color(0.96f, 0.72f, 0.18f, 0.35f));
-                t.Text(SettingsTexts.Action(a), new Vector2(actionX, cy), 16, dim, centred: false);
+                t.Text(SettingsTexts.Action(a), new Vector2(actionX, ty), 16, dim, centred: false);
                 if (capturing)
                 {
                     string prompt = _swap is { } s
                         ? SettingsTexts.SwapPrompt(s.Pad is { } p ? SettingsTexts.PadName(p) : SettingsTexts.KeyName(s.Key), s.Other)
                         : SettingsTexts.PressKey;
-                    t.Text(prompt, new Vector2(keysX - 30, cy), 14, MenuPaint.White, centred: false);
+                    t.Text(prompt, new Vector2(keysX - 30, ty), 14, MenuPaint.White, centred: false);
                     continue;
                 }
-                t.Text(SettingsTexts.Keys(Options.Bindings, a), new Vector2(keysX, cy), 16, MenuPaint.White, centred: false);
-                t.Text(SettingsTexts.Pad(Options.Bindings, a), new Vector2(padX, cy), 16, MenuPaint.White, centred: false);
+                t.Text(SettingsTexts.Keys(Options.Bindings, a), new Vector2(keysX, ty), 16, MenuPaint.White, centred: false);
+                t.Text(SettingsTexts.Pad(Options.Bindings, a), new Vector2(padX, ty), 16, MenuPaint.White, centred: false);
                 continue;
             }
             string label = (_view, i) switch
@@ -348,7 +350,7 @@ public partial class MenuGUI_FT
                 (_, 3) => SettingsTexts.PadCurve,
                 _ => SettingsTexts.DeadZone,
             };
-            t.Text(label, new Vector2(actionX, cy), 16, dim, centred: false);
+            t.Text(label, new Vector2(actionX, ty), 16, dim, centred: false);
             if (_view == CardView.Driving && i == 0)
             {
                 bool direct = Options.Mouse == MouseScheme.Direct;
@@ -358,10 +360,10 @@ public partial class MenuGUI_FT
             }
             var (min, max, _) = Range(i);
             float v = Value(i), frac = (v - min) / (max - min);
-            float x0 = w * SliderFrom + 12, x1 = w * SliderTo - 10, ty = cy;
-            t.FillRoundedRect(new Rect(x0, ty - 5, x1 - x0, 10), 5, new Color(1, 1, 1, 0.2f));
-            t.FillRoundedRect(new Rect(x0, ty - 5, MathF.Max(10, (x1 - x0) * frac), 10), 5, MenuPaint.Green);
-            t.Circle(new Vector2(x0 + (x1 - x0) * frac, ty), 11, MenuPaint.White);
+            float x0 = w * SliderFrom + 12, x1 = w * SliderTo - 10;
+            t.FillRoundedRect(new Rect(x0, cy - 5, x1 - x0, 10), 5, new Color(1, 1, 1, 0.2f));
+            t.FillRoundedRect(new Rect(x0, cy - 5, MathF.Max(10, (x1 - x0) * frac), 10), 5, MenuPaint.Green);
+            t.Circle(new Vector2(x0 + (x1 - x0) * frac, cy), 11, MenuPaint.White);
             string shown = (_view, i) switch
             {
                 (CardView.Sound, _) => SettingsTexts.Percent(v),
