@@ -85,6 +85,33 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public void Named_pipes_as_the_data_files_neither_hang_the_start_nor_are_replaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        string[] names = [DataFolder.StoreFile, PlayerOptions.FileName, AdSettings.FileName];
+        foreach (string name in names)
+        {
+            using var mkfifo = Process.Start("mkfifo", [Path.Combine(data, name)]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var (code, err) = Child.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--data-dir", data);
+
+        Assert.True(code == 0, err);
+        Assert.Contains($"{Path.Combine(data, DataFolder.StoreFile)} is a named pipe, not a file", err);
+        Assert.Contains($"{PlayerOptions.FileName}: {Path.Combine(data, PlayerOptions.FileName)} is a named pipe", err);
+        foreach (string name in names)
+        {
+            using var stillAPipe = Process.Start("test", ["-p", Path.Combine(data, name)]);
+            stillAPipe.WaitForExit();
+            Assert.True(stillAPipe.ExitCode == 0, $"{name} is no longer a named pipe");
+        }
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_folder_says_so_and_exits_without_touching_it_headless_or_windowed()
     {
         string data = Path.Combine(_dir, "data");

@@ -11,24 +11,27 @@ public enum MouseScheme { Wheel, Direct }
 /// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), sound (the
 /// switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
 /// dead zone and the key bindings. An absent file gives the defaults silently; a bad one (not JSON,
-/// not an object, a value of the wrong kind) gives the defaults and one log line, and the next change
-/// writes a good file over it. A number out of range is brought into it. A bad or partial binding
-/// table keeps what is good, gives the defaults for the rest and says so in one log line. Unknown
-/// keys are skipped. A change is written at once, to a temporary file renamed over
-/// the old one, so a crash leaves one whole file. The window applies what is set here.
+/// not an object, a value of the wrong kind, more than <see cref="DataFile.SettingsCap"/> bytes) gives
+/// the defaults and one log line, and the next change writes a good file over it; a name that is not
+/// a file (a folder, a named pipe, a device) gives the same but is never written over this run. A
+/// number out of range is brought into it. A bad or partial binding table keeps what is good, gives
+/// the defaults for the rest and says so in one log line. Unknown keys are skipped. A change is
+/// written at once, to a temporary file renamed over the old one, so a crash leaves one whole file.
+/// The window applies what is set here.
 /// </summary>
 public sealed class PlayerOptions
 {
     public const string FileName = "options.json";
 
     private readonly Action<string> _log;
-    private readonly bool _readOnly;
+    private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _sound = true;
     private float _master = 1f, _music = 1f, _effects = 1f;
     private MouseScheme _mouse = MouseScheme.Wheel;
     private float _keySteer = 1f, _wheelLock = DefaultWheelLock, _padCurve = 1f, _deadZone = DefaultDeadZone;
     private bool _writeFailed;
+    private Func<string?>? _mayWrite;
 
     /// <summary>Degrees the on-screen wheel turns to full lock, and the stick's dead zone, as the game has always had them.</summary>
     public const float DefaultWheelLock = 400f, DefaultDeadZone = 0.15f;
@@ -92,22 +95,35 @@ public sealed class PlayerOptions
 
     /// <summary>
     /// The options in the folder of <paramref name="prefsPath"/> (in memory when that is null). A
-    /// folder the store may only read is never written: changes then hold for this run. Never throws.
+    /// folder the store may only read is never written: changes then hold for this run. With
+    /// <paramref name="mayWrite"/> (the store's gate) a change is written only while it says the
+    /// folder may be written, so a folder read-only at start takes the changes made once it is not. Never throws.
     /// </summary>
-    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false) =>
-        prefsPath == null ? InMemory()
-            : Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false, Func<string?>? mayWrite = null)
+    {
+        if (prefsPath == null) return InMemory();
+        var o = Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+        o._mayWrite = mayWrite;
+        return o;
+    }
 
     /// <summary>Reads <paramref name="path"/>, or starts from the defaults. Never throws.</summary>
     public static PlayerOptions Load(string path, Action<string> log, bool readOnly = false)
     {
         var o = new PlayerOptions(System.IO.Path.GetFullPath(path), log, readOnly);
-        if (!File.Exists(o.Path)) return o;
+        var read = DataFile.Read(o.Path!, DataFile.SettingsCap);
+        if (read.Missing) return o;
+        if (read.Bytes == null)
+        {
+            o._readOnly |= read.NotAFile;
+            log($"{FileName}: {read.Problem}; using the default options{(read.NotAFile ? " and leaving it as it is" : "")}");
+            return o;
+        }
         try
         {
-            o.Read(File.ReadAllText(o.Path));
+            o.Read(DataFile.Text(read.Bytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             var fresh = new PlayerOptions(null, static _ => { }, false);
             o._fullscreen = o._msaa = o._showFps = false;
@@ -189,19 +205,16 @@ public sealed class PlayerOptions
     private void Save()
     {
         if (Path == null || _readOnly) return;
-        string temp = Path + ".tmp";
+        if (_mayWrite?.Invoke() is { } why)
+        {
+            if (!_writeFailed) _log($"{FileName}: not written for now ({why}); the options hold for this run");
+            _writeFailed = true;
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // A fresh temporary file, never one that something else left or linked there; the
-            // rename then replaces the name itself, not whatever it may point at.
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(ToJson()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            // The rename replaces the name itself, not whatever it may point at.
+            DataFile.Replace(Path, Encoding.UTF8.GetBytes(ToJson()));
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
