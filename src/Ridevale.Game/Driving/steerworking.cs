@@ -46,7 +46,14 @@ public partial class steerworking
         wheelPosition = new Rect(w / 30, h / 1.7f, side, side);
         wheelCenter = new Vector2(wheelPosition.X + wheelPosition.Width * 0.5f, h - wheelPosition.Y - wheelPosition.Height * 0.5f);
         wheelAngle = 0f;
+        _pointerAtStart = Input.PointerPosition;
+        _pointerSeen = false;
     }
+
+    // The direct scheme steers only once the pointer has moved in this level: a mouse left out (the
+    // autopilot's demo) or never moved does not hold the wheel over to one side.
+    private System.Numerics.Vector2 _pointerAtStart;
+    private bool _pointerSeen;
 
     /// <summary>
     /// Hidden (a stop, a fail), the wheel cannot see its finger lift, so it lets go now and stands
@@ -99,7 +106,8 @@ public partial class steerworking
             touchId = touch.FingerId;
         }
 
-        if (direct && !wheelBeingHeld)
+        if (direct && !_pointerSeen) _pointerSeen = Input.PointerWentDown || Input.PointerPosition != _pointerAtStart;
+        if (direct && _pointerSeen && !wheelBeingHeld)
         {
             // Counter-clockwise (positive) is left.
             wheelAngle = -DirectSteering.SteerAt(Input.PointerPosition.X, Screen.Width) * maximumAngle;

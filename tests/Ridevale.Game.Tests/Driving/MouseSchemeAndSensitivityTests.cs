@@ -28,6 +28,18 @@ public class MouseSchemeAndSensitivityTests
     }
 
     [Fact]
+    public void In_the_direct_scheme_a_pointer_that_never_moved_steers_nothing()
+    {
+        using var host = LevelGame.Drive("LEVEL1_1");
+        host.Engine.PlayerOptions.Mouse = MouseScheme.Direct;
+        host.KeyDown(Key.D);
+        host.Step(20);
+        // The keys steer alone: the pointer, left where it was (0 across), holds no lock to the left.
+        Assert.Equal(1f, Vehicle(host).SteerInput);
+        Assert.Equal(0f, steerworking.wheelAngle);
+    }
+
+    [Fact]
     public void In_the_direct_scheme_the_left_button_drives_and_the_right_one_brakes_then_reverses()
     {
         using var host = LevelGame.Drive("LEVEL1_1");
