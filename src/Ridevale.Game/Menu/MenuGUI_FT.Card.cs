@@ -320,7 +320,7 @@ public partial class MenuGUI_FT
                 if (i == ControlTable.Rows.Length)
                 {
                     t.FillRoundedRect(new Rect(150, y + 2, w - 300, RowHeight - 2), 8, MenuPaint.Shade(MenuPaint.Blue, 0.9f));
-                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, ty), 16, MenuPaint.White);
+                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy - 2), 16, MenuPaint.White);
                     continue;
                 }
                 var a = (InputAction)i;

@@ -42,7 +42,8 @@ internal static partial class MenuArt
         r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, "FPS COUNTER: OFF", FpsIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
         // The card's rows are buttons the card itself draws: clear pictures the size of a row.
-        r.RegisterTexture(CardRow, () => MenuPaint.New(CardRow, (int)ControlsCardSize.X - 40, (int)MenuGUI_FT.CardRowHeight));
+        // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
+        r.RegisterTexture(CardRow, () => MenuPaint.New(CardRow, (int)ControlsCardSize.X - 40, (int)MenuGUI_FT.CardRowHeight - 8));
         r.RegisterTexture(CardTab, () => MenuPaint.New(CardTab, (int)ControlsCardSize.X - 40, 48));
     }
 
