@@ -19,6 +19,14 @@ public class SettingsCardTests
         return p;
     }
 
+    /// <summary>Runs <paramref name="test"/> on a data folder of its own, removed after.</summary>
+    private static void InDataDir(Action<string> test)
+    {
+        string dir = TestGame.NewDataDir();
+        try { test(dir); }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     private static void FocusRow(KeyPlayer p, int row)
     {
         p.FocusTo(Controller.CurrentFocus!, Controller.Btn_CardTab!, Key.Right);
@@ -28,8 +36,7 @@ public class SettingsCardTests
     [Fact]
     public void A_key_picked_on_the_card_drives_the_bus_and_the_old_one_no_longer_does()
     {
-        string dir = TestGame.NewDataDir();
-        try
+        InDataDir(dir =>
         {
             var p = ToSettings(dir);
             using (var host = p.Host)
@@ -45,14 +52,17 @@ public class SettingsCardTests
             Assert.Contains("\"throttle\": {\"keys\": [\"T\", \"Up\"]", File.ReadAllText(Path.Combine(dir, PlayerOptions.FileName)));
 
             // The next start drives on T, not W.
-            using var level = TestGame.Create(dataDir: dir);
-            Assert.Equal(Key.T, level.Engine.PlayerOptions.Bindings.PrimaryKey(InputAction.Throttle));
-            Assert.True(level.Engine.Input.Bindings == level.Engine.PlayerOptions.Bindings);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            using var level = Levels.LevelGame.Drive("LEVEL1_1", dataDir: dir);
+            var bus = Levels.LevelGame.Bus(level).GetComponent<VehicleController>()!;
+            level.KeyDown(Key.W);
+            level.StepSeconds(1f);
+            Assert.Equal(0f, bus.Throttle);
+            level.KeyUp(Key.W);
+            level.KeyDown(Key.T);
+            level.StepSeconds(2f);
+            Assert.Equal(1f, bus.Throttle);
+            Assert.True(bus.SpeedKmh > 5f, $"{bus.SpeedKmh} km/h on T");
+        });
     }
 
     [Theory]
@@ -101,8 +111,7 @@ public class SettingsCardTests
     [Fact]
     public void Volumes_move_with_left_and_right_and_by_a_tap_and_scale_what_plays()
     {
-        string dir = TestGame.NewDataDir();
-        try
+        InDataDir(dir =>
         {
             var p = ToSettings(dir);
             using (var host = p.Host)
@@ -139,11 +148,7 @@ public class SettingsCardTests
             Assert.Same(Controller.Sound_Off_Texture, Controller.Btn_Sound.Texture);
             Assert.Equal(0.7f, again.Engine.PlayerOptions.MasterVolume, 3);
             Assert.DoesNotContain("olume", File.ReadAllText(Path.Combine(dir, "prefs.json")));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        });
     }
 
     [Fact]
