@@ -7,7 +7,9 @@ namespace Ridevale.Game;
 /// cleared, then every current touch (any phase) presses the pedal it is on: <see cref="GDrivee"/>
 /// sets <see cref="accelG"/>, <see cref="GReverse"/> brakes (<see cref="deAccelG"/>, clearing the
 /// throttle of earlier touches). <see cref="Gbrake"/> is only a picture. Nothing latches: a lifted
-/// finger clears its flag on the next frame. On a keyboard, ↑ is throttle and ↓ is reverse.
+/// finger clears its flag on the next frame. On a keyboard the throttle action's keys (W, ↑) are
+/// throttle and the brake action's (S, ↓) reverse. In the direct mouse scheme the mouse (finger 0)
+/// presses no pedal by where it is: its left button shows the throttle pressed, its right the brake.
 /// </summary>
 public partial class multitouch
 {

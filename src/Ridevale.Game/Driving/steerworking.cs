@@ -13,7 +13,9 @@ namespace Ridevale.Game;
 /// Only a touch that begins inside the area grips; while held, other fingers are ignored. Within
 /// <see cref="DeadZone"/> pixels of the centre the angle holds but the finger's direction is still
 /// tracked, so leaving the zone does not jump the wheel. The frame in which the finger lifts still
-/// applies its last movement.
+/// applies its last movement. In the direct mouse scheme the mouse (finger 0) never grips: once
+/// moved, its place across the screen is the angle (<see cref="DirectSteering"/>), unless a finger
+/// holds the wheel. The limit is the player's wheel-to-full-lock setting (400 unless changed).
 /// </remarks>
 public partial class steerworking
 {
