@@ -58,6 +58,9 @@ public sealed class EngineCore : IDisposable
             : PrefFile.InMemory(options.PrefsProblem);
         PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
             readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
+        Input.Bindings = PlayerOptions.Bindings;
+        Audio.Options = PlayerOptions;
+        Audio.MasterVolume = PlayerOptions.Sound ? 1f : 0f;
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }

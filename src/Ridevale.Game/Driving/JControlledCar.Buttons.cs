@@ -146,7 +146,7 @@ public partial class JControlledCar
     /// <summary>Esc and P are a tap on the pause button (press then release), never while the pause page is up or a pause is pending.</summary>
     private void PauseKeys()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        if (!Input.GetActionDown(InputAction.Pause)) return;
         if (_pauseUpAtFrameEnd || ispaused || IsInvoking(nameof(pauseAnimFun))) return;
         if (RunLive) PausePressed();
         if (RunLive && pauseBoolWorks) PauseReleased();
