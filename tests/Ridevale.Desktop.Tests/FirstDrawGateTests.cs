@@ -16,7 +16,7 @@ public class FirstDrawGateTests
     public void The_menu_is_first_drawn_after_it_has_hidden_its_purchase_panel()
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         var gate = new FirstDrawGate(host.Engine);
         host.Boot(RidevaleGame.StartScene);
         gate.Reset();

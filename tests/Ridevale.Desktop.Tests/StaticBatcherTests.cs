@@ -18,7 +18,7 @@ public class StaticBatcherTests
     public void An_object_marked_static_again_is_merged_where_it_now_stands(bool hiddenMeanwhile)
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         host.Boot("RenderTest");
         host.Step(2);
         var engine = host.Engine;
@@ -51,7 +51,7 @@ public class StaticBatcherTests
     public void An_unchanged_scene_is_merged_once()
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         host.Boot("RenderTest");
         var batcher = new StaticBatcher();
         batcher.Update(host.Engine);
