@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridevale.Game;
 
 namespace Ridevale.Desktop;
 
@@ -37,7 +38,7 @@ public sealed class CommandLine
     public bool FixedStep => _fixedStep || InputScript != null || Record != null || Autopilot;
     private bool _fixedStep;
 
-    public const string HelpText = """
+    public static readonly string HelpText = $$"""
         Ridevale — drive a city bus, stop by stop.
 
         usage: Ridevale [flags]
@@ -65,7 +66,7 @@ public sealed class CommandLine
           --fixed-step           each window frame advances exactly 1/60 s of game time (implied
                                  by --input-script, --record and --autopilot)
           --autopilot            the autopilot drives whatever level is loaded, with the keys
-          --bus N                bus 1 to 5 for a level started with --scene (default 1)
+          --bus N                bus 1 to {{BusCatalogue.Count}} for a level started with --scene (default 1)
           --help                 print this text
         """;
 
@@ -115,7 +116,7 @@ public sealed class CommandLine
                 case "--autopilot": cl.Autopilot = true; break;
                 case "--bus":
                     cl.Bus = Int(1);
-                    if (cl.Bus > 5) throw new CommandLineException($"--bus takes 1 to 5, not '{cl.Bus}'");
+                    if (cl.Bus > BusCatalogue.Count) throw new CommandLineException($"--bus takes 1 to {BusCatalogue.Count}, not '{cl.Bus}'");
                     break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }

@@ -175,13 +175,13 @@ public sealed class MenuButtonActions : Behaviour
     public void BusSelRightArrow()
     {
         int k = ShownBus();
-        if (k is >= 1 and <= 4) ShowBus(k + 1);
+        if (k >= 1 && k < BusCatalogue.Count) ShowBus(k + 1);
     }
 
     public void BusSelLeftArrow()
     {
         int k = ShownBus();
-        if (k is >= 2 and <= 5) ShowBus(k - 1);
+        if (k >= 2) ShowBus(k - 1);
     }
 
     private void ShowBus(int k)
@@ -203,17 +203,17 @@ public sealed class MenuButtonActions : Behaviour
     /// <summary>Plays an owned bus; otherwise buys it when the balance covers the price, or shows the notice for 1.5 s.</summary>
     private void PlayOrBuy(int k)
     {
-        string? key = gameEnum.TruckUnlockedKey(k);
-        if (k == 1 || (key != null && PrefStore.GetString(key) == "true"))
+        var bus = BusCatalogue.Get(k);
+        if (MenuGUI_FT.IsOwned(bus))
         {
             GameConfigs.mee?.ShowAd(AdPlacements.BusSelection);
-            JControlledCar.selectedbike = BusNames.Of(k);
+            JControlledCar.selectedbike = bus.Template;
             Loading.levelName = JControlledCar.myLevelname ?? "";
             loadGame(JControlledCar.myLevelname ?? "");
             return;
         }
         Log.Info("truck " + k.ToString(CultureInfo.InvariantCulture) + " is Locked");
-        int price = MenuGUI_FT.BusPrice(k);
+        int price = bus.Price;
         int balance = PrefStore.GetInt(gameEnum.myTotalDollars);
         if (balance < price)
         {
@@ -224,7 +224,7 @@ public sealed class MenuButtonActions : Behaviour
             return;
         }
         PrefStore.SetInt(gameEnum.myTotalDollars, balance - price);
-        PrefStore.SetString(key!, "true");
+        PrefStore.SetString(bus.UnlockKey!, "true");
         CheckCoins();
     }
 }

@@ -141,7 +141,7 @@ internal static partial class MenuScene
 
     /// <summary>
     /// Title, arrows, back and coins; per bus a play button carrying the bus's name plate and, for
-    /// buses 2 … 5, a lock mark; the not-enough notice. Returns the four bus lock marks.
+    /// a bus for sale, a lock mark; the not-enough notice. Returns the bus lock marks.
     /// </summary>
     private static GameObject[] BuildCanvasBusPage(CanvasKit kit, Transform page, Backdrop world, float k)
     {
@@ -159,14 +159,15 @@ internal static partial class MenuScene
         coins.Color = Color.Hex("#ffe9a8");
         a.CoinsText = coins;
 
-        var plays = new GameObject[5];
-        var marks = new GameObject[4];
-        for (int bus = 1; bus <= 5; bus++)
+        var plays = new GameObject[BusCatalogue.Count];
+        var marks = new GameObject[BusCatalogue.ForSale.Count()];
+        foreach (var spec in BusCatalogue.All)
         {
-            string texture = bus == 1 ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus);
+            int bus = spec.Number;
+            string texture = spec.AlwaysOwned ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus);
             var play = kit.Button($"BusPlay{bus}", texture, 640, 700, page, $"Bus{bus}SelPlay");
             kit.Image($"BusPlate{bus}", MenuGUI_FT.NamePlateTexture(bus), 640, 214, play.Transform);
-            if (bus >= 2)
+            if (!spec.AlwaysOwned)
             {
                 var plate = Resources.Texture(MenuGUI_FT.NamePlateTexture(bus))!;
                 // On the plate's top right corner while the bus is not bought.
