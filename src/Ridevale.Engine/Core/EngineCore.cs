@@ -108,8 +108,6 @@ public sealed class EngineCore : IDisposable
     /// <summary>When true, an exception in a component is logged and the frame goes on; tests keep it false so faults surface.</summary>
     public bool CatchExceptions { get; set; }
 
-    public bool QuitRequested { get; set; }
-
     public IReadOnlyList<GameObject> Objects => _objects;
 
     // ---------------- the frame ----------------

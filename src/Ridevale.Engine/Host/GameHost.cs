@@ -54,7 +54,7 @@ public sealed class GameHost : IDisposable
     private sealed class FingerState
     {
         public Vector2 Position, Last;
-        public bool Began, Ended, Canceled;
+        public bool Began, Ended;
     }
 
     public GameHost(GameHostOptions? options = null)
@@ -216,11 +216,6 @@ public sealed class GameHost : IDisposable
         f.Ended = true;
     }
 
-    public void TouchCancel(int finger)
-    {
-        if (_fingers.TryGetValue(finger, out var f)) f.Canceled = true;
-    }
-
     public void KeyDown(Key k) => Engine.Input.SetKeyHeld(k, true);
     public void KeyUp(Key k) => Engine.Input.SetKeyHeld(k, false);
 
@@ -249,8 +244,7 @@ public sealed class GameHost : IDisposable
         input.ClearTouches();
         foreach (var (id, f) in _fingers)
         {
-            TouchPhase phase = f.Canceled ? TouchPhase.Canceled
-                : f.Began ? TouchPhase.Began
+            TouchPhase phase = f.Began ? TouchPhase.Began
                 : f.Ended ? TouchPhase.Ended
                 : f.Position != f.Last ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = id, Phase = phase, Position = f.Position, DeltaPosition = f.Began ? Vector2.Zero : f.Position - f.Last });
@@ -265,7 +259,7 @@ public sealed class GameHost : IDisposable
         {
             // A finger that began and ended between two frames shows Began first, then Ended.
             if (f.Began) { f.Began = false; f.Last = f.Position; continue; }
-            if (f.Ended || f.Canceled) _endedFingers.Add(id);
+            if (f.Ended) _endedFingers.Add(id);
             f.Last = f.Position;
         }
         foreach (var id in _endedFingers) _fingers.Remove(id);

@@ -204,7 +204,7 @@ public class BusArtTests(ITestOutputHelper output)
             Assert.Contains(t.Commands, c => c.Kind == TexOp.Text && c.Text == BusArt.Build(number).DisplayName.ToUpperInvariant());
             Assert.Same(t, BusArt.NamePlate(number));
         }
-        Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.NamePlate(6));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.NamePlate(BusCatalogue.Count + 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.Build(0));
     }
 
