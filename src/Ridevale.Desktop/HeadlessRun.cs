@@ -1,4 +1,3 @@
-using Ridevale.Engine;
 using Ridevale.Game;
 
 namespace Ridevale.Desktop;

@@ -16,7 +16,7 @@ internal static partial class DisplayProbe
         {
             IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // the probe is answered; a failed close changes nothing
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

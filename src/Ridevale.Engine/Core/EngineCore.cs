@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>
@@ -282,7 +280,7 @@ public sealed class EngineCore : IDisposable
             }
             else Deactivate(b);
         }
-        Physics.OnActiveChanged(go, active);
+        Physics.OnActiveChanged(go);
     }
 
     internal void OnBehaviourStateChanged(Behaviour b)
@@ -588,6 +586,7 @@ public sealed class EngineCore : IDisposable
         }
         finally
         {
+            Physics.Dispose();
             Prefs.Flush();
             LogSink.Dispose();
         }

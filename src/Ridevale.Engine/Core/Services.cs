@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>Screen size in pixels as the game sees it (fixed while a scene runs).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Scenes;
 
 namespace Ridevale.Game.Tests.Levels;
 

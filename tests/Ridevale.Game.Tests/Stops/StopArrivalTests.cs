@@ -1,7 +1,6 @@
-using System.Numerics;
 using Ridevale.Engine;
-using static Ridevale.Game.Tests.TestLevel.Stops;
 using static Ridevale.Game.Tests.TestGame;
+using static Ridevale.Game.Tests.TestLevel.Stops;
 
 namespace Ridevale.Game.Tests.Stops;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridevale.Engine;
 
 namespace Ridevale.Game.Art;
