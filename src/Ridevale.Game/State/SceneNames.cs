@@ -114,6 +114,9 @@ public static class CamViews
 /// <summary>The player's bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/>.</summary>
 public static class BusNames
 {
+    /// <summary>How many buses there are (the catalogue's rows).</summary>
+    public static int Count => BusCatalogue.Count;
+
     /// <summary>The game's default bus, for a level started without a choice.</summary>
     public const int Default = 5;
 
