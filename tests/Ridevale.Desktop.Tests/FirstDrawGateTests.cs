@@ -1,7 +1,6 @@
 using Ridevale.Desktop.Window;
-using Ridevale.Engine;
-using Ridevale.Game.Scenes;
 using Ridevale.Game;
+using Ridevale.Game.Scenes;
 using Ridevale.Game.State;
 
 namespace Ridevale.Desktop.Tests;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridevale.Desktop.Window;
 using Ridevale.Engine;
-using Ridevale.Game;
 using Ridevale.Game.Art;
 using Ridevale.Game.State;
 
