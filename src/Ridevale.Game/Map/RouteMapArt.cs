@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Art;
 using Ridevale.Game.Levels;
 
 namespace Ridevale.Game.Map;

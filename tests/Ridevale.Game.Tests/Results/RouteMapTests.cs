@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Map;
 using Ridevale.Game.Tests.Levels;
 
 namespace Ridevale.Game.Tests.Results;
