@@ -54,9 +54,9 @@ public sealed class ShowroomFigures : Behaviour
     private void Show(int bus, int balance)
     {
         (_shownBus, _shownBalance, _shownLanguage) = (bus, balance, Texts.Current);
-        var s = BusSpecs.For(bus);
-        var most = BusSpecs.Most;
-        float quickest = Enumerable.Range(1, 5).Min(b => BusSpecs.For(b).ZeroTo50Seconds);
+        var s = BusFigures.For(bus);
+        var most = BusFigures.Most;
+        float quickest = Enumerable.Range(1, BusCatalogue.Count).Min(b => BusFigures.For(b).ZeroTo50Seconds);
         var inv = CultureInfo.InvariantCulture;
         string[] values =
         {
@@ -71,7 +71,7 @@ public sealed class ShowroomFigures : Behaviour
             Values[i].Text = values[i];
             _share[i] = Math.Clamp(shares[i], 0.05f, 1f);
         }
-        int price = MenuGUI_FT.BusPrice(bus);
+        int price = BusCatalogue.Get(bus).Price;
         if (Price != null) Price.Text = Texts.Format("menu.price", price.ToString(inv));
         if (CoinsLeft != null) CoinsLeft.Text = Texts.Format("menu.coins_left", Math.Max(0, balance - price).ToString(inv));
         for (int i = 0; i < Names.Length && i < NameKeys.Length; i++) Names[i].Text = Texts.Get(NameKeys[i]);

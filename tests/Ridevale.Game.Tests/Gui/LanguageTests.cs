@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Scenes;
 using Ridevale.Game.Tests.Menu;
 
 namespace Ridevale.Game.Tests.Gui;
@@ -98,8 +97,10 @@ public class LanguageTests
             Assert.Equal(play!.Name, MenuKit.Controller.Btn_Play.Texture!.Name);
             Assert.Equal("settings", MenuKit.Controller.IamIn);
 
-            // Keys: down through the switches to LANGUAGE, then Enter.
-            for (int i = 0; i < 5; i++) { host.HoldKey(Key.Down, 1); host.Step(); }
+            // Keys: the arrows up and right through the page's buttons to the globe, then Enter.
+            foreach (var key in new[] { Key.Up, Key.Right, Key.Up, Key.Right })
+                for (int i = 0; i < 12 && MenuKit.Controller.CurrentFocus?.FocusedSprite != button; i++) { host.HoldKey(key, 1); host.Step(); }
+            Assert.Same(button, MenuKit.Controller.CurrentFocus?.FocusedSprite);
             host.HoldKey(Key.Enter, 1);
             host.Step(3);
             Assert.Equal("fr", Texts.Current);

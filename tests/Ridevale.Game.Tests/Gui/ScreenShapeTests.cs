@@ -24,7 +24,8 @@ public class ScreenShapeTests
         host.Engine.ForEach<GuiSprite>(s =>
         {
             if (!s.IsActiveAndEnabled || s.Texture == null || s.Color.A < 0.02f) return;
-            var r = s.ScreenRect;
+            // A picture clipped to a window (the moving route map's ground) is seen only inside it.
+            var r = s.Clip ?? s.ScreenRect;
             if (r.Width < 1 || r.Height < 1) return;
             if (r.X <= 0.5f && r.Y <= 0.5f && r.Width >= w - 1 && r.Height >= h - 1) return;
             found[Path(s.Transform)] = r;

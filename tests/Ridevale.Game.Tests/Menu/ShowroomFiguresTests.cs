@@ -22,17 +22,17 @@ public class ShowroomFiguresTests
         var trace = new System.Text.StringBuilder();
         while (vehicle.SpeedKmh < 50f && frames < 60 * 40) { host.Step(); frames++; if (frames % 60 == 0) trace.Append($"{vehicle.SpeedKmh:0} g{vehicle.Gear} "); }
         float driven = frames * host.FrameTime;
-        var specs = BusSpecs.For(bus);
+        var specs = BusFigures.For(bus);
         Assert.True(MathF.Abs(driven / specs.ZeroTo50Seconds - 1f) < 0.15f, $"bus {bus}: 0-50 km/h in {driven:0.0} s on the road, the showroom says {specs.ZeroTo50Seconds:0.0} s; {trace}");
-        Assert.Equal(BusTemplates.Tuning(bus).TopKmh, specs.TopKmh);
+        Assert.Equal(BusCatalogue.Get(bus).Tuning.TopKmh, specs.TopKmh);
     }
 
     [Fact]
     public void Length_and_doorways_come_from_the_bodies()
     {
-        Assert.Equal(new[] { 3, 3, 2, 3, 2 }, Enumerable.Range(1, 5).Select(b => BusSpecs.For(b).Doors));
+        Assert.Equal(new[] { 3, 3, 2, 3, 2 }, Enumerable.Range(1, 5).Select(b => BusFigures.For(b).Doors));
         for (int b = 1; b <= 5; b++)
-            Assert.Equal(Ridevale.Game.Art.BusGeometry.For(b).Model.Length, BusSpecs.For(b).LengthMetres, 2);
+            Assert.Equal(Ridevale.Game.Art.BusGeometry.For(b).Model.Length, BusFigures.For(b).LengthMetres, 2);
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public class ShowroomFiguresTests
         host.StepSeconds(2f);
         MenuKit.NextBus(host);
         host.Step(2);
-        var specs = BusSpecs.For(2);
+        var specs = BusFigures.For(2);
         Assert.Equal(specs.TopKmh.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " km/h", host.FindComponent<GuiLabel>("Figures_Value0")!.Text);
         Assert.Equal(specs.Doors.ToString(System.Globalization.CultureInfo.InvariantCulture), host.FindComponent<GuiLabel>("Figures_Value3")!.Text);
         // The bars are drawn, inside their tracks, and the longest bus's length bar is full.
         var track = host.FindComponent<GuiSprite>("Figures_Track2")!.ScreenRect;
         var fill = host.FindComponent<GuiSprite>("Figures_Fill2")!.ScreenRect;
         Assert.True(fill.Width > 0 && fill.Width <= track.Width + 0.01f);
-        Assert.Equal(specs.LengthMetres / BusSpecs.Most.LengthMetres, fill.Width / track.Width, 2);
+        Assert.Equal(specs.LengthMetres / BusFigures.Most.LengthMetres, fill.Width / track.Width, 2);
         Assert.True(host.FindComponent<GuiSprite>("Figures_Panel")!.Color.A > 0.4f);
 
         MenuKit.Play(host);

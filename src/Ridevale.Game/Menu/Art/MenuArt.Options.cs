@@ -12,8 +12,12 @@ internal static partial class MenuArt
     public const string QualityFast = "MenuQualityFast";
     public const string FpsOn = "MenuFpsOn";
     public const string FpsOff = "MenuFpsOff";
+    public const string MapHeading = "MenuMapHeading";
+    public const string MapNorth = "MenuMapNorth";
+    public const string MapOff = "MenuMapOff";
     public const string ControlsCard = "MenuControlsCard";
     public const string LanguageButton = "MenuLanguage";
+    public const string CardRow = "MenuCardRow", CardTab = "MenuCardTab";
 
     public static readonly Vector2 ToggleSize = new(420, 76);
     public static readonly Vector2 SettingsPanelSize = new(1160, 520);
@@ -29,6 +33,7 @@ internal static partial class MenuArt
         ("controls.camera", "C", "Y"),
         ("controls.upright", "R", "X"),
         ("controls.fullscreen", "F11", "-"),
+        ("controls.map", "M", "-"),
         ("controls.menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
 
@@ -40,9 +45,15 @@ internal static partial class MenuArt
         r.RegisterTexture(QualityFast, () => Toggle(QualityFast, false, Texts.Get("menu.quality_fast"), QualityIcon));
         r.RegisterTexture(FpsOn, () => Toggle(FpsOn, true, Texts.Get("menu.fps_on"), FpsIcon));
         r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, Texts.Get("menu.fps_off"), FpsIcon));
+        r.RegisterTexture(MapHeading, () => Toggle(MapHeading, true, Texts.Get("menu.map_heading"), MapIcon));
+        r.RegisterTexture(MapNorth, () => Toggle(MapNorth, true, Texts.Get("menu.map_north"), MapIcon));
+        r.RegisterTexture(MapOff, () => Toggle(MapOff, false, Texts.Get("menu.map_off"), MapIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
-        r.RegisterTexture(LanguageButton, () => IconSlab(LanguageButton, ToggleSize, MenuPaint.Blue,
-            Texts.Get("menu.language") + ": " + Texts.Languages.First(l => l.Code == Texts.Current).Name, 26, GlobeIcon));
+        // The card's rows are buttons the card itself draws: clear pictures the size of a row.
+        // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
+        r.RegisterTexture(CardRow, () => MenuPaint.New(CardRow, (int)ControlsCardSize.X - 40, (int)MenuGUI_FT.CardRowHeight - 8));
+        r.RegisterTexture(CardTab, () => MenuPaint.New(CardTab, (int)ControlsCardSize.X - 40, 48));
+        r.RegisterTexture(LanguageButton, LanguageArt);
     }
 
     /// <summary>An option switch: green while on, grey while off, like the sound switch.</summary>
@@ -60,6 +71,16 @@ internal static partial class MenuArt
         }
     }
 
+    /// <summary>The language switch: a round button with a globe over the code of the language spoken.</summary>
+    private static Texture2D LanguageArt()
+    {
+        int d = (int)RoundSize.X;
+        var t = MenuPaint.RoundButton(LanguageButton, d, MenuPaint.Teal, (tt, c, s) => GlobeIcon(tt, c - new Vector2(0, s * 0.35f), s * 0.75f));
+        string code = Texts.Current == "pt-BR" ? "PT" : Texts.Current.ToUpperInvariant();
+        MenuPaint.Caption(t, code, new Vector2(d / 2f, d * 0.68f), MenuLettering.Fit(code, 20, d * 0.5f));
+        return t;
+    }
+
     private static void GlobeIcon(Texture2D t, Vector2 c, float s)
     {
         float k = s * 0.16f;
@@ -74,6 +95,17 @@ internal static partial class MenuArt
         t.Triangle(c + new Vector2(0, -s), c + new Vector2(s * 0.8f, 0), c + new Vector2(-s * 0.8f, 0), MenuPaint.White);
         t.Triangle(c + new Vector2(-s * 0.8f, 0), c + new Vector2(s * 0.8f, 0), c + new Vector2(0, s), MenuPaint.White);
         t.Triangle(c + new Vector2(0, -s * 0.55f), c + new Vector2(s * 0.4f, 0), c + new Vector2(-s * 0.4f, 0), new Color(1, 1, 1, 0.55f));
+    }
+
+    /// <summary>A folded map with a route across it.</summary>
+    private static void MapIcon(Texture2D t, Vector2 c, float s)
+    {
+        t.FillRect(new Rect(c.X - s, c.Y - s * 0.75f, s * 2, s * 1.5f), MenuPaint.White);
+        t.Line(c + new Vector2(-s * 0.33f, -s * 0.75f), c + new Vector2(-s * 0.33f, s * 0.75f), s * 0.08f, new Color(0, 0, 0, 0.25f));
+        t.Line(c + new Vector2(s * 0.33f, -s * 0.75f), c + new Vector2(s * 0.33f, s * 0.75f), s * 0.08f, new Color(0, 0, 0, 0.25f));
+        t.Line(c + new Vector2(-s * 0.8f, s * 0.45f), c + new Vector2(-s * 0.1f, -s * 0.2f), s * 0.18f, MenuPaint.Blue);
+        t.Line(c + new Vector2(-s * 0.1f, -s * 0.2f), c + new Vector2(s * 0.75f, -s * 0.35f), s * 0.18f, MenuPaint.Blue);
+        t.Circle(c + new Vector2(s * 0.75f, -s * 0.35f), s * 0.2f, new Color(0.9f, 0.25f, 0.2f));
     }
 
     private static void FpsIcon(Texture2D t, Vector2 c, float s)
@@ -95,11 +127,11 @@ internal static partial class MenuArt
         int w = (int)SettingsPanelSize.X, h = (int)SettingsPanelSize.Y;
         var t = MenuPaint.New(SettingsPanel, w, h);
         MenuPaint.Panel(t, new Rect(0, 0, w, h), 36);
-        MenuPaint.GearIcon(t, new Vector2(70, 46), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
-        MenuPaint.Caption(t, Texts.Get("menu.game_options"), new Vector2(330, 46), MenuLettering.Fit(Texts.Get("menu.game_options"), 28, 390));
-        t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
+        MenuPaint.GearIcon(t, new Vector2(70, 40), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
+        MenuPaint.Caption(t, Texts.Get("menu.game_options"), new Vector2(330, 40), MenuLettering.Fit(Texts.Get("menu.game_options"), 28, 390));
+        t.FillRect(new Rect(40, 70, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
-        t.Text(Texts.Get("menu.quality_note"), new Vector2(290, 508), 16, new Color(1, 1, 1, 0.7f), maxWidth: 520);
+        t.Text(Texts.Get("menu.quality_note"), new Vector2(290, 494), 20, new Color(1, 1, 1, 0.7f), maxWidth: 520);
         return t;
     }
 
@@ -121,7 +153,7 @@ internal static partial class MenuArt
             t.Text(Texts.Get(action), new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false, maxWidth: keysX - actionX - 8);
             t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
             t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 29;
+            y += 26;
         }
         return t;
     }

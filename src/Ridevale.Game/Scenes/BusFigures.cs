@@ -8,24 +8,24 @@ namespace Ridevale.Game.Scenes;
 /// change of tuning or body changes them too: top speed (the governor), 0–50 km/h (the simulation's
 /// own gearbox and traction cap pushing the bus's mass on the flat), body length and doorways.
 /// </summary>
-public sealed record BusSpecs(float TopKmh, float ZeroTo50Seconds, float LengthMetres, int Doors)
+public sealed record BusFigures(float TopKmh, float ZeroTo50Seconds, float LengthMetres, int Doors)
 {
-    private static readonly Lazy<BusSpecs>[] All =
-        Enumerable.Range(1, BusArt.Count).Select(n => new Lazy<BusSpecs>(() => Make(n))).ToArray();
+    private static readonly Lazy<BusFigures>[] All =
+        Enumerable.Range(1, BusCatalogue.Count).Select(n => new Lazy<BusFigures>(() => Make(n))).ToArray();
 
     /// <summary>The figures of bus 1 … 5.</summary>
-    public static BusSpecs For(int bus) => All[Math.Clamp(bus, 1, BusArt.Count) - 1].Value;
+    public static BusFigures For(int bus) => All[Math.Clamp(bus, 1, BusCatalogue.Count) - 1].Value;
 
     /// <summary>The most any bus has of each figure, for the length of the bars.</summary>
-    public static BusSpecs Most => new(
+    public static BusFigures Most => new(
         All.Max(s => s.Value.TopKmh), All.Max(s => s.Value.ZeroTo50Seconds),
         All.Max(s => s.Value.LengthMetres), All.Max(s => s.Value.Doors));
 
-    private static BusSpecs Make(int bus)
+    private static BusFigures Make(int bus)
     {
-        var (mass, top, _) = BusTemplates.Tuning(bus);
+        var (mass, top, _) = BusCatalogue.Get(bus).Tuning;
         var design = BusDesigns.Get(bus);
-        return new BusSpecs(top, ZeroTo50(mass, design.WheelRadius, top), design.Length, Doorways(design.Doors));
+        return new BusFigures(top, ZeroTo50(mass, design.WheelRadius, top), design.Length, Doorways(design.Doors));
     }
 
     /// <summary>Full throttle from rest in the physics step, with the controller's gearbox and traction cap, the tyres' rolling resistance and body drag.</summary>
