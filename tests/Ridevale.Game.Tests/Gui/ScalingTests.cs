@@ -29,17 +29,8 @@ public class ScalingTests
         Assert.Equal(ew, r.Width, 3);
         Assert.Equal(eh, r.Height, 3);
         Assert.Equal(new Vector3(0.25f, 0.5f, 3), s.Anchor);
-    }
-
-    [Fact]
-    public void On_the_reference_screen_the_inset_is_the_picture_with_its_corner_on_the_anchor()
-    {
-        using var host = TestGame.Create(width: 1280, height: 800);
-        var s = Sprite("Btn", 37, 91);
-        var fixer = new GameObject("Fixer").AddComponent<GUIFixer>();
-        fixer.MyGUITextures = new[] { s };
-        host.Step();
-        Assert.Equal(new Rect(0, 0, 37, 91), s.PixelInset);
+        // On the reference screen the inset is exactly the picture with its corner on the anchor.
+        if (w == 1280 && h == 800) Assert.Equal(new Rect(0, 0, ew, eh), s.PixelInset);
     }
 
     [Fact]
