@@ -41,6 +41,12 @@ public sealed class RaylibInput
         (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3]),
         (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4]),
         (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        (Key.F5, [KeyboardKey.F5]),
+        (Key.LeftBracket, [KeyboardKey.LeftBracket]),
+        (Key.RightBracket, [KeyboardKey.RightBracket]),
+        (Key.Z, [KeyboardKey.Z]),
+        (Key.Y, [KeyboardKey.Y]),
+        (Key.Ctrl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -81,6 +87,10 @@ public sealed class RaylibInput
             feed.Wheel(Raylib.GetMouseWheelMove());
             ReadTouches(host, map);
         }
+        // Off with the pointer: the autopilot's demo leaves the whole mouse alone.
+        feed.SetKey(Key.MouseRight, pointer && Raylib.IsMouseButtonDown(MouseButton.Right));
+        feed.SetKey(Key.MouseMiddle, pointer && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadTyped(feed);
 
         foreach (var (key, keys) in Map)
         {
@@ -90,6 +100,14 @@ public sealed class RaylibInput
         }
         ReadPad(host.Engine.Input);
         feed.UpdateAxis();
+    }
+
+    private static void ReadTyped(InputFeed feed)
+    {
+        string? typed = null;
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsControl((char)c) && !char.IsSurrogate((char)c)) typed += (char)c;
+        if (typed != null) feed.Type(typed);
     }
 
     private void ReadPad(InputState input)

@@ -6,6 +6,10 @@ public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, P, C, R, F11, H, M, Tab, Backspace,
     Num1, Num2, Num3, Num4, Num5,
+    F5, LeftBracket, RightBracket, Z, Y, Ctrl,
+
+    /// <summary>The right and middle mouse buttons, held at <see cref="Input.PointerPosition"/>.</summary>
+    MouseRight, MouseMiddle,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -51,6 +55,9 @@ public static class Input
     /// <summary>Mouse wheel notches turned this frame: positive away from the player (scroll up), negative towards.</summary>
     public static float Wheel => S.Wheel;
 
+    /// <summary>Characters typed this frame, in order (text entry); empty while <see cref="InputState.Swallowed"/>.</summary>
+    public static string Typed => S.Typed;
+
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
 }
@@ -80,6 +87,9 @@ public sealed class InputState
 
     /// <summary>Wheel notches this frame (positive: up); 0 while <see cref="Swallowed"/>.</summary>
     public float Wheel;
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string Typed = "";
 
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) =>
