@@ -147,6 +147,13 @@ public partial class JControlledCar
     private void PauseKeys()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        // A test drive from the route editor: Escape goes straight back to it (P still pauses).
+        if (Input.GetKeyDown(Key.Escape) && RouteEditor.HomeScene == RouteEditor.SceneName && !ispaused)
+        {
+            Time.TimeScale = 1f;
+            SceneFlow.LoadDirect(RouteEditor.SceneName);
+            return;
+        }
         if (_pauseUpAtFrameEnd || ispaused || IsInvoking(nameof(pauseAnimFun))) return;
         if (RunLive) PausePressed();
         if (RunLive && pauseBoolWorks) PauseReleased();

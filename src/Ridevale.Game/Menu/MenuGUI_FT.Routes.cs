@@ -19,7 +19,7 @@ public partial class MenuGUI_FT
     public const int RouteRowsShown = 5;
 
     public GuiSprite? selectMode_RoutesBtn;
-    public GuiSprite? Ttl_Routes, Btn_Back_Routes, Btn_Up_Routes, Btn_Down_Routes, Btn_Examples_Routes, Routes_Hint, Routes_Note;
+    public GuiSprite? Ttl_Routes, Btn_Back_Routes, Btn_Up_Routes, Btn_Down_Routes, Btn_Examples_Routes, Btn_New_Routes, Routes_Hint, Routes_Note;
 
     /// <summary>The row sprites, top down; row i shows listed file <see cref="RouteScroll"/> + i.</summary>
     public GuiSprite[] RouteRows = Array.Empty<GuiSprite>();
@@ -88,6 +88,7 @@ public partial class MenuGUI_FT
         yield return Btn_Up_Routes!;
         yield return Btn_Down_Routes!;
         yield return Btn_Examples_Routes!;
+        yield return Btn_New_Routes!;
         yield return Btn_Back_Routes!;
     }
 
@@ -103,6 +104,7 @@ public partial class MenuGUI_FT
         rows.Add((Btn_Up_Routes!, 0.9f, 0.7f));
         rows.Add((Btn_Down_Routes!, 0.9f, 0.7f));
         rows.Add((Btn_Examples_Routes!, 1f, 0.8f));
+        rows.Add((Btn_New_Routes!, 1f, 0.8f));
         rows.Add((Btn_Back_Routes!, 1.2f, 1.1f));
         In(nameof(routesTweenComplete), rows.ToArray());
     }
@@ -135,6 +137,7 @@ public partial class MenuGUI_FT
         if (CanScrollUp) PressWithClick(Btn_Up_Routes!, position);
         if (CanScrollDown) PressWithClick(Btn_Down_Routes!, position);
         PressWithClick(Btn_Examples_Routes!, position);
+        PressWithClick(Btn_New_Routes!, position);
     }
 
     /// <summary>MY ROUTES on the mode page: the list comes in as the mode page leaves.</summary>
@@ -163,6 +166,15 @@ public partial class MenuGUI_FT
         if (CanScrollUp && Btn_Up_Routes!.HitTest(position)) ScrollRoutes(-RouteRowsShown);
         else if (CanScrollDown && Btn_Down_Routes!.HitTest(position)) ScrollRoutes(RouteRowsShown);
         if (Btn_Examples_Routes!.HitTest(position)) AddExamples();
+        if (Btn_New_Routes!.HitTest(position)) OpenEditor(new RouteEditorSession());
+    }
+
+    /// <summary>The route editor on <paramref name="session"/> (NEW: an empty one).</summary>
+    private void OpenEditor(RouteEditorSession session)
+    {
+        RouteEditor.Session = session;
+        Log.Info("route editor: " + (session.FileName.Length > 0 ? session.FileName : "new route"));
+        SceneFlow.LoadDirect(RouteEditor.SceneName);
     }
 
     /// <summary>A route picked: the bus page comes next, as after a free ride.</summary>
@@ -224,6 +236,6 @@ public partial class MenuGUI_FT
             int row = i;
             f.Add(RouteRows[i], () => RouteInRow(row) is { Loads: true }, main: true);
         }
-        _focus[MenuStates.MyRoutes] = f.Add(Btn_Up_Routes!, () => CanScrollUp).Add(Btn_Down_Routes!, () => CanScrollDown).Add(Btn_Examples_Routes!, main: true).Add(Btn_Back_Routes!, back: true);
+        _focus[MenuStates.MyRoutes] = f.Add(Btn_Up_Routes!, () => CanScrollUp).Add(Btn_Down_Routes!, () => CanScrollDown).Add(Btn_Examples_Routes!, main: true).Add(Btn_New_Routes!, main: true).Add(Btn_Back_Routes!, back: true);
     }
 }

@@ -123,7 +123,7 @@ public class GUI_Pause : Behaviour
         GameConfigs.mee?.ShowAd(AdPlacement);
         GuiButtons.RestoreVolume(Btn_Sound, Sound_OffTex);
         Time.TimeScale = 1f;
-        SceneFlow.LoadDirect(SceneFlow.Menu);
+        SceneFlow.LoadDirect(RouteEditor.HomeScene);
     }
 
     /// <summary>

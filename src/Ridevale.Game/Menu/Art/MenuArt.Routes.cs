@@ -14,6 +14,7 @@ internal static partial class MenuArt
     public const string RoutesButton = "MenuRoutesButton";
     public const string RoutesTitle = "MenuRoutesTitle";
     public const string RoutesExamples = "MenuRoutesExamples";
+    public const string RoutesNew = "MenuRoutesNew";
     public const string UpArrow = "MenuUpArrow";
     public const string DownArrow = "MenuDownArrow";
     public const string ArrowBlank = "MenuArrowBlank";
@@ -34,6 +35,7 @@ internal static partial class MenuArt
         r.RegisterTexture(RoutesButton, () => PlainSlab(RoutesButton, RoutesButtonSize, MenuPaint.Orange, "MY ROUTES", 28));
         r.RegisterTexture(RoutesTitle, () => MenuPaint.Ribbon(RoutesTitle, 560, 120, "MY ROUTES"));
         r.RegisterTexture(RoutesExamples, () => PlainSlab(RoutesExamples, new Vector2(330, 80), MenuPaint.Blue, "ADD EXAMPLES", 26));
+        r.RegisterTexture(RoutesNew, () => PlainSlab(RoutesNew, new Vector2(180, 80), MenuPaint.Orange, "NEW", 28));
         r.RegisterTexture(UpArrow, () => MenuPaint.RoundButton(UpArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: true)));
         r.RegisterTexture(DownArrow, () => MenuPaint.RoundButton(DownArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: false)));
         r.RegisterTexture(ArrowBlank, () => MenuPaint.New(ArrowBlank, 96, 96));

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Ridevale.Game.Levels;
+
+namespace Ridevale.Game;
+
+/// <summary>
+/// Paints the editor's map into one screen-sized picture: the ground with a 10 m grid (100 m lines
+/// heavier; only those when zoomed far out), each street and the route as a road of its width, the
+/// route's corner points, stops, start and end. What the loader complains about is red.
+/// </summary>
+public static class RouteEditorPainter
+{
+    private static readonly Color Ground = Color.Hex("#5d7a4a"), Grid = new(1f, 1f, 1f, 0.10f), Grid100 = new(1f, 1f, 1f, 0.28f);
+    private static readonly Color Kerb = Color.Hex("#d8d8d0"), Asphalt = Color.Hex("#4a4d52"), StreetTar = Color.Hex("#5a5d62");
+    private static readonly Color Point = Color.Hex("#ffd23c"), Selected = Color.Hex("#ffffff"), Bad = Color.Hex("#ff3b30");
+    private static readonly Color StopBlue = Color.Hex("#2f7be0"), Start = Color.Hex("#30c050"), End = Color.Hex("#e03050");
+
+    public static void Paint(Texture2D t, RouteDraft.State d, RouteEditor e, string? badField)
+    {
+        float w = t.Width, h = t.Height;
+        Vector2 T(Vector2 world) { var s = e.ScreenOf(world); return new Vector2(s.X, h - s.Y); }
+        t.Clear(Ground);
+        var lo = e.WorldOf(new Vector2(0, 0));
+        var hi = e.WorldOf(new Vector2(w, h));
+        float zoom = (T(new Vector2(10, 0)) - T(Vector2.Zero)).X / 10f;
+        float step = zoom * 10f >= 6f ? 10f : 100f;
+        for (float x = MathF.Floor(lo.X / step) * step; x <= hi.X; x += step)
+            t.Line(T(new Vector2(x, lo.Y)), T(new Vector2(x, hi.Y)), 1, MathF.Abs(x % 100f) < 0.01f ? Grid100 : Grid);
+        for (float z = MathF.Floor(lo.Y / step) * step; z <= hi.Y; z += step)
+            t.Line(T(new Vector2(lo.X, z)), T(new Vector2(hi.X, z)), 1, MathF.Abs(z % 100f) < 0.01f ? Grid100 : Grid);
+
+        for (int s = 0; s < d.Streets.Count; s++)
+        {
+            bool bad = badField?.StartsWith($"streets[{s}]", StringComparison.Ordinal) == true;
+            Road(t, T, d.Streets[s].Points, d.Streets[s].Width, zoom, bad ? Bad : StreetTar);
+            foreach (var p in d.Streets[s].Points) t.Circle(T(new Vector2(p.X, p.Z)), 5, s == e.CurrentStreet ? Selected : Point);
+        }
+        bool routeBad = badField is "route.points" or "route.width";
+        var path = Road(t, T, d.Points, d.Width, zoom, routeBad ? Bad : Asphalt);
+        for (int i = 0; i < d.Points.Count; i++)
+        {
+            var p = d.Points[i];
+            var c = T(new Vector2(p.X, p.Z));
+            bool bad = badField?.StartsWith($"route.points[{i}]", StringComparison.Ordinal) == true;
+            if (bad) t.Ring(c, 11, 16, Bad);
+            if (p.Radius > 0) t.Ring(c, MathF.Max(1f, p.Radius * zoom - 1.5f), p.Radius * zoom, new Color(1f, 1f, 1f, 0.25f));
+            t.Circle(c, i == e.SelectedPoint ? 9 : 7, i == e.SelectedPoint ? Selected : bad ? Bad : Point);
+            t.Text((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), c + new Vector2(0, -18), 14, Color.White);
+        }
+        if (path == null) return;
+        Marker(t, T, path, d.SpawnAt, badField == "spawn.at" ? Bad : Start, "START");
+        Marker(t, T, path, d.DestinationAt, badField == "destination.at" ? Bad : End, "END");
+        for (int i = 0; i < d.Stops.Count; i++)
+            Marker(t, T, path, d.Stops[i].At, badField?.StartsWith($"stops[{i}]", StringComparison.Ordinal) == true ? Bad : StopBlue, "STOP " + (i + 1));
+        if (badField == "stops") t.Text("2 to 4 stops", T(Pos(path, path.Length / 2)) + new Vector2(0, 30), 16, Bad);
+    }
+
+    private static Vector2 Pos(Art.RoadPath path, float at)
+    {
+        var p = path.Sample(at).Position;
+        return new Vector2(p.X, p.Z);
+    }
+
+    private static void Marker(Texture2D t, Func<Vector2, Vector2> T, Art.RoadPath path, float at, Color c, string label)
+    {
+        var s = path.Sample(at);
+        // On the kerb side, as the game stands its shelters.
+        var kerb = T(new Vector2(s.Position.X + s.Right.X * (s.Width / 2f), s.Position.Z + s.Right.Z * (s.Width / 2f)));
+        t.Circle(kerb, 8, c).Text(label, kerb + new Vector2(0, -18), 14, Color.White);
+    }
+
+    /// <summary>A road of <paramref name="width"/> along the corners (with their bends, where they can be drawn); its centre line, or null.</summary>
+    private static Art.RoadPath? Road(Texture2D t, Func<Vector2, Vector2> T, IReadOnlyList<RoutePoint> points, float width, float zoom, Color tar)
+    {
+        if (points.Count < 2) return null;
+        List<Vector3> centre;
+        try { centre = RoadShape.Centre(points); }
+        catch (ArgumentException) { centre = points.Select(p => new Vector3(p.X, 0, p.Z)).ToList(); }
+        float px = MathF.Max(2f, width * zoom);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float thick = pass == 0 ? px + 3f : px;
+            var col = pass == 0 ? Kerb : tar;
+            for (int i = 1; i < centre.Count; i++)
+                t.Line(T(new Vector2(centre[i - 1].X, centre[i - 1].Z)), T(new Vector2(centre[i].X, centre[i].Z)), thick, col);
+            foreach (var c in centre) t.Circle(T(new Vector2(c.X, c.Z)), thick / 2f, col);
+        }
+        try { return new Art.RoadPath(centre, width); }
+        catch (ArgumentException) { return null; }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Ridevale.Game;
+
+/// <summary>Every text the route editor shows the player, in one place.</summary>
+public static class RouteEditorWords
+{
+    public const string Route = "ROUTE", Stop = "STOP", Street = "STREET", Spawn = "START", End = "END";
+    public const string Undo = "UNDO", Redo = "REDO", Save = "SAVE", Drive = "DRIVE", Back = "BACK";
+    public const string Leave = "LEAVE", Stay = "STAY";
+    public static string Theme(int theme) => "THEME " + theme;
+    public static string Seed(int seed) => "SEED " + seed;
+    public static string Name(string name, bool typing) => "NAME: " + name + (typing ? "_" : "");
+    public const string NoName = "(none)";
+    public const string Ready = "The game would drive this route. F5 test drives it.";
+    public const string AskName = "Type a name for the route, then Enter (Esc cancels)";
+    public const string Unsaved = "Leave without saving your changes?";
+    public static string Saved(string path) => "Saved " + path;
+    public const string NoFolder = "This run has no data folder to save in";
+    public static string CannotDrive(string why) => "Not drivable yet: " + why;
+
+    public const string Help = "Left click: add / drag   right click: delete   wheel: zoom   middle drag or arrows: pan   [ ]: bend   "
+        + "Ctrl+Z / Ctrl+Y: undo / redo   Ctrl+S: save   F5: drive   Tab: buttons";
+}
