@@ -513,7 +513,7 @@ public class RouteEditor : Behaviour
         string key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{S.Centre}{S.Zoom}{SelectedPoint}{CurrentStreet}{Problem?.Field}{(_dragState != null ? RouteDraftJson(shown) : json)}");
         if (key == _drawnKey) return;
         _drawnKey = key;
-        RouteEditorPainter.Paint(MapTexture, shown, this, Problem?.Field);
+        RouteEditorPainter.Paint(MapTexture, shown, this, Problem?.Field, Problem != null ? ProblemText(Problem) : null);
     }
 
     private static string RouteDraftJson(RouteDraft.State s) => new RouteDraft(s).ToJson();

@@ -16,7 +16,7 @@ public static class RouteEditorPainter
     private static readonly Color Point = Color.Hex("#ffd23c"), Selected = Color.Hex("#ffffff"), Bad = Color.Hex("#ff3b30");
     private static readonly Color StopBlue = Color.Hex("#2f7be0"), Start = Color.Hex("#30c050"), End = Color.Hex("#e03050");
 
-    public static void Paint(Texture2D t, RouteDraft.State d, RouteEditor e, string? badField)
+    public static void Paint(Texture2D t, RouteDraft.State d, RouteEditor e, string? badField, string? badText)
     {
         float w = t.Width, h = t.Height;
         Vector2 T(Vector2 world) { var s = e.ScreenOf(world); return new Vector2(s.X, h - s.Y); }
@@ -43,17 +43,47 @@ public static class RouteEditorPainter
             var p = d.Points[i];
             var c = T(new Vector2(p.X, p.Z));
             bool bad = badField?.StartsWith($"route.points[{i}]", StringComparison.Ordinal) == true;
-            if (bad) t.Ring(c, 11, 16, Bad);
+            if (bad)
+            {
+                t.Ring(c, 11, 16, Bad);
+                Say(t, c, badText);
+            }
             if (p.Radius > 0) t.Ring(c, MathF.Max(1f, p.Radius * zoom - 1.5f), p.Radius * zoom, new Color(1f, 1f, 1f, 0.25f));
             t.Circle(c, i == e.SelectedPoint ? 9 : 7, i == e.SelectedPoint ? Selected : bad ? Bad : Point);
-            t.Text((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), c + new Vector2(0, -18), 14, Color.White);
+            t.Text((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), c + new Vector2(-14, -14), 14, Color.White);
         }
-        if (path == null) return;
+        if (path == null)
+        {
+            if (badField != null && badField.StartsWith("route", StringComparison.Ordinal) && !badField.StartsWith("route.points[", StringComparison.Ordinal))
+                Say(t, d.Points.Count > 0 ? T(new Vector2(d.Points[^1].X, d.Points[^1].Z)) : new Vector2(w / 2, h / 2), badText);
+            return;
+        }
+        if (routeBad) Say(t, T(Pos(path, path.Length)), badText);
         Marker(t, T, path, d.SpawnAt, badField == "spawn.at" ? Bad : Start, "START");
         Marker(t, T, path, d.DestinationAt, badField == "destination.at" ? Bad : End, "END");
         for (int i = 0; i < d.Stops.Count; i++)
             Marker(t, T, path, d.Stops[i].At, badField?.StartsWith($"stops[{i}]", StringComparison.Ordinal) == true ? Bad : StopBlue, "STOP " + (i + 1));
-        if (badField == "stops") t.Text("2 to 4 stops", T(Pos(path, path.Length / 2)) + new Vector2(0, 30), 16, Bad);
+        float? about = badField switch
+        {
+            "spawn.at" => d.SpawnAt,
+            "destination.at" => d.DestinationAt,
+            "stops" or "packs" => path.Length / 2,
+            _ when badField?.StartsWith("stops[", StringComparison.Ordinal) == true && int.TryParse(badField.AsSpan(6, badField.IndexOf(']') - 6), out int k) && k < d.Stops.Count => d.Stops[k].At,
+            _ => null,
+        };
+        if (about is { } a) Say(t, T(Pos(path, a)), badText);
+        for (int s = 0; s < d.Streets.Count; s++)
+            if (badField?.StartsWith($"streets[{s}]", StringComparison.Ordinal) == true && d.Streets[s].Points.Count > 0)
+                Say(t, T(new Vector2(d.Streets[s].Points[^1].X, d.Streets[s].Points[^1].Z)), badText);
+    }
+
+    /// <summary>The loader's words beside the thing they are about, on a dark card so they read over any road.</summary>
+    private static void Say(Texture2D t, Vector2 at, string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        float width = MathF.Min(t.Width - 20, 8.6f * text.Length + 20);
+        float x = Math.Clamp(at.X + 20, 10, t.Width - width - 10), y = Math.Clamp(at.Y - 14, RouteEditor.ToolbarHeight + 30, t.Height - RouteEditor.StatusHeight - 40);
+        t.FillRoundedRect(new Rect(x, y, width, 28), 8, new Color(0.1f, 0.05f, 0.05f, 0.85f)).Text(text, new Vector2(x + 10, y + 6), 15, Bad, centred: false);
     }
 
     private static Vector2 Pos(Art.RoadPath path, float at)
