@@ -82,7 +82,7 @@ public static class RouteEditorPainter
     {
         if (string.IsNullOrEmpty(text)) return;
         float width = MathF.Min(t.Width - 20, 8.6f * text.Length + 20);
-        float x = Math.Clamp(at.X + 20, 10, t.Width - width - 10), y = Math.Clamp(at.Y - 14, RouteEditor.ToolbarHeight + 30, t.Height - RouteEditor.StatusHeight - 40);
+        float x = Math.Clamp(at.X + 20, 10, t.Width - width - 10), y = Math.Clamp(at.Y + 22, RouteEditor.ToolbarHeight + 30, t.Height - RouteEditor.StatusHeight - 40);
         t.FillRoundedRect(new Rect(x, y, width, 28), 8, new Color(0.1f, 0.05f, 0.05f, 0.85f)).Text(text, new Vector2(x + 10, y + 6), 15, Bad, centred: false);
     }
 

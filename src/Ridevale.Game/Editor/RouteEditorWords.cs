@@ -10,6 +10,7 @@ public static class RouteEditorWords
     public static string Seed(int seed) => "SEED " + seed;
     public static string Name(string name, bool typing) => "NAME: " + name + (typing ? "_" : "");
     public const string NoName = "(none)";
+    public const string EditorHome = "EDITOR";
     public const string Ready = "The game would drive this route. F5 test drives it.";
     public const string AskName = "Type a name for the route, then Enter (Esc cancels)";
     public const string Unsaved = "Leave without saving your changes?";

@@ -64,6 +64,7 @@ public class GUI_Pause : Behaviour
     protected override void Start()
     {
         ShowRandomFact();
+        if (RouteEditor.HomeScene == RouteEditor.SceneName) Btn_Home.Texture = Resources.Texture(Results.PauseArt.EditorHome);
         float volume = AudioListener.Volume;
         if (volume == 0f) Btn_Sound.Texture = Sound_OffTex;
         else if (volume == 1f) Btn_Sound.Texture = Sound_OnTex;

@@ -44,7 +44,7 @@ internal static class RouteEditorScene
         }
         promptSprite.GameObject.SetActive(false);
 
-        var status = GuiLabel.Create("RouteEditorStatus", "", new Vector3(400f / w, 32f / h, 3), 18, root.Transform);
+        var status = GuiLabel.Create("RouteEditorStatus", "", new Vector3(390f / w, 32f / h, 3), 16, root.Transform);
         status.Alignment = TextAnchor.MiddleLeft;
         var help = GuiLabel.Create("RouteEditorHelp", RouteEditorWords.Help, new Vector3(12f / w, (h - ToolbarBottom(h)) / (float)h, 3), 14, root.Transform);
         help.Alignment = TextAnchor.UpperLeft;

@@ -200,7 +200,9 @@ public class RouteEditorTests
         host.StepSeconds(3f);
         Keys(host, Key.P);
         Assert.True(host.StepUntil(() => host.FindAny(SceneObjects.PauseScreen)!.ActiveInHierarchy, 120), "the pause page did not open");
-        Tap(host, host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!.Btn_Home);
+        var home = host.FindComponent<GUI_Pause>(SceneObjects.PauseScreen)!.Btn_Home;
+        Assert.Equal(Ridevale.Game.Results.PauseArt.EditorHome, home.Texture!.Name);
+        Tap(host, home);
         host.Step(2);
         Assert.Equal(RouteEditor.SceneName, host.SceneName);
         Assert.Equal(layout, Draft.ToJson());
