@@ -18,6 +18,23 @@ public sealed class RouteEditorSession
     /// <summary>The view: world point at the centre of the map and pixels a metre.</summary>
     public Vector2 Centre;
     public float Zoom = 1.5f;
+
+    /// <summary>A session on a route file that loads, the whole route in view.</summary>
+    public static RouteEditorSession For(PlayerRouteFile file)
+    {
+        var layout = file.Layout ?? throw new ArgumentException("only a route that loads can be edited", nameof(file));
+        var points = layout.Route.Points;
+        float minX = points.Min(p => p.X), maxX = points.Max(p => p.X), minZ = points.Min(p => p.Z), maxZ = points.Max(p => p.Z);
+        float w = EngineCore.Current.ScreenWidth, h = EngineCore.Current.ScreenHeight - RouteEditor.ToolbarHeight - RouteEditor.StatusHeight;
+        return new RouteEditorSession
+        {
+            Draft = RouteDraft.From(layout),
+            FileName = System.IO.Path.GetFileNameWithoutExtension(file.Path),
+            DestinationFollows = false,
+            Centre = new Vector2((minX + maxX) / 2f, (minZ + maxZ) / 2f),
+            Zoom = Math.Clamp(0.8f * MathF.Min(w / MathF.Max(1f, maxX - minX), h / MathF.Max(1f, maxZ - minZ)), 0.05f, 3f),
+        };
+    }
 }
 
 /// <summary>Tools of the editor: what a left click on the map does.</summary>

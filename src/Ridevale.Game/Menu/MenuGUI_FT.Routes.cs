@@ -24,6 +24,9 @@ public partial class MenuGUI_FT
     /// <summary>The row sprites, top down; row i shows listed file <see cref="RouteScroll"/> + i.</summary>
     public GuiSprite[] RouteRows = Array.Empty<GuiSprite>();
 
+    /// <summary>EDIT beside each row whose route loads: it opens the route editor on that file.</summary>
+    public GuiSprite[] RouteEdits = Array.Empty<GuiSprite>();
+
     /// <summary>What the folder held when the page last read it.</summary>
     public PlayerRouteListing? RouteListing { get; private set; }
 
@@ -64,6 +67,8 @@ public partial class MenuGUI_FT
             RouteRows[i].Texture = RouteInRow(i) is { } f
                 ? MenuArt.RouteRow(f, f.Loads ? PlayerRoute.FormatBest(PlayerRoute.BestSeconds(f.Hash)) : "")
                 : Resources.Texture(MenuArt.RouteRowBlank);
+        for (int i = 0; i < RouteEdits.Length; i++)
+            RouteEdits[i].Texture = Resources.Texture(RouteInRow(i) is { Loads: true } ? MenuArt.RouteEdit : MenuArt.RouteEditBlank);
         Routes_Hint!.Texture = RouteCount == 0 ? MenuArt.RoutesHint(RoutesFolder) : Resources.Texture(MenuArt.RoutesHintBlank);
         string? note = _routesProblem ?? Join(Where(), RouteListing?.Note);
         Routes_Note!.Texture = note != null ? MenuArt.RoutesNote(note) : Resources.Texture(MenuArt.RoutesNoteBlank);
@@ -83,6 +88,7 @@ public partial class MenuGUI_FT
     {
         yield return Ttl_Routes!;
         foreach (var r in RouteRows) yield return r;
+        foreach (var r in RouteEdits) yield return r;
         yield return Routes_Hint!;
         yield return Routes_Note!;
         yield return Btn_Up_Routes!;
@@ -99,6 +105,7 @@ public partial class MenuGUI_FT
         ReadRoutes();
         var rows = new List<(GuiSprite, float, float)> { (Ttl_Routes!, 0.6f, 0.4f) };
         for (int i = 0; i < RouteRows.Length; i++) rows.Add((RouteRows[i], 0.7f + 0.05f * i, 0.5f + 0.05f * i));
+        for (int i = 0; i < RouteEdits.Length; i++) rows.Add((RouteEdits[i], 0.7f + 0.05f * i, 0.5f + 0.05f * i));
         rows.Add((Routes_Hint!, 0.7f, 0.5f));
         rows.Add((Routes_Note!, 0.9f, 0.7f));
         rows.Add((Btn_Up_Routes!, 0.9f, 0.7f));
@@ -133,7 +140,11 @@ public partial class MenuGUI_FT
         if (selectMode_RoutesBtn != null) PressQuiet(selectMode_RoutesBtn, position);
         PressWithClick(Btn_Back_Routes!, position);
         for (int i = 0; i < RouteRows.Length; i++)
-            if (RouteInRow(i) is { Loads: true }) PressWithClick(RouteRows[i], position);
+            if (RouteInRow(i) is { Loads: true })
+            {
+                PressWithClick(RouteRows[i], position);
+                PressWithClick(RouteEdits[i], position);
+            }
         if (CanScrollUp) PressWithClick(Btn_Up_Routes!, position);
         if (CanScrollDown) PressWithClick(Btn_Down_Routes!, position);
         PressWithClick(Btn_Examples_Routes!, position);
@@ -161,6 +172,11 @@ public partial class MenuGUI_FT
             if (RouteInRow(i) is { Loads: true } f && RouteRows[i].HitTest(position))
             {
                 DriveRoute(f);
+                return;
+            }
+            else if (RouteInRow(i) is { Loads: true } g && RouteEdits[i].HitTest(position))
+            {
+                OpenEditor(RouteEditorSession.For(g));
                 return;
             }
         if (CanScrollUp && Btn_Up_Routes!.HitTest(position)) ScrollRoutes(-RouteRowsShown);
@@ -235,6 +251,7 @@ public partial class MenuGUI_FT
         {
             int row = i;
             f.Add(RouteRows[i], () => RouteInRow(row) is { Loads: true }, main: true);
+            f.Add(RouteEdits[i], () => RouteInRow(row) is { Loads: true });
         }
         _focus[MenuStates.MyRoutes] = f.Add(Btn_Up_Routes!, () => CanScrollUp).Add(Btn_Down_Routes!, () => CanScrollDown).Add(Btn_Examples_Routes!, main: true).Add(Btn_New_Routes!, main: true).Add(Btn_Back_Routes!, back: true);
     }

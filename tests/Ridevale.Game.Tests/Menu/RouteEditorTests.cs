@@ -223,4 +223,31 @@ public class RouteEditorTests
         host.Step(2);
         Assert.Equal(SceneFlow.Menu, host.SceneName);
     }
+
+    [Fact]
+    public void Edit_on_a_route_s_row_opens_that_route_checked_and_saving_it_writes_back_to_its_own_file()
+    {
+        string data = TestGame.NewDataDir();
+        string routes = Directory.CreateDirectory(Path.Combine(data, "routes")).FullName;
+        string file = Path.Combine(routes, "hill.json");
+        File.Copy(Path.Combine(PlayerRouteFiles.ExamplesFolder, "example-hill-run.json"), file);
+        var original = PlayerRouteFiles.Read(file).Layout!;
+        using var host = Boot(dataDir: data);
+        ToRoutesPage(host);
+        Tap(host, Controller.RouteEdits[0]);
+        Assert.True(host.StepUntil(() => host.SceneName == RouteEditor.SceneName, 120), host.SceneName);
+        host.Step(2);
+        Assert.Null(Editor(host).Problem);
+        Assert.Equal(original.Route.Points, Draft.Current.Points);
+        Assert.Equal("hill", RouteEditor.Session!.FileName);
+
+        Button(host, RouteEditorButtons.Seed);
+        Assert.True(Draft.Unsaved);
+        Keys(host, Key.Ctrl, Key.S);
+        var saved = PlayerRouteFiles.Read(file);
+        Assert.True(saved.Loads, saved.Error);
+        Assert.Equal(original.Seed % 999 + 1, saved.Layout!.Seed);
+        Assert.Equal(original.Route.Points, saved.Layout.Route.Points);
+        Assert.Equal(original.Stops, saved.Layout.Stops);
+    }
 }
