@@ -54,6 +54,9 @@ public class RouteEditor : Behaviour
     /// <summary>The session being edited; a new one when the editor opens from NEW.</summary>
     public static RouteEditorSession? Session;
 
+    /// <summary>Pixels of map beyond each screen edge: a pan within them moves the picture, only a longer one paints it again.</summary>
+    public const int Margin = 320;
+
     /// <summary>Pixels near a point that pick it.</summary>
     public const float PickPixels = 14f;
 
@@ -88,7 +91,10 @@ public class RouteEditor : Behaviour
     private Vector2 _panFrom;
     private string _typed = "";
     private string? _notice;
-    private string _drawnKey = "";
+    private RouteDraft.State? _checked;
+    private (RouteDraft.State, float, int, int, LevelLayoutException?)? _drawn;
+    private (int, int, bool, string, string, EditorTool)? _painted;
+    private Vector2 _mapCentre;
 
     protected override void Awake()
     {
@@ -515,25 +521,38 @@ public class RouteEditor : Behaviour
 
     // ---- Drawing ----
 
-    /// <summary>Checks the draft and paints what changed: the map only when the draft or the view did.</summary>
+    /// <summary>Checks the draft when it changed and paints the map when the draft or the zoom did, or the view left the painted margin.</summary>
     private void Refresh()
     {
         var shown = _dragState ?? Draft.Current;
-        string json = Draft.ToJson();
-        if (_dragState == null) Problem = Draft.Check(S.FileName.Length > 0 ? S.FileName + ".json" : "draft.json");
+        if (_dragState == null && !ReferenceEquals(_checked, Draft.Current))
+        {
+            _checked = Draft.Current;
+            Problem = Draft.Check(S.FileName.Length > 0 ? S.FileName + ".json" : "draft.json");
+        }
         Status.Text = _notice ?? (Problem != null ? Problem.Field + ": " + ProblemText(Problem) : RouteEditorWords.Ready);
         Status.Color = _notice == null && Problem != null ? new Color(1f, 0.45f, 0.4f) : Color.White;
-        RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Theme], RouteEditorWords.Theme(shown.Theme), false);
-        RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Seed], RouteEditorWords.Seed(shown.Seed), false);
-        RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.NameField], RouteEditorWords.Name(TypingName ? _typed : S.FileName.Length > 0 ? S.FileName : RouteEditorWords.NoName, TypingName), TypingName);
-        foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], name, Tool == tool);
-        string key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{S.Centre}{S.Zoom}{SelectedPoint}{CurrentStreet}{Problem?.Field}{(_dragState != null ? RouteDraftJson(shown) : json)}");
-        if (key == _drawnKey) return;
-        _drawnKey = key;
-        RouteEditorPainter.Paint(MapTexture, shown, this, Problem?.Field, Problem != null ? ProblemText(Problem) : null);
+        var faces = (shown.Theme, shown.Seed, TypingName, _typed, S.FileName, Tool);
+        if (faces != _painted)
+        {
+            _painted = faces;
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Theme], RouteEditorWords.Theme(shown.Theme), false);
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Seed], RouteEditorWords.Seed(shown.Seed), false);
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.NameField], RouteEditorWords.Name(TypingName ? _typed : S.FileName.Length > 0 ? S.FileName : RouteEditorWords.NoName, TypingName), TypingName);
+            foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], name, Tool == tool);
+        }
+        var shift = (S.Centre - _mapCentre) * S.Zoom;
+        var view = (shown, S.Zoom, SelectedPoint, CurrentStreet, Problem);
+        if (view != _drawn || MathF.Abs(shift.X) > Margin || MathF.Abs(shift.Y) > Margin)
+        {
+            _drawn = view;
+            _mapCentre = S.Centre;
+            shift = Vector2.Zero;
+            RouteEditorPainter.Paint(MapTexture, shown, S.Centre, S.Zoom, Margin, SelectedPoint, CurrentStreet, Problem?.Field, Problem != null ? ProblemText(Problem) : null);
+        }
+        // The picture moves with a pan until it is painted again.
+        Map.PixelInset = new Rect(-Margin - shift.X, -Margin - shift.Y, MapTexture.Width, MapTexture.Height);
     }
-
-    private static string RouteDraftJson(RouteDraft.State s) => new RouteDraft(s).ToJson();
 
     private static string ProblemText(LevelLayoutException e)
     {

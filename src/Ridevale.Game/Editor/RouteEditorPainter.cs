@@ -16,14 +16,16 @@ public static class RouteEditorPainter
     private static readonly Color Point = Color.Hex("#ffd23c"), Selected = Color.Hex("#ffffff"), Bad = Color.Hex("#ff3b30");
     private static readonly Color StopBlue = Color.Hex("#2f7be0"), Start = Color.Hex("#30c050"), End = Color.Hex("#e03050");
 
-    public static void Paint(Texture2D t, RouteDraft.State d, RouteEditor e, string? badField, string? badText)
+    /// <param name="centre">The world point (x, z) at the picture's centre.</param>
+    /// <param name="margin">Pixels of the picture beyond each edge of the screen (it is panned over them before it is painted again).</param>
+    public static void Paint(Texture2D t, RouteDraft.State d, Vector2 centre, float zoom, int margin, int selectedPoint, int currentStreet, string? badField, string? badText)
     {
         float w = t.Width, h = t.Height;
-        Vector2 T(Vector2 world) { var s = e.ScreenOf(world); return new Vector2(s.X, h - s.Y); }
+        Vector2 T(Vector2 world) => new(w / 2f + (world.X - centre.X) * zoom, h / 2f - (world.Y - centre.Y) * zoom);
         t.Clear(Ground);
-        var lo = e.WorldOf(new Vector2(0, 0));
-        var hi = e.WorldOf(new Vector2(w, h));
-        float zoom = (T(new Vector2(10, 0)) - T(Vector2.Zero)).X / 10f;
+        var lo = centre - new Vector2(w, h) / (2f * zoom);
+        var hi = centre + new Vector2(w, h) / (2f * zoom);
+        void Say(Vector2 at, string? text) => SayIn(t, margin, at, text);
         float step = zoom * 10f >= 6f ? 10f : 100f;
         for (float x = MathF.Floor(lo.X / step) * step; x <= hi.X; x += step)
             t.Line(T(new Vector2(x, lo.Y)), T(new Vector2(x, hi.Y)), 1, MathF.Abs(x % 100f) < 0.01f ? Grid100 : Grid);
@@ -34,7 +36,7 @@ public static class RouteEditorPainter
         {
             bool bad = badField?.StartsWith($"streets[{s}]", StringComparison.Ordinal) == true;
             Road(t, T, d.Streets[s].Points, d.Streets[s].Width, zoom, bad ? Bad : StreetTar);
-            foreach (var p in d.Streets[s].Points) t.Circle(T(new Vector2(p.X, p.Z)), 5, s == e.CurrentStreet ? Selected : Point);
+            foreach (var p in d.Streets[s].Points) t.Circle(T(new Vector2(p.X, p.Z)), 5, s == currentStreet ? Selected : Point);
         }
         bool routeBad = badField is "route.points" or "route.width";
         var path = Road(t, T, d.Points, d.Width, zoom, routeBad ? Bad : Asphalt);
@@ -46,19 +48,19 @@ public static class RouteEditorPainter
             if (bad)
             {
                 t.Ring(c, 11, 16, Bad);
-                Say(t, c, badText);
+                Say(c, badText);
             }
             if (p.Radius > 0) t.Ring(c, MathF.Max(1f, p.Radius * zoom - 1.5f), p.Radius * zoom, new Color(1f, 1f, 1f, 0.25f));
-            t.Circle(c, i == e.SelectedPoint ? 9 : 7, i == e.SelectedPoint ? Selected : bad ? Bad : Point);
+            t.Circle(c, i == selectedPoint ? 9 : 7, i == selectedPoint ? Selected : bad ? Bad : Point);
             t.Text((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), c + new Vector2(-14, -14), 14, Color.White);
         }
         if (path == null)
         {
             if (badField != null && badField.StartsWith("route", StringComparison.Ordinal) && !badField.StartsWith("route.points[", StringComparison.Ordinal))
-                Say(t, d.Points.Count > 0 ? T(new Vector2(d.Points[^1].X, d.Points[^1].Z)) : new Vector2(w / 2, h / 2), badText);
+                Say(d.Points.Count > 0 ? T(new Vector2(d.Points[^1].X, d.Points[^1].Z)) : new Vector2(w / 2, h / 2), badText);
             return;
         }
-        if (routeBad) Say(t, T(Pos(path, path.Length)), badText);
+        if (routeBad) Say(T(Pos(path, path.Length)), badText);
         Marker(t, T, path, d.SpawnAt, badField == "spawn.at" ? Bad : Start, "START");
         Marker(t, T, path, d.DestinationAt, badField == "destination.at" ? Bad : End, "END");
         for (int i = 0; i < d.Stops.Count; i++)
@@ -71,18 +73,19 @@ public static class RouteEditorPainter
             _ when badField?.StartsWith("stops[", StringComparison.Ordinal) == true && int.TryParse(badField.AsSpan(6, badField.IndexOf(']') - 6), out int k) && k < d.Stops.Count => d.Stops[k].At,
             _ => null,
         };
-        if (about is { } a) Say(t, T(Pos(path, a)), badText);
+        if (about is { } a) Say(T(Pos(path, a)), badText);
         for (int s = 0; s < d.Streets.Count; s++)
             if (badField?.StartsWith($"streets[{s}]", StringComparison.Ordinal) == true && d.Streets[s].Points.Count > 0)
-                Say(t, T(new Vector2(d.Streets[s].Points[^1].X, d.Streets[s].Points[^1].Z)), badText);
+                Say(T(new Vector2(d.Streets[s].Points[^1].X, d.Streets[s].Points[^1].Z)), badText);
     }
 
     /// <summary>The loader's words beside the thing they are about, on a dark card so they read over any road.</summary>
-    private static void Say(Texture2D t, Vector2 at, string? text)
+    private static void SayIn(Texture2D t, int margin, Vector2 at, string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        float width = MathF.Min(t.Width - 20, 8.6f * text.Length + 20);
-        float x = Math.Clamp(at.X + 20, 10, t.Width - width - 10), y = Math.Clamp(at.Y + 22, RouteEditor.ToolbarHeight + 30, t.Height - RouteEditor.StatusHeight - 40);
+        float right = t.Width - margin, bottom = t.Height - margin;
+        float width = MathF.Min(right - margin - 20, 8.6f * text.Length + 20);
+        float x = Math.Clamp(at.X + 20, margin + 10, right - width - 10), y = Math.Clamp(at.Y + 22, margin + RouteEditor.ToolbarHeight + 30, bottom - RouteEditor.StatusHeight - 40);
         t.FillRoundedRect(new Rect(x, y, width, 28), 8, new Color(0.1f, 0.05f, 0.05f, 0.85f)).Text(text, new Vector2(x + 10, y + 6), 15, Bad, centred: false);
     }
 

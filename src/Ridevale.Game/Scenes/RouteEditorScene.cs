@@ -13,7 +13,7 @@ internal static class RouteEditorScene
         new GameObject(SceneObjects.MainCamera).AddComponent<Camera>();
         int w = EngineCore.Current.ScreenWidth, h = EngineCore.Current.ScreenHeight;
         var root = new GameObject("RouteEditorPage");
-        var map = new Texture2D("RouteEditorMap", w, h) { Smooth = false, Repeat = false };
+        var map = new Texture2D("RouteEditorMap", w + 2 * RouteEditor.Margin, h + 2 * RouteEditor.Margin) { Smooth = false, Repeat = false };
         var mapSprite = Sprite("RouteEditorMapView", map, 0, 0, 0, root.Transform);
 
         var faces = new Dictionary<string, Texture2D>();
