@@ -24,6 +24,6 @@ internal static partial class MenuScene
         m.Btn_Up_Routes = p.Add("Btn_Up_Routes", MenuArt.UpArrow, 1170, 250, 3, page);
         m.Btn_Down_Routes = p.Add("Btn_Down_Routes", MenuArt.DownArrow, 1170, 490, 3, page);
         m.Btn_Examples_Routes = p.Add("Btn_Examples_Routes", MenuArt.RoutesExamples, 300, 716, 3, page);
-        m.Btn_New_Routes = p.Add("Btn_New_Routes", MenuArt.RoutesNew, 600, 716, 3, page);
+        m.Btn_New_Routes = p.Add("Btn_New_Routes", MenuArt.RoutesNew, 1100, 716, 3, page);
     }
 }

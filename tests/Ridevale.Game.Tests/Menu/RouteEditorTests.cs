@@ -250,4 +250,46 @@ public class RouteEditorTests
         Assert.Equal(original.Route.Points, saved.Layout.Route.Points);
         Assert.Equal(original.Stops, saved.Layout.Stops);
     }
+
+    [Fact]
+    public void The_keys_and_the_gamepad_reach_the_buttons_and_add_points_where_the_map_is_centred()
+    {
+        using var host = OpenNew(TestGame.NewDataDir());
+        var e = Editor(host);
+        // Keyboard: Tab to the buttons, right to STOP, Enter; Escape back to the map.
+        Keys(host, Key.Tab);
+        Assert.True(e.ButtonsHaveKeys);
+        Keys(host, Key.Right);
+        Keys(host, Key.Enter);
+        Assert.Equal(EditorTool.Stop, e.Tool);
+        Keys(host, Key.Escape);
+        Assert.False(e.ButtonsHaveKeys);
+        Assert.Equal(RouteEditor.SceneName, host.SceneName);
+
+        // Gamepad: Start to the buttons, the d-pad back to ROUTE, A; B to the map, the d-pad pans, A adds a corner there.
+        void Pad(PadButton b)
+        {
+            host.PadButtonDown(b);
+            host.Step();
+            host.PadButtonUp(b);
+            host.Step();
+        }
+        Pad(PadButton.Start);
+        Assert.True(e.ButtonsHaveKeys);
+        Pad(PadButton.DpadLeft);
+        Pad(PadButton.A);
+        Assert.Equal(EditorTool.Route, e.Tool);
+        Pad(PadButton.B);
+        Assert.False(e.ButtonsHaveKeys);
+        Pad(PadButton.A);
+        var first = Assert.Single(Draft.Current.Points);
+        host.PadButtonDown(PadButton.DpadUp);
+        host.Step(60);
+        host.PadButtonUp(PadButton.DpadUp);
+        host.Step();
+        Pad(PadButton.A);
+        Assert.Equal(2, Draft.Current.Points.Count);
+        Assert.True(Draft.Current.Points[1].Z > first.Z + 100, $"{Draft.Current.Points[1]}");
+        Assert.Equal(first.X, Draft.Current.Points[1].X);
+    }
 }
