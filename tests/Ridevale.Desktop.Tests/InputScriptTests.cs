@@ -37,7 +37,7 @@ public class InputScriptTests
     [InlineData("1 tap 10 20", "unknown event 'tap'")]
     [InlineData("1 press ten 20", "coordinate 'ten'")]
     [InlineData("1 press -5 20", "coordinate '-5'")]
-    [InlineData("1 keydown Q", "unknown key 'Q'")]
+    [InlineData("1 keydown F13", "unknown key 'F13'")]
     [InlineData("1 keydown None", "unknown key 'None'")]
     [InlineData("1 keydown 3", "unknown key '3'")]
     [InlineData("1 keyup", "takes one key name")]
@@ -145,5 +145,19 @@ public class InputScriptTests
         Assert.True(host.Engine.Input.WentDown(Key.F5));
         Assert.True(host.Engine.Input.WentDown(Key.MouseRight));
         Assert.True(host.Engine.Input.WentDown(Key.LeftBracket));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.15f, 0f)]          // the default dead zone swallows a small push
+    [InlineData(0.575f, 0.15f, 0.5f)]      // and rescales the rest to reach 1
+    [InlineData(1f, 0.15f, 1f)]
+    [InlineData(0.2f, 0.3f, 0f)]           // a wider zone swallows more
+    [InlineData(0.65f, 0.3f, 0.5f)]
+    [InlineData(0.05f, 0f, 0.05f)]         // none: every push counts
+    public void The_sticks_dead_zone_is_the_players(float raw, float zone, float steer)
+    {
+        Assert.Equal(steer, InputFeed.ApplyDeadZone(raw, zone), 3);
+        Assert.Equal(-steer, InputFeed.ApplyDeadZone(-raw, zone), 3);
+        Assert.Equal(PlayerOptions.DefaultDeadZone, PlayerOptions.InMemory().DeadZone);
     }
 }

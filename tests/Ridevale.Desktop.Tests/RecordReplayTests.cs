@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Ridevale.Desktop.Tests;
@@ -77,7 +76,7 @@ public class RecordReplayTests : IDisposable
             8 button A up
             8 keyup Left
             8 type Two\sBends\h1
-            9 keydown Ctrl
+            9 keydown LeftControl
             9 keydown MouseMiddle
             """);
         var err = new StringWriter();

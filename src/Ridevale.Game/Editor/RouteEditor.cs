@@ -111,7 +111,7 @@ public class RouteEditor : Behaviour
 
     protected override void Update()
     {
-        bool ctrl = Input.GetKey(Key.Ctrl);
+        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (Asking)
         {
             if (Input.PointerWentDown) Press(Input.PointerPosition);

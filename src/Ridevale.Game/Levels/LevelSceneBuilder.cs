@@ -55,6 +55,7 @@ public static class LevelSceneBuilder
         var music = camera.AddComponent<AudioSource>();
         music.Clip = Resources.Clip(GameSounds.PlayArea);
         music.Loop = true;
+        music.IsMusic = true;
         music.Volume = 0.45f;
 
         // ---- scenery ----
@@ -88,6 +89,7 @@ public static class LevelSceneBuilder
         bool help = layout.Help && options.ShowHelp;
         var hud = LevelHudBuilder.Build(help);
         var pauseScreen = Results.PausePageBuilder.BuildPauseScreen(hud.Root.Transform).GameObject;
+        Map.RouteMapBuilder.Build(plan, hud, pauseScreen, cars);
         var (soundController, buttonSound, stationSound) = BuildSounds();
 
         var holders = new GameObject("LevelHolders");

@@ -170,6 +170,7 @@ public partial class MenuGUI_FT
 
         foreach (var group in ThemeGroups) group.SetActive(false);
         ShowOptionFaces();
+        MakeCard();
         BuildFocus();
     }
 
@@ -179,6 +180,7 @@ public partial class MenuGUI_FT
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
         CurrentFocus?.Update();
         WheelOnRoutes();
+        UpdateCard();
         ShowOptionFaces();
         GlideCamera();
         ScrollRoads();

@@ -46,7 +46,7 @@ internal static class RouteEditorScene
 
         var status = GuiLabel.Create("RouteEditorStatus", "", new Vector3(390f / w, 32f / h, 3), 16, root.Transform);
         status.Alignment = TextAnchor.MiddleLeft;
-        var help = GuiLabel.Create("RouteEditorHelp", RouteEditorWords.Help, new Vector3(12f / w, (h - ToolbarBottom(h)) / (float)h, 3), 14, root.Transform);
+        var help = GuiLabel.Create("RouteEditorHelp", RouteEditorWords.Help, new Vector3(12f / w, (h - RouteEditor.ToolbarHeight - 4f) / h, 3), 14, root.Transform);
         help.Alignment = TextAnchor.UpperLeft;
 
         var editor = root.AddComponent<RouteEditor>();
@@ -58,8 +58,6 @@ internal static class RouteEditorScene
         foreach (var (k, v) in buttons) editor.Buttons[k] = v;
         foreach (var (k, v) in faces) editor.ButtonFaces[k] = v;
     }
-
-    private static float ToolbarBottom(int h) => RouteEditor.ToolbarHeight + 4;
 
     /// <summary>A sprite of its texture's size with its lower-left corner at (x, y) pixels, shown as painted.</summary>
     private static GuiSprite Sprite(string name, Texture2D t, float x, float y, float z, Transform parent)

@@ -127,7 +127,7 @@ public class RouteEditorTests
         Assert.Single(read.Layout.Streets);
 
         byte[] first = File.ReadAllBytes(file);
-        Keys(host, Key.Ctrl, Key.S);
+        Keys(host, Key.LeftControl, Key.S);
         Assert.Equal(first, File.ReadAllBytes(file));
         Assert.Contains(host.LogLines, l => l == "route saved: " + file);
     }
@@ -140,13 +140,13 @@ public class RouteEditorTests
         string end = Draft.ToJson();
         Assert.Equal(end, steps[^1]);
         // Back to the first corner alone, then the empty page.
-        while (Draft.ToJson() != steps[0]) Keys(host, Key.Ctrl, Key.Z);
+        while (Draft.ToJson() != steps[0]) Keys(host, Key.LeftControl, Key.Z);
         Assert.Single(Draft.Current.Points);
         Button(host, RouteEditorWords.Undo);
         Assert.Empty(Draft.Current.Points);
-        Keys(host, Key.Ctrl, Key.Y);
+        Keys(host, Key.LeftControl, Key.Y);
         Assert.Equal(steps[0], Draft.ToJson());
-        while (Draft.CanRedo) Keys(host, Key.Ctrl, Key.Y);
+        while (Draft.CanRedo) Keys(host, Key.LeftControl, Key.Y);
         Assert.Equal(end, Draft.ToJson());
     }
 
@@ -168,7 +168,7 @@ public class RouteEditorTests
         host.Release(to.X, to.Y);
         host.Step();
         Assert.Equal(new RoutePoint(250, 300, 0), Draft.Current.Points[3]);
-        Keys(host, Key.Ctrl, Key.Z);
+        Keys(host, Key.LeftControl, Key.Z);
         Assert.Equal(new RoutePoint(250, 250, 0), Draft.Current.Points[3]);
 
         host.Move(from.X, from.Y);
@@ -243,7 +243,7 @@ public class RouteEditorTests
 
         Button(host, RouteEditorButtons.Seed);
         Assert.True(Draft.Unsaved);
-        Keys(host, Key.Ctrl, Key.S);
+        Keys(host, Key.LeftControl, Key.S);
         var saved = PlayerRouteFiles.Read(file);
         Assert.True(saved.Loads, saved.Error);
         Assert.Equal(original.Seed % 999 + 1, saved.Layout!.Seed);
