@@ -93,7 +93,7 @@ public class RouteEditor : Behaviour
     private string? _notice;
     private RouteDraft.State? _checked;
     private (RouteDraft.State, float, int, int, LevelLayoutException?)? _drawn;
-    private (int, int, bool, string, string, EditorTool)? _painted;
+    private (int, int, bool, string, string, EditorTool, (bool?, bool?, int))? _painted;
     private Vector2 _mapCentre;
 
     protected override void Awake()
@@ -103,6 +103,7 @@ public class RouteEditor : Behaviour
         _focus = new ButtonFocus(Press);
         foreach (var name in RouteEditorButtons.Toolbar) _focus.Add(Buttons[name], main: name == RouteEditorWords.Route);
         _focus.Add(Buttons[RouteEditorButtons.NameField]);
+        foreach (var name in RouteEditorButtons.Bottom) _focus.Add(Buttons[name]);
         _askFocus = new ButtonFocus(Press).Add(Buttons[RouteEditorWords.Stay], main: true, back: true).Add(Buttons[RouteEditorWords.Leave]);
         Refresh();
     }
@@ -342,8 +343,44 @@ public class RouteEditor : Behaviour
         else if (B(RouteEditorWords.Drive).HitTest(p)) TestDrive();
         else if (B(RouteEditorWords.Back).HitTest(p)) LeaveAsked();
         else if (B(RouteEditorButtons.NameField).HitTest(p)) StartTyping();
+        else if (B(RouteEditorButtons.Ends).HitTest(p)) CycleEnd();
+        else if (B(RouteEditorButtons.Cars).HitTest(p)) CycleCars();
         Refresh();
     }
+
+    private bool HasStreet => CurrentStreet >= 0 && CurrentStreet < Draft.Current.Streets.Count;
+
+    /// <summary>The far end of the street being drawn: a turning area, then a barrier, then open.</summary>
+    private void CycleEnd()
+    {
+        if (!HasStreet) return;
+        int i = CurrentStreet;
+        Draft.Edit(s =>
+        {
+            var st = s.Streets[i];
+            bool pad = st.Pads.Contains(StreetEnd.End), closed = st.Closed.Contains(StreetEnd.End);
+            var pads = st.Pads.Where(e => e != StreetEnd.End).ToList();
+            var shut = st.Closed.Where(e => e != StreetEnd.End).ToList();
+            if (pad) shut.Add(StreetEnd.End);
+            else if (!closed) pads.Add(StreetEnd.End);
+            return s with { Streets = Replace(s.Streets, i, st with { Pads = pads, Closed = shut }) };
+        });
+    }
+
+    /// <summary>Cars on the street being drawn, or on the route: none, 2, 4, then none again.</summary>
+    private void CycleCars()
+    {
+        string road = HasStreet ? Draft.Current.Streets[CurrentStreet].Name : "route";
+        Draft.Edit(s =>
+        {
+            int now = s.Traffic.FirstOrDefault(t => t.Street == road)?.Cars ?? 0;
+            var rest = s.Traffic.Where(t => t.Street != road);
+            return s with { Traffic = now >= 4 ? [.. rest] : [.. rest, new DraftTraffic(road, null, null, now + 2, 30f)] };
+        });
+    }
+
+    /// <summary>Cars on the road <see cref="CycleCars"/> would change.</summary>
+    private int CarsOnTarget => Draft.Current.Traffic.FirstOrDefault(t => t.Street == (HasStreet ? Draft.Current.Streets[CurrentStreet].Name : "route"))?.Cars ?? 0;
 
     private void UndoStep()
     {
@@ -532,7 +569,8 @@ public class RouteEditor : Behaviour
         }
         Status.Text = _notice ?? (Problem != null ? Problem.Field + ": " + ProblemText(Problem) : RouteEditorWords.Ready);
         Status.Color = _notice == null && Problem != null ? new Color(1f, 0.45f, 0.4f) : Color.White;
-        var faces = (shown.Theme, shown.Seed, TypingName, _typed, S.FileName, Tool);
+        var street = HasStreet ? shown.Streets[Math.Min(CurrentStreet, shown.Streets.Count - 1)] : null;
+        var faces = (shown.Theme, shown.Seed, TypingName, _typed, S.FileName, Tool, (street?.Pads.Contains(StreetEnd.End), street?.Closed.Contains(StreetEnd.End), CarsOnTarget));
         if (faces != _painted)
         {
             _painted = faces;
@@ -540,6 +578,8 @@ public class RouteEditor : Behaviour
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Seed], RouteEditorWords.Seed(shown.Seed), false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.NameField], RouteEditorWords.Name(TypingName ? _typed : S.FileName.Length > 0 ? S.FileName : RouteEditorWords.NoName, TypingName), TypingName);
             foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], name, Tool == tool);
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Ends], street != null ? RouteEditorWords.Ends(street.Pads.Contains(StreetEnd.End), street.Closed.Contains(StreetEnd.End)) : RouteEditorWords.NoStreetEnd, false);
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Cars], RouteEditorWords.Cars(CarsOnTarget), false);
         }
         var shift = (S.Centre - _mapCentre) * S.Zoom;
         var view = (shown, S.Zoom, SelectedPoint, CurrentStreet, Problem);

@@ -6,7 +6,11 @@ namespace Ridevale.Game;
 /// <summary>The editor's buttons: their names, order along the toolbar and faces (drawn in code).</summary>
 public static class RouteEditorButtons
 {
-    public const string Theme = "THEME", Seed = "SEED", NameField = "NAME";
+    public const string Theme = "THEME", Seed = "SEED", NameField = "NAME", Ends = "ENDS", Cars = "CARS";
+
+    /// <summary>Beside the name field under the map.</summary>
+    public static readonly string[] Bottom = [Ends, Cars];
+    public static readonly Vector2 WideSize = new(130, 40);
 
     public static readonly (EditorTool Tool, string Name)[] Tools =
     {
@@ -29,7 +33,7 @@ public static class RouteEditorButtons
     /// <summary>A face for <paramref name="label"/>: the blue of the game's buttons, orange when it is the tool in use (or the field being typed in).</summary>
     public static void Paint(Texture2D t, string label, bool active)
     {
-        bool field = t.Width == (int)NameSize.X;
+        bool field = t.Width == (int)NameSize.X || t.Width == (int)WideSize.X;
         t.Clear(Color.Clear)
             .FillRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, active ? Active : field ? Field : Idle)
             .OutlineRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, 2, Color.White)

@@ -7,6 +7,15 @@ public static class RouteEditorWords
     public const string Undo = "UNDO", Redo = "REDO", Save = "SAVE", Drive = "DRIVE", Back = "BACK";
     public const string Leave = "LEAVE", Stay = "STAY";
     public static string Theme(int theme) => "THEME " + theme;
+
+    /// <summary>The far end of the street being drawn: a turning area, a barrier across, or left open.</summary>
+    public static string Ends(bool pad, bool closed) => pad ? "END: TURN" : closed ? "END: SHUT" : "END: OPEN";
+
+    /// <summary>The ends button while no street is being drawn.</summary>
+    public const string NoStreetEnd = "END: -";
+
+    /// <summary>Cars on the street being drawn (or the route when none is).</summary>
+    public static string Cars(int cars) => "CARS " + cars;
     public static string Seed(int seed) => "SEED " + seed;
     public static string Name(string name, bool typing) => "NAME: " + name + (typing ? "_" : "");
     public const string NoName = "(none)";

@@ -30,6 +30,14 @@ internal static class RouteEditorScene
         var field = new Texture2D("RouteEditor_Name", (int)RouteEditorButtons.NameSize.X, (int)RouteEditorButtons.NameSize.Y) { Repeat = false };
         faces[RouteEditorButtons.NameField] = field;
         buttons[RouteEditorButtons.NameField] = Sprite("Btn_Editor_Name", field, 12, 12, 2, root.Transform);
+        x = 12 + field.Width + 8;
+        foreach (var name in RouteEditorButtons.Bottom)
+        {
+            var face = new Texture2D("RouteEditor_" + name, (int)RouteEditorButtons.WideSize.X, (int)RouteEditorButtons.WideSize.Y) { Repeat = false };
+            faces[name] = face;
+            buttons[name] = Sprite("Btn_Editor_" + name, face, x, 12, 2, root.Transform);
+            x += face.Width + 8;
+        }
 
         var prompt = new Texture2D("RouteEditor_Prompt", 560, 200) { Repeat = false };
         prompt.Clear(Color.Clear).FillRoundedRect(new Rect(0, 0, 560, 200), 18, new Color(0.1f, 0.12f, 0.16f, 0.92f))
@@ -44,8 +52,9 @@ internal static class RouteEditorScene
         }
         promptSprite.GameObject.SetActive(false);
 
-        var status = GuiLabel.Create("RouteEditorStatus", "", new Vector3(390f / w, 32f / h, 3), 16, root.Transform);
-        status.Alignment = TextAnchor.MiddleLeft;
+        // Under the help line, where the loader's longest words fit.
+        var status = GuiLabel.Create("RouteEditorStatus", "", new Vector3(12f / w, (h - RouteEditor.ToolbarHeight - 30f) / h, 3), 17, root.Transform);
+        status.Alignment = TextAnchor.UpperLeft;
         var help = GuiLabel.Create("RouteEditorHelp", RouteEditorWords.Help, new Vector3(12f / w, (h - RouteEditor.ToolbarHeight - 4f) / h, 3), 14, root.Transform);
         help.Alignment = TextAnchor.UpperLeft;
 

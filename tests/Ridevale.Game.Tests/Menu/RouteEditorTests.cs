@@ -93,6 +93,18 @@ public class RouteEditorTests
         Assert.Equal(2, Draft.Current.Streets[0].Points.Count);
         steps.Add(Draft.ToJson());
 
+        // Its far end: a turning area first, then shut by a barrier, then open, then the turning area again; two cars on it.
+        var ends = new List<(bool, bool)>();
+        for (int i = 0; i < 3; i++)
+        {
+            Button(host, RouteEditorButtons.Ends);
+            ends.Add((Draft.Current.Streets[0].Pads.Contains(StreetEnd.End), Draft.Current.Streets[0].Closed.Contains(StreetEnd.End)));
+        }
+        Assert.Equal([(false, true), (false, false), (true, false)], ends);
+        Button(host, RouteEditorButtons.Cars);
+        Assert.Equal(new DraftTraffic("street1", null, null, 2, 30f), Assert.Single(Draft.Current.Traffic));
+        steps.Add(Draft.ToJson());
+
         Assert.True(Editor(host).Problem == null, Editor(host).Problem?.Message);
         Assert.Equal(RouteEditorWords.Ready, Editor(host).StatusText);
         return host;
@@ -125,6 +137,7 @@ public class RouteEditorTests
         Assert.StartsWith("ok: Two Bends, ", PlayerRouteFiles.OkLine(read));
         Assert.Equal(2, read.Layout!.Stops.Count);
         Assert.Single(read.Layout.Streets);
+        Assert.Equal(2, Assert.Single(read.Layout.Traffic).Cars);
 
         byte[] first = File.ReadAllBytes(file);
         Keys(host, Key.LeftControl, Key.S);
