@@ -78,7 +78,7 @@ public partial class JControlledCar
             RequestAd(AdPlacements.LevelComplete);
             ispaused = false;
             Time.TimeScale = 1f;
-            SceneFlow.LoadThroughLoading(SceneFlow.Menu, isLevel: false);
+            SceneFlow.LoadThroughLoading(RouteEditor.HomeScene, isLevel: false);
         }
         if (FailPageShown && Hit(mgamesbtn, position))
         {

@@ -335,7 +335,8 @@ public class RouteEditor : Behaviour
         }
         else if (B(RouteEditorWords.Spawn).HitTest(p)) Tool = EditorTool.Spawn;
         else if (B(RouteEditorWords.End).HitTest(p)) Tool = EditorTool.End;
-        else if (B(RouteEditorButtons.Theme).HitTest(p)) Draft.Edit(s => s with { Theme = s.Theme % LevelId.Themes + 1 });
+        // The four cities, then the free-ride look.
+        else if (B(RouteEditorButtons.Theme).HitTest(p)) Draft.Edit(s => s with { Theme = s.Theme % (LevelId.Themes + 1) + 1 });
         else if (B(RouteEditorButtons.Seed).HitTest(p)) Draft.Edit(s => s with { Seed = s.Seed % 999 + 1 });
         else if (B(RouteEditorWords.Undo).HitTest(p)) UndoStep();
         else if (B(RouteEditorWords.Redo).HitTest(p)) RedoStep();

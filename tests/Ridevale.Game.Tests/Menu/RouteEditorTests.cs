@@ -105,6 +105,15 @@ public class RouteEditorTests
         Assert.Equal(new DraftTraffic("street1", null, null, 2, 30f), Assert.Single(Draft.Current.Traffic));
         steps.Add(Draft.ToJson());
 
+        // Every look the game has, round to the first again.
+        var themes = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            Button(host, RouteEditorButtons.Theme);
+            themes.Add(Draft.Current.Theme);
+        }
+        Assert.Equal([2, 3, 4, 5, 1], themes);
+
         Assert.True(Editor(host).Problem == null, Editor(host).Problem?.Message);
         Assert.Equal(RouteEditorWords.Ready, Editor(host).StatusText);
         return host;
