@@ -38,7 +38,7 @@ public sealed class RouteEditorSession
 }
 
 /// <summary>Tools of the editor: what a left click on the map does.</summary>
-public enum EditorTool { Route, Stop, Street, Spawn, End }
+public enum EditorTool { Route, Stop, Street, Spawn, End, Prop }
 
 /// <summary>
 /// The route editor: a top view of the ground with a 10 m grid and the draft drawn as roads of
@@ -70,6 +70,9 @@ public class RouteEditor : Behaviour
     public readonly Dictionary<string, Texture2D> ButtonFaces = new();
 
     public EditorTool Tool { get; private set; } = EditorTool.Route;
+
+    /// <summary>What the prop tool places: an obstacle of its kind, or a bollard as a crash point.</summary>
+    public PropKind PropKind { get; private set; } = PropKind.Cones;
     public int SelectedPoint { get; private set; } = -1;
     public int CurrentStreet { get; private set; } = -1;
     public bool TypingName { get; private set; }
@@ -93,7 +96,7 @@ public class RouteEditor : Behaviour
     private string? _notice;
     private RouteDraft.State? _checked;
     private (RouteDraft.State, float, int, int, LevelLayoutException?)? _drawn;
-    private (int, int, bool, string, string, EditorTool, (bool?, bool?, int))? _painted;
+    private (int, int, bool, string, string, EditorTool, (bool?, bool?, int, PropKind))? _painted;
     private Vector2 _mapCentre;
 
     protected override void Awake()
@@ -224,6 +227,14 @@ public class RouteEditor : Behaviour
         if (AlongRoute(w) is not float at) return;
         switch (Tool)
         {
+            case EditorTool.Prop:
+                var road = Path(d)!.Sample(at);
+                int side = Vector2.Dot(w - new Vector2(road.Position.X, road.Position.Z), new Vector2(road.Right.X, road.Right.Z)) < 0 ? -1 : 1;
+                var prop = new PropPlacement(at, side, 0.6f, PropKind);
+                Draft.Edit(s => PropKind == PropKind.Bollard
+                    ? s with { CrashPoints = [.. s.CrashPoints.Append(prop).OrderBy(x => x.At)] }
+                    : s with { Obstacles = [.. s.Obstacles.Append(prop).OrderBy(x => x.At)] });
+                break;
             case EditorTool.Stop:
                 Draft.Edit(s => s with { Stops = [.. s.Stops.Append(new StopLayout(at, ShelterStyle.Glass)).OrderBy(x => x.At)] });
                 break;
@@ -299,6 +310,20 @@ public class RouteEditor : Behaviour
                 Draft.Edit(x => x with { Stops = [.. x.Stops.Where((_, n) => n != stop)] });
                 return;
             }
+        for (int k = 0; k < d.Obstacles.Count; k++)
+            if (Vector2.Distance(ScreenOf(RouteEditorPainter.PropAt(path, d.Obstacles[k])), screen) <= PickPixels)
+            {
+                var gone = d.Obstacles[k];
+                Draft.Edit(x => x with { Obstacles = [.. x.Obstacles.Where(o => o != gone)] });
+                return;
+            }
+        for (int k = 0; k < d.CrashPoints.Count; k++)
+            if (Vector2.Distance(ScreenOf(RouteEditorPainter.PropAt(path, d.CrashPoints[k])), screen) <= PickPixels)
+            {
+                var gone = d.CrashPoints[k];
+                Draft.Edit(x => x with { CrashPoints = [.. x.CrashPoints.Where(o => o != gone)] });
+                return;
+            }
     }
 
     private void Bend(float by)
@@ -346,6 +371,12 @@ public class RouteEditor : Behaviour
         else if (B(RouteEditorButtons.NameField).HitTest(p)) StartTyping();
         else if (B(RouteEditorButtons.Ends).HitTest(p)) CycleEnd();
         else if (B(RouteEditorButtons.Cars).HitTest(p)) CycleCars();
+        else if (B(RouteEditorButtons.Prop).HitTest(p))
+        {
+            // Pressed again, the next kind.
+            if (Tool == EditorTool.Prop) PropKind = (PropKind)(((int)PropKind + 1) % Enum.GetValues<PropKind>().Length);
+            Tool = EditorTool.Prop;
+        }
         Refresh();
     }
 
@@ -571,7 +602,7 @@ public class RouteEditor : Behaviour
         Status.Text = _notice ?? (Problem != null ? Problem.Field + ": " + ProblemText(Problem) : RouteEditorWords.Ready);
         Status.Color = _notice == null && Problem != null ? new Color(1f, 0.45f, 0.4f) : Color.White;
         var street = HasStreet ? shown.Streets[Math.Min(CurrentStreet, shown.Streets.Count - 1)] : null;
-        var faces = (shown.Theme, shown.Seed, TypingName, _typed, S.FileName, Tool, (street?.Pads.Contains(StreetEnd.End), street?.Closed.Contains(StreetEnd.End), CarsOnTarget));
+        var faces = (shown.Theme, shown.Seed, TypingName, _typed, S.FileName, Tool, (street?.Pads.Contains(StreetEnd.End), street?.Closed.Contains(StreetEnd.End), CarsOnTarget, PropKind));
         if (faces != _painted)
         {
             _painted = faces;
@@ -581,6 +612,7 @@ public class RouteEditor : Behaviour
             foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], name, Tool == tool);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Ends], street != null ? RouteEditorWords.Ends(street.Pads.Contains(StreetEnd.End), street.Closed.Contains(StreetEnd.End)) : RouteEditorWords.NoStreetEnd, false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Cars], RouteEditorWords.Cars(CarsOnTarget), false);
+            RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Prop], RouteEditorWords.Prop(PropKind), Tool == EditorTool.Prop);
         }
         var shift = (S.Centre - _mapCentre) * S.Zoom;
         var view = (shown, S.Zoom, SelectedPoint, CurrentStreet, Problem);

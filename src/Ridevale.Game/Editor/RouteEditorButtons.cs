@@ -6,11 +6,11 @@ namespace Ridevale.Game;
 /// <summary>The editor's buttons: their names, order along the toolbar and faces (drawn in code).</summary>
 public static class RouteEditorButtons
 {
-    public const string Theme = "THEME", Seed = "SEED", NameField = "NAME", Ends = "ENDS", Cars = "CARS";
+    public const string Theme = "THEME", Seed = "SEED", NameField = "NAME", Ends = "ENDS", Cars = "CARS", Prop = "PROP";
 
     /// <summary>Beside the name field under the map.</summary>
-    public static readonly string[] Bottom = [Ends, Cars];
-    public static readonly Vector2 WideSize = new(130, 40);
+    public static readonly string[] Bottom = [Ends, Cars, Prop];
+    public static readonly Vector2 WideSize = new(180, 40);
 
     public static readonly (EditorTool Tool, string Name)[] Tools =
     {
@@ -33,10 +33,10 @@ public static class RouteEditorButtons
     /// <summary>A face for <paramref name="label"/>: the blue of the game's buttons, orange when it is the tool in use (or the field being typed in).</summary>
     public static void Paint(Texture2D t, string label, bool active)
     {
-        bool field = t.Width == (int)NameSize.X || t.Width == (int)WideSize.X;
+        bool name = t.Width == (int)NameSize.X, field = name || t.Width == (int)WideSize.X;
         t.Clear(Color.Clear)
             .FillRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, active ? Active : field ? Field : Idle)
             .OutlineRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, 2, Color.White)
-            .Text(label, new Vector2(t.Width / 2f, t.Height / 2f), field ? 20 : 18, Color.White);
+            .Text(label, new Vector2(t.Width / 2f, t.Height / 2f), name ? 20 : 18, Color.White);
     }
 }

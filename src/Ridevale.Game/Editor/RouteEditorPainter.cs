@@ -65,6 +65,14 @@ public static class RouteEditorPainter
         Marker(t, T, path, d.DestinationAt, badField == "destination.at" ? Bad : End, "END");
         for (int i = 0; i < d.Stops.Count; i++)
             Marker(t, T, path, d.Stops[i].At, badField?.StartsWith($"stops[{i}]", StringComparison.Ordinal) == true ? Bad : StopBlue, "STOP " + (i + 1));
+        foreach (var (list, name, colour) in new[] { (d.Obstacles, "obstacles", PropColour), (d.CrashPoints, "crashPoints", CrashColour) })
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = T(PropAt(path, list[i]));
+                bool bad = badField?.StartsWith($"{name}[{i}]", StringComparison.Ordinal) == true;
+                t.FillRect(new Rect(c.X - 5, c.Y - 5, 10, 10), bad ? Bad : colour);
+                if (bad) Say(c, badText);
+            }
         float? about = badField switch
         {
             "spawn.at" => d.SpawnAt,
@@ -87,6 +95,16 @@ public static class RouteEditorPainter
         float width = MathF.Min(right - margin - 20, 8.6f * text.Length + 20);
         float x = Math.Clamp(at.X + 20, margin + 10, right - width - 10), y = Math.Clamp(at.Y + 22, margin + RouteEditor.ToolbarHeight + 30, bottom - RouteEditor.StatusHeight - 40);
         t.FillRoundedRect(new Rect(x, y, width, 28), 8, new Color(0.1f, 0.05f, 0.05f, 0.85f)).Text(text, new Vector2(x + 10, y + 6), 15, Bad, centred: false);
+    }
+
+    private static readonly Color PropColour = Color.Hex("#ff8c1a"), CrashColour = Color.Hex("#c8c8d0");
+
+    /// <summary>Where a prop stands seen from above: its kerb, moved in by its inset.</summary>
+    public static Vector2 PropAt(Art.RoadPath path, PropPlacement p)
+    {
+        var s = path.Sample(p.At);
+        float off = p.Side * (s.Width / 2f - p.Inset);
+        return new Vector2(s.Position.X + s.Right.X * off, s.Position.Z + s.Right.Z * off);
     }
 
     private static Vector2 Pos(Art.RoadPath path, float at)

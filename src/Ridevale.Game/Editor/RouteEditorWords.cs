@@ -1,3 +1,5 @@
+using PropKindName = Ridevale.Game.Levels.PropKind;
+
 namespace Ridevale.Game;
 
 /// <summary>Every text the route editor shows the player, in one place.</summary>
@@ -10,6 +12,16 @@ public static class RouteEditorWords
 
     /// <summary>The far end of the street being drawn: a turning area, a barrier across, or left open.</summary>
     public static string Ends(bool pad, bool closed) => pad ? "END: TURN" : closed ? "END: SHUT" : "END: OPEN";
+
+    /// <summary>The prop tool and the kind it places (pressed again, the next kind).</summary>
+    public static string Prop(PropKindName kind) => "PROP: " + kind switch
+    {
+        PropKindName.Cones => "CONES",
+        PropKindName.Barrier => "BARRIER",
+        PropKindName.Block => "BLOCK",
+        PropKindName.CrashBarrier => "RAIL",
+        _ => "BOLLARD",
+    };
 
     /// <summary>The ends button while no street is being drawn.</summary>
     public const string NoStreetEnd = "END: -";

@@ -105,6 +105,19 @@ public class RouteEditorTests
         Assert.Equal(new DraftTraffic("street1", null, null, 2, 30f), Assert.Single(Draft.Current.Traffic));
         steps.Add(Draft.ToJson());
 
+        // Cones by the right kerb, then (the tool pressed again to bollards) a crash point by the left one.
+        Button(host, RouteEditorButtons.Prop);
+        Assert.Equal(EditorTool.Prop, Editor(host).Tool);
+        ClickAt(host, 3, -60);
+        for (int i = 0; i < 4; i++) Button(host, RouteEditorButtons.Prop);
+        Assert.Equal(PropKind.Bollard, Editor(host).PropKind);
+        ClickAt(host, -3, -180);
+        var cones = Assert.Single(Draft.Current.Obstacles);
+        Assert.Equal((1, PropKind.Cones), (cones.Side, cones.Kind));
+        var bollard = Assert.Single(Draft.Current.CrashPoints);
+        Assert.Equal((-1, PropKind.Bollard), (bollard.Side, bollard.Kind));
+        steps.Add(Draft.ToJson());
+
         // Every look the game has, round to the first again.
         var themes = new List<int>();
         for (int i = 0; i < 5; i++)
@@ -147,6 +160,8 @@ public class RouteEditorTests
         Assert.Equal(2, read.Layout!.Stops.Count);
         Assert.Single(read.Layout.Streets);
         Assert.Equal(2, Assert.Single(read.Layout.Traffic).Cars);
+        Assert.Single(read.Layout.Obstacles);
+        Assert.Single(read.Layout.CrashPoints);
 
         byte[] first = File.ReadAllBytes(file);
         Keys(host, Key.LeftControl, Key.S);
