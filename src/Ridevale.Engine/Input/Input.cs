@@ -12,6 +12,9 @@ public enum Key
     Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Minus, Equal, Backslash, Grave,
     /// <summary>The mouse's right button, read like a key (it brakes in the direct mouse scheme).</summary>
     MouseRight,
+    F5,
+    /// <summary>The mouse's middle button, read like a key (a drag with it pans the route editor's map).</summary>
+    MouseMiddle,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -66,6 +69,9 @@ public static class Input
     /// <summary>Mouse wheel notches turned this frame: positive away from the player (scroll up), negative towards.</summary>
     public static float Wheel => S.Wheel;
 
+    /// <summary>Characters typed this frame, in order (text entry); empty while <see cref="InputState.Swallowed"/>.</summary>
+    public static string Typed => S.Typed;
+
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
 }
@@ -96,6 +102,9 @@ public sealed class InputState
 
     /// <summary>Wheel notches this frame (positive: up); 0 while <see cref="Swallowed"/>.</summary>
     public float Wheel;
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string Typed = "";
 
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) =>

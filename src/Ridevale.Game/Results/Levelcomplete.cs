@@ -176,7 +176,7 @@ public partial class Levelcomplete : Behaviour
     }
 
     /// <summary>Loads the main menu directly.</summary>
-    public void homeFun() => SceneFlow.LoadDirect(SceneFlow.Menu);
+    public void homeFun() => SceneFlow.LoadDirect(RouteEditor.HomeScene);
 
     /// <summary>Shows the time, best-time and coin labels.</summary>
     public void showTime()
