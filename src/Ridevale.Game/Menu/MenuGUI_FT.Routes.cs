@@ -138,6 +138,8 @@ public partial class MenuGUI_FT
     {
         if (!HasRoutesPage) return;
         if (selectMode_RoutesBtn != null) PressQuiet(selectMode_RoutesBtn, position);
+        // This page's buttons answer only while it is up: its rows lie under the bus page's back button.
+        if (!PageLive(MenuStates.MyRoutes)) return;
         PressWithClick(Btn_Back_Routes!, position);
         for (int i = 0; i < RouteRows.Length; i++)
             if (RouteInRow(i) is { Loads: true })
