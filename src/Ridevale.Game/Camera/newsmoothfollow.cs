@@ -82,6 +82,7 @@ public partial class newsmoothfollow
     // Kept while it is shown: finding it by name every frame scans the whole scene.
     private GameObject? _bus;
     private int _textMinutes = -1, _textSeconds = -1;
+    private Camera? _camera;
 
     protected override void Update()
     {
@@ -154,7 +155,10 @@ public partial class newsmoothfollow
 
     private void LookAtBus()
     {
-        if (Player1 != null && !Player1.GameObject.IsDestroyed) Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
+        if (Player1 == null || Player1.GameObject.IsDestroyed) return;
+        Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
+        // The window turns the drawn camera toward where it draws the bus between physics steps.
+        if ((_camera ??= GetComponent<Camera>()) is { } cam) cam.AimedAt = Player1;
     }
 
     private static bool IsBusName(string? name) => BusNames.NumberOf(name) > 0;
