@@ -37,7 +37,7 @@ public class InputScriptTests
     [InlineData("1 tap 10 20", "unknown event 'tap'")]
     [InlineData("1 press ten 20", "coordinate 'ten'")]
     [InlineData("1 press -5 20", "coordinate '-5'")]
-    [InlineData("1 keydown Q", "unknown key 'Q'")]
+    [InlineData("1 keydown X", "unknown key 'X'")]
     [InlineData("1 keydown None", "unknown key 'None'")]
     [InlineData("1 keydown 3", "unknown key '3'")]
     [InlineData("1 keyup", "takes one key name")]

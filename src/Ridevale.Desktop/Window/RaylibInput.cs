@@ -41,6 +41,8 @@ public sealed class RaylibInput
         (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3]),
         (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4]),
         (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        (Key.Q, [KeyboardKey.Q]),
+        (Key.E, [KeyboardKey.E]),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -55,6 +57,9 @@ public sealed class RaylibInput
         (PadButton.DpadDown, GamepadButton.LeftFaceDown),
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
     };
 
     /// <summary>A trigger counts only once seen at rest: some drivers report 0 (half way) until first touched.</summary>

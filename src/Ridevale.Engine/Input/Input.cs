@@ -5,13 +5,13 @@ namespace Ridevale.Engine;
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, P, C, R, F11, H, M, Tab, Backspace,
-    Num1, Num2, Num3, Num4, Num5,
+    Num1, Num2, Num3, Num4, Num5, Q, E,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>Buttons of the first gamepad, by their position on an Xbox-style pad.</summary>
-public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
+public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder, LeftStick }
 
 /// <summary>Analogue controls of the first gamepad: the left stick across (−1 left … 1 right) and the two triggers (0 … 1).</summary>
 public enum PadAxis { Steer, Throttle, Brake }
@@ -99,11 +99,12 @@ public sealed class InputState
 
     /// <summary>
     /// The key each gamepad button holds, by <see cref="PadButton"/>: A Space (handbrake), B Escape,
-    /// X R (flip back), Y C (camera), Start P (pause), Back Escape, the d-pad the arrow keys. So every
-    /// key-driven control works from the pad, key edges included.
+    /// X R (flip back), Y C (camera), Start P (pause), Back Escape, the d-pad the arrow keys, the
+    /// shoulders Q and E (indicators), the left stick pressed H (horn). So every key-driven control
+    /// works from the pad, key edges included.
     /// </summary>
     public static readonly Key[] PadKeys =
-        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right };
+        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.Q, Key.E, Key.H };
 
     private readonly bool[] _padHeld = new bool[PadKeys.Length];
     private readonly float[] _padAxes = new float[3];

@@ -295,6 +295,7 @@ public partial class JControlledCar
         levelfailpage?.SetActive(true);
         Music?.Stop();
         stopTrainSound();
+        SoundController.Cue(SoundController.myScript?.Sound_Fail);
     }
 
     /// <summary>Loads the level-complete scene directly, not through the loading page; a failed run completes nothing.</summary>
@@ -311,6 +312,7 @@ public partial class JControlledCar
         if (s == null) return;
         Stop(s.Sound_BusAcel);
         Stop(s.Sound_BusIdle);
+        Stop(s.Sound_BusLoad);
         Stop(s.Sound_PlayArea);
         Stop(s.Sound_PlayAreaAmb);
         Play(s.Sound_LF);

@@ -26,6 +26,9 @@ public sealed class BusTemplateParts
     public required Transform ChaseAnchor { get; init; }
     public required Transform TopAnchor { get; init; }
     public required Transform StopAnchor { get; init; }
+    /// <summary>The indicators' lit lamps, a group a side, built hidden.</summary>
+    public required GameObject LeftIndicator { get; init; }
+    public required GameObject RightIndicator { get; init; }
 }
 
 /// <summary>
@@ -102,6 +105,7 @@ public static class BusTemplates
         driver.Root.LocalPosition = model.DriverSeat.Position;
         driver.Root.LocalRotation = MathEx.Euler(0, model.DriverSeat.Yaw, 0);
         PersonPoses.Apply(driver, "Drive", 0);
+        var (leftLamp, rightLamp) = BusIndicatorLamps.Build(look.Transform, model);
 
         var parts = new BusTemplateParts
         {
@@ -111,6 +115,7 @@ public static class BusTemplates
             ChaseAnchor = Anchor(root, SceneObjects.ChaseAnchor, g.ChaseAnchor),
             TopAnchor = Anchor(root, SceneObjects.TopAnchor, g.TopAnchor),
             StopAnchor = Anchor(root, SceneObjects.StopAnchor, g.StopAnchor),
+            LeftIndicator = leftLamp, RightIndicator = rightLamp,
         };
         LevelWiring.WireBus(parts);
         return parts;

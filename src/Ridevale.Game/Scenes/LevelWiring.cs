@@ -117,6 +117,8 @@ public static class LevelWiring
         bus.Controller.CharactersInBus = bus.CharactersInBus;
         foreach (var (collider, model) in bus.Wheels) model.GameObject.AddComponent<wheelalign>().corresponding = collider;
         bus.Root.AddComponent<JFlipBack>();
+        var signals = bus.Root.AddComponent<BusSignals>();
+        (signals.LeftLamp, signals.RightLamp) = (bus.LeftIndicator, bus.RightIndicator);
         // The chase view swings sideways with the on-screen wheel.
         bus.ChaseAnchor.GameObject.AddComponent<moveMeNow>();
 

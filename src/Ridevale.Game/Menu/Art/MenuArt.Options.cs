@@ -27,6 +27,8 @@ internal static partial class MenuArt
         ("Pause", "P, Esc", "Start"),
         ("Camera view", "C", "Y"),
         ("Back on wheels", "R", "X"),
+        ("Horn", "H", "Left stick press"),
+        ("Indicators", "Q / E", "LB / RB"),
         ("Fullscreen", "F11", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
@@ -106,10 +108,10 @@ internal static partial class MenuArt
         float y = 100;
         foreach (var (action, keys, pad) in ControlRows)
         {
-            t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
-            t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
-            t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 29;
+            t.Text(action, new Vector2(actionX, y), 16, new Color(1, 1, 1, 0.8f), centred: false);
+            t.Text(keys, new Vector2(keysX, y), 16, MenuPaint.White, centred: false);
+            t.Text(pad, new Vector2(padX, y), 16, MenuPaint.White, centred: false);
+            y += 23;
         }
         return t;
     }
