@@ -45,6 +45,10 @@ public partial class newsmoothfollow
     public GameObject? BusStopTriggers1, BusStopTriggers2, BusStopTriggers3, BusStopTriggers4;
     public GameObject? busStopBusPosition1, busStopBusPosition2, busStopBusPosition3, busStopBusPosition4;
 
+    /// <summary>Keeps the chase view clear of posts, trunks and crowns between the camera and the bus; the level sets it.</summary>
+    public ChaseClearance? Clearance;
+    private Art.BusGeometry? _geometry;
+
     public static readonly string DefaultBus = BusNames.Of(BusNames.Default);
     private const float ChaseRate = 4f;
 
@@ -100,6 +104,8 @@ public partial class newsmoothfollow
         {
             case CamViews.Chase:
                 EaseTo(JControlledCar.CubeCamara, ChaseRate * dt);
+                if (Clearance != null && Player1 != null)
+                    Transform.Position = Clearance.Clear(Transform.Position, Player1, _geometry ??= Art.BusGeometry.ForTemplate(selectedtruck));
                 break;
             case CamViews.Stop:
                 if (JControlledCar.levelCompleteCamera != null) Transform.Position = JControlledCar.levelCompleteCamera.Transform.Position;

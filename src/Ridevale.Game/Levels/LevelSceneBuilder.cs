@@ -113,6 +113,7 @@ public static class LevelSceneBuilder
             Stops = stops, Destination = destination, Arrows = arrows, WaypointMarkers = markers, TrafficCars = cars,
             Pedestrians = walkers, Bystanders = standers, People = people, Hud = hud, PauseScreen = pauseScreen,
             Controls = controls, Sounds = soundController, Characters = characters, ButtonSound = buttonSound, StationSound = stationSound,
+            CameraOccluders = [.. city.Colliders, .. city.Streets.CameraOccluders, .. city.Streets.Awnings, .. city.Ground.CameraOccluders],
         };
         return ctx;
     }

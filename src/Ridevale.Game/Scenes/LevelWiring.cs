@@ -35,6 +35,7 @@ public static class LevelWiring
         GameObject? Marker(int k) => k <= ctx.Stops.Count ? ctx.Stops[k - 1].BusMarker : null;
         (follow.BusStopTriggers1, follow.BusStopTriggers2, follow.BusStopTriggers3, follow.BusStopTriggers4) = (Group(1), Group(2), Group(3), Group(4));
         (follow.busStopBusPosition1, follow.busStopBusPosition2, follow.busStopBusPosition3, follow.busStopBusPosition4) = (Marker(1), Marker(2), Marker(3), Marker(4));
+        follow.Clearance = new ChaseClearance(ctx.CameraOccluders);
 
         // ---- driving (driving code) ----
         var hud = ctx.Hud;

@@ -33,6 +33,7 @@ public sealed class CityChunkBuilder
     private readonly List<KeepOut> _keepOut = new();
     private readonly List<KeepOut> _awningKeepOut = new();
     private readonly List<ColliderBox> _awnings = new();
+    private readonly List<ColliderBox> _cameraOccluders = new();
 
     public CityChunkBuilder(CityTheme theme, float chunkSize = 40f)
     {
@@ -127,6 +128,9 @@ public sealed class CityChunkBuilder
     /// <summary>Records an awning's box: no collider, but what cameras must see past.</summary>
     public void AddAwning(ColliderBox box) => _awnings.Add(box);
 
+    /// <summary>Something the chase camera must not look through that has no collider of its own (a tree's crown).</summary>
+    public void AddCameraOccluder(ColliderBox box) => _cameraOccluders.Add(box);
+
     public IReadOnlyList<ColliderBox> Awnings => _awnings;
 
     private readonly List<(int Group, Vector2[] Polygon)> _footprints = new();
@@ -197,7 +201,7 @@ public sealed class CityChunkBuilder
             var cell = new Vector3((key.Item1 + 0.5f) * ChunkSize, 0, (key.Item2 + 0.5f) * ChunkSize);
             chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell });
         }
-        return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
+        return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList(), CameraOccluders = _cameraOccluders.ToList() };
     }
 }
 
@@ -269,6 +273,9 @@ public sealed class CityBuild
 
     /// <summary>The shop awnings as boxes (they have no colliders).</summary>
     public IReadOnlyList<ColliderBox> Awnings { get; init; } = Array.Empty<ColliderBox>();
+
+    /// <summary>Shapes without colliders the chase camera keeps out from between itself and the bus (tree crowns).</summary>
+    public IReadOnlyList<ColliderBox> CameraOccluders { get; init; } = Array.Empty<ColliderBox>();
     public int DrawCount => Chunks.Sum(c => c.Meshes.Count);
     public int TriangleCount => Chunks.Sum(c => c.TriangleCount);
 
