@@ -67,6 +67,7 @@ public partial class Levelcomplete : Behaviour
     {
         FreeRide = !IsCareerRun(JControlledCar.CurrentLevelNew);
         RememberRun();
+        AwardStars();
 
         Btn_Next.GameObject.SetActive(JControlledCar.CurrentThemeLevel <= 4 && !FreeRide);
 
