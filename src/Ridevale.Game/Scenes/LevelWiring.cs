@@ -36,6 +36,10 @@ public static class LevelWiring
         (follow.BusStopTriggers1, follow.BusStopTriggers2, follow.BusStopTriggers3, follow.BusStopTriggers4) = (Group(1), Group(2), Group(3), Group(4));
         (follow.busStopBusPosition1, follow.busStopBusPosition2, follow.busStopBusPosition3, follow.busStopBusPosition4) = (Marker(1), Marker(2), Marker(3), Marker(4));
         follow.Clearance = new ChaseClearance(ctx.CameraOccluders);
+        // The STOP and END signs as pins on the screen.
+        var pins = ctx.MainCamera.AddComponent<ScreenPins>();
+        pins.Beacons = [.. ctx.Stops.Select(s => s.TriggerGroup.Transform.Find($"StopBeacon{s.Number}")?.GameObject),
+            ctx.Destination.Transform.Find("DestinationBeacon")?.GameObject];
 
         // ---- driving (driving code) ----
         var hud = ctx.Hud;
