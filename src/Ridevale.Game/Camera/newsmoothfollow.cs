@@ -110,6 +110,9 @@ public partial class newsmoothfollow
             case CamViews.Stop:
                 if (JControlledCar.levelCompleteCamera != null) Transform.Position = JControlledCar.levelCompleteCamera.Transform.Position;
                 break;
+            case CamViews.Driver:
+                SitInDriversSeat();
+                return;
             default:
                 EaseTo(JControlledCar.topviewcamera, camFoll * dt);
                 break;
@@ -159,9 +162,25 @@ public partial class newsmoothfollow
         Transform.Position = MathEx.Lerp(Transform.Position, anchor.Transform.Position, factor);
     }
 
+    /// <summary>Eyes just ahead of the driver's head, looking down the road a little below level; the camera rides with the bus.</summary>
+    private void SitInDriversSeat()
+    {
+        if (Player1 == null || Player1.GameObject.IsDestroyed) return;
+        _geometry ??= Art.BusGeometry.ForTemplate(selectedtruck);
+        var seat = _geometry.Model.DriverSeat.Position;
+        Transform.Position = Player1.TransformPoint(_geometry.Centre + seat + DriverEye);
+        Transform.Rotation = Player1.Rotation * MathEx.Euler(DriverPitch, 0, 0);
+        if ((_camera ??= GetComponent<Camera>()) is { } cam) (cam.AimedAt, cam.RidesOn) = (null, Player1);
+    }
+
+    /// <summary>The driver's eyes above and ahead of the seat point, metres; the view's tilt down, degrees.</summary>
+    public static readonly System.Numerics.Vector3 DriverEye = new(0, 1.25f, 0.3f);
+    public const float DriverPitch = 6f;
+
     private void LookAtBus()
     {
         if (Player1 == null || Player1.GameObject.IsDestroyed) return;
+        if ((_camera ??= GetComponent<Camera>()) is { } c) c.RidesOn = null;
         Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
         // The window turns the drawn camera toward where it draws the bus between physics steps.
         if ((_camera ??= GetComponent<Camera>()) is { } cam) cam.AimedAt = Player1;

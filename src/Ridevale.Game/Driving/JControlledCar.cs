@@ -330,7 +330,7 @@ public partial class JControlledCar
         if ((clicked || Input.GetKeyDown(Key.C)) && !ispaused) NextCamView();
     }
 
-    /// <summary>1 becomes 3, 3 and 4 become 1 (2 never stays).</summary>
+    /// <summary>1 becomes 3, 3 the driver's view, that and 4 become 1 (2 never stays).</summary>
     private static void NextCamView()
     {
         if (camview <= 2)
@@ -338,7 +338,7 @@ public partial class JControlledCar
             camview += 1;
             if (camview == 2) camview = CamViews.Top;
         }
-        else camview = CamViews.Chase;
+        else camview = camview == CamViews.Top ? CamViews.Driver : CamViews.Chase;
     }
 
     // ---------------- helpers ----------------

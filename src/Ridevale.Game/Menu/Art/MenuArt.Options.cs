@@ -25,7 +25,7 @@ internal static partial class MenuArt
         ("Steer", "A / D, Left / Right", "Left stick"),
         ("Handbrake", "Space", "A"),
         ("Pause", "P, Esc", "Start"),
-        ("Camera view", "C", "Y"),
+        ("Camera views", "C", "Y"),
         ("Back on wheels", "R", "X"),
         ("Horn", "H", "Left stick press"),
         ("Indicators", "Q / E", "LB / RB"),
