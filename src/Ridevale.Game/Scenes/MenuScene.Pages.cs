@@ -36,24 +36,6 @@ internal static partial class MenuScene
             return s;
         }
 
-        /// <summary>The level's best stars in a row under its button, children after its lock mark (dark until the menu reads them).</summary>
-        public void StarsUnder(string name, GuiSprite button)
-        {
-            const float size = 30f, gap = 36f;
-            var inset = button.PixelInset;
-            for (int i = 0; i < 3; i++)
-            {
-                var go = new GameObject($"{name}_Star{i + 1}", button.Transform);
-                go.Transform.LocalPosition = new Vector3(0, 0, 0.06f);
-                go.Transform.LocalScale = new Vector3(0, 0, 1);
-                var s = go.AddComponent<GuiSprite>();
-                s.Texture = Resources.Texture(Results.LevelCompleteArt.Star);
-                s.PixelInset = new Rect(inset.X + inset.Width / 2 - size / 2 + (i - 1) * gap, inset.Y - size - 6f, size, size);
-                s.Color = Hidden;
-                All.Add(s);
-            }
-        }
-
         /// <summary>A child sprite drawn over its parent at the same place and size (a lock mark on its button).</summary>
         public GuiSprite Overlay(string name, string texture, GuiSprite over, Color color)
         {
@@ -138,7 +120,8 @@ internal static partial class MenuScene
                 b.Color = Hidden;
                 // Level 1 is always open; the others start locked until the menu reads the counts.
                 p.Overlay($"Theme{t}_Level{k}_Lock", MenuArt.LevelLock, b, Hidden).GameObject.SetActive(k > 1);
-                p.StarsUnder($"Theme{t}_Level{k}", b);
+                // The best stars along the button's foot, after the lock mark (the menu finds that first).
+                p.Overlay($"Theme{t}_Level{k}_Stars", MenuArt.LevelStars(0), b, Hidden);
                 levels[t - 1][k - 1] = b;
             }
         }

@@ -82,7 +82,7 @@ public class StarTests
         MenuKit.ToThemePage(host);
         var m = MenuKit.Controller;
         Assert.Equal((2, 3, 0), (m.StarsShown(1, 1), m.StarsShown(1, 2), m.StarsShown(1, 3)));
-        var star = host.Find("Theme1_Level1_Star1")!.GetComponent<GuiSprite>()!;
-        Assert.Equal(0.5f, star.Color.A, 2);
+        var stars = host.Find("Theme1_Level1_Stars")!.GetComponent<GuiSprite>()!;
+        Assert.Equal(0.5f, stars.Color.A, 2);
     }
 }

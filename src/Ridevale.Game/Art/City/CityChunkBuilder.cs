@@ -199,7 +199,7 @@ public sealed class CityChunkBuilder
                 if (m.Surface == CitySurface.Glow) glow.AddLargeTriangles(m.Mesh, 0f);
             if (!glow.IsEmpty) far.Add(new CityChunkMesh(CitySurface.Glow, glow.Build($"{chunkName}_Glow_far")));
             var cell = new Vector3((key.Item1 + 0.5f) * ChunkSize, 0, (key.Item2 + 0.5f) * ChunkSize);
-            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell });
+            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell, CellSize = ChunkSize });
         }
         return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList(), CameraOccluders = _cameraOccluders.ToList() };
     }
@@ -242,6 +242,19 @@ public sealed class CityChunk
     /// bounds' middle: one long piece (a quay's water) would put that far off the street.
     /// </summary>
     public Vector3 Centre { get; init; }
+
+    /// <summary>Side of the chunk's square cell, metres.</summary>
+    public float CellSize { get; init; } = StandardCell;
+
+    /// <summary>The cell of a level's city: its near version shows within <see cref="CityBuild.DetailDistance"/> of the centre.</summary>
+    public const float StandardCell = 40f;
+
+    /// <summary>
+    /// Distance from the centre within which the near version shows: a bigger cell (the menu's street)
+    /// keeps it the further its corners reach beyond a standard cell's, so nothing in it shows its far
+    /// version close to the camera.
+    /// </summary>
+    public float DetailUntil => CityBuild.DetailDistance + MathF.Max(0f, (CellSize - StandardCell) * 0.7072f);
 
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
@@ -313,15 +326,15 @@ public sealed class CityBuild
             blockCentre.Transform.LocalPosition = block.Aggregate(Vector3.Zero, (sum, c) => sum + c.Centre) / block.Count();
             // The merged block takes over only where every one of its chunks is far.
             float reach = block.Max(c => Vector3.Distance(c.Centre, blockCentre.Transform.LocalPosition));
-            float blockFrom = MathF.Max(BlockDistance, DetailDistance + reach + 1f);
+            float blockFrom = MathF.Max(BlockDistance, block.Max(c => c.DetailUntil) + reach + 1f);
             foreach (var chunk in block)
             {
                 var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
                 // Near and far measure from one point, so they hand over without a gap or an overlap.
                 var centre = new GameObject("LodCentre", cgo.Transform);
                 centre.Transform.LocalPosition = chunk.Centre;
-                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, DetailDistance, null);
-                foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, DetailDistance, float.PositiveInfinity, blockCentre.Transform);
+                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, chunk.DetailUntil, null);
+                foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, chunk.DetailUntil, float.PositiveInfinity, blockCentre.Transform);
             }
             foreach (var surface in block.SelectMany(c => c.FarMeshes).GroupBy(m => m.Surface))
             {
