@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>
@@ -54,9 +52,13 @@ public sealed class EngineCore : IDisposable
         Tweens = new TweenRunner(this);
         Gui = new ImGuiState(this);
         Canvas = new CanvasInput(this);
-        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause)
+        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause, options.PrefsWriteGate)
             : PrefFile.InMemory(options.PrefsProblem);
-        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write, readOnly: options.PrefsReadOnlyBecause != null);
+        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
+            readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
+        Input.Bindings = PlayerOptions.Bindings;
+        Audio.Options = PlayerOptions;
+        Audio.MasterVolume = PlayerOptions.Sound ? 1f : 0f;
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -107,8 +109,6 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>When true, an exception in a component is logged and the frame goes on; tests keep it false so faults surface.</summary>
     public bool CatchExceptions { get; set; }
-
-    public bool QuitRequested { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -284,7 +284,7 @@ public sealed class EngineCore : IDisposable
             }
             else Deactivate(b);
         }
-        Physics.OnActiveChanged(go, active);
+        Physics.OnActiveChanged(go);
     }
 
     internal void OnBehaviourStateChanged(Behaviour b)
@@ -590,6 +590,7 @@ public sealed class EngineCore : IDisposable
         }
         finally
         {
+            Physics.Dispose();
             Prefs.Flush();
             LogSink.Dispose();
         }
@@ -633,14 +634,20 @@ public sealed class EngineOptions
     /// <summary>File backing the store; null keeps it in memory.</summary>
     public string? PrefsPath { get; init; }
 
-    /// <summary>With <see cref="PrefsPath"/>: read the store but never write it, for this reason (shown to the player).</summary>
+    /// <summary>With <see cref="PrefsPath"/>: the store cannot be written now, for this reason (shown to the player); never written without <see cref="PrefsWriteGate"/>.</summary>
     public string? PrefsReadOnlyBecause { get; init; }
+
+    /// <summary>With <see cref="PrefsPath"/>: asked before every save, null when the store may be written now, else why not (the save then waits and retries).</summary>
+    public Func<string?>? PrefsWriteGate { get; init; }
 
     /// <summary>Without <see cref="PrefsPath"/>: why nothing is saved, when the player should be told.</summary>
     public string? PrefsProblem { get; init; }
 
     /// <summary>Log file, opened before the store loads; null writes none.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>The data folder the run was given (usable or not), for files the game reads beside the store; null without one.</summary>
+    public string? DataFolder { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
 

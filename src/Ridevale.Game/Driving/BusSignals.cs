@@ -3,8 +3,8 @@ using Ridevale.Engine;
 namespace Ridevale.Game;
 
 /// <summary>
-/// The driver's signals: the horn on H (the left stick pressed on a gamepad) and the indicators on Q
-/// (left) and E (right), the shoulders on a gamepad. A press sets that side blinking, or stops it if
+/// The driver's signals: the horn (H, the left stick pressed) and the indicators (Q left, E right, the
+/// shoulders on a gamepad), each an action the player may rebind. A press sets that side blinking, or stops it if
 /// it blinks already; the other side stops. A lit side shows its lamps for half of each
 /// <see cref="BlinkPeriod"/> and the relay ticks at each change. Only while the player drives (the
 /// in-play HUD up); the blink runs on game time, so a pause holds it, and a failed level puts it out.
@@ -28,9 +28,9 @@ public sealed class BusSignals : Behaviour
         bool driving = JControlledCar.Is_PlayGUI && JControlledCar.started && !JControlledCar.ispaused;
         if (driving)
         {
-            if (Input.GetKeyDown(Key.H)) SoundController.Cue(SoundController.myScript?.Sound_Horn);
-            if (Input.GetKeyDown(Key.Q)) Indicate(-1);
-            if (Input.GetKeyDown(Key.E)) Indicate(1);
+            if (Input.GetActionDown(InputAction.Horn)) SoundController.Cue(SoundController.myScript?.Sound_Horn);
+            if (Input.GetActionDown(InputAction.IndicateLeft)) Indicate(-1);
+            if (Input.GetActionDown(InputAction.IndicateRight)) Indicate(1);
         }
         else if (JControlledCar.mee?.HasFailed == true && Indicating != 0) Indicate(0);
 

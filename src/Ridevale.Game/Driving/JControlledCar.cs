@@ -57,7 +57,6 @@ public partial class JControlledCar
     /// <summary>The pause button may open the pause page; false while the level-1 help is up.</summary>
     public bool pauseBoolWorks = true;
 
-    private const float PauseDelay = 0.5f;
     private const float LevelCompleteDelay = 2.2f;
     private const float DestinationFarClip = 250f;
     private const float AcceleratingDrag = 0.5f;
@@ -327,7 +326,7 @@ public partial class JControlledCar
         var rect = new Rect(w / 160, h / 95, w / 15, h / 9.5f);
         bool clicked = Gui.Button(rect, camsymbol ?? Resources.Texture(HudResources.CamViewSymbol), CamButtonStyle);
         // C on the keyboard is the same button.
-        if ((clicked || Input.GetKeyDown(Key.C)) && !ispaused) NextCamView();
+        if ((clicked || Input.GetActionDown(InputAction.Camera)) && !ispaused) NextCamView();
     }
 
     /// <summary>1 becomes 3, 3 the driver's view, that and 4 become 1 (2 never stays).</summary>

@@ -46,7 +46,8 @@ public partial class Levelcomplete
                 TweenService.FadeTo(c.GameObject, new TweenArgs { Alpha = 1f, Time = EntranceFadeTime, Delay = StarEntrance[i].ScaleDelay + 0.6f, Ease = Ease.Linear });
             }
         }
-        if (!FreeRide) LevelStars.Keep(JControlledCar.CurrentLevelNew, LevelStars.Count(Stars));
+        // Only the theme levels keep a count: a numbered level is no level of the route pages.
+        if (!FreeRide && NumberedLevel == 0) LevelStars.Keep(JControlledCar.CurrentLevelNew, LevelStars.Count(Stars));
         Log.Info(FormattableString.Invariant($"stars {LevelStars.Count(Stars)}: {seconds} s against a par of {Par} s, {JControlledCar.crashPointsNum} knocks"));
     }
 }

@@ -32,7 +32,7 @@ public sealed class BusTemplateParts
 }
 
 /// <summary>
-/// The five player bus templates "truck1" … "truck5": each a 12-tonne body (heavier for the long
+/// The player bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/> and tuned by it: each a 12-tonne body (heavier for the long
 /// and double-deck ones) with a low centre of mass, a hull collider, ray-cast wheels sprung for its
 /// weight with the wheel models beside them, the vehicle simulation with its "RovakCanvas" controls,
 /// the level controller, front and rear stop markers (trigger boxes tagged "BusTrigger1" and
@@ -46,33 +46,16 @@ public static class BusTemplates
 {
     public static void Register(EngineCore engine)
     {
-        for (int n = 1; n <= BusArt.Count; n++)
-        {
-            int bus = n;
-            engine.Resources.RegisterTemplate(BusNames.Of(bus), root => Build(root, bus));
-        }
+        foreach (var bus in BusCatalogue.All)
+            engine.Resources.RegisterTemplate(bus.Template, root => Build(root, bus.Number));
     }
-
-    /// <summary>
-    /// Handling per bus: mass (kg), top speed (km/h), steering lock (degrees: the turning circle grows
-    /// with the wheelbase, the articulated bus's widest), drive (the most the engine pulls, m/s²: less
-    /// for more mass on the same power), service brake torque per wheel (N m: 0.42-0.48 g from
-    /// 40 km/h, the heaviest longest) and anti-roll stiffness (N/m), as before; the double-decker leans most by its drawn lean (<see cref="BodyPitch"/>).
-    /// </summary>
-    public static (float Mass, float TopKmh, float Lock, float Drive, float Brake, float AntiRoll) Tuning(int n) => n switch
-    {
-        2 => (15000f, 62f, 29.5f, 1.75f, 7100f, 120000f),
-        3 => (13500f, 60f, 38f, 2.0f, 6900f, 120000f),
-        4 => (12500f, 66f, 35f, 2.05f, 6200f, 120000f),
-        5 => (13000f, 76f, 34f, 2.15f, 6750f, 120000f),
-        _ => (12000f, 68f, 36f, 2.3f, 6500f, 120000f),
-    };
 
     public static BusTemplateParts Build(GameObject root, int number)
     {
         var g = BusGeometry.For(number);
         var model = g.Model;
-        var (mass, top, steerLock, drive, brake, antiRoll) = Tuning(number);
+        var tuning = BusCatalogue.Get(number).Tuning;
+        var (mass, top, steerLock) = (tuning.Mass, tuning.TopKmh, tuning.SteerLock);
         root.Tag = SceneTags.PlayerBus;
 
         var look = new GameObject("Model", root.Transform);
@@ -96,13 +79,12 @@ public static class BusTemplates
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.TopSpeedKmh = top;
         vehicle.MaxSteerAngle = steerLock;
-        vehicle.MaxDriveAcceleration = drive;
-        vehicle.BrakeTorque = brake;
-        vehicle.AntiRollStiffness = antiRoll;
+        vehicle.MaxDriveAcceleration = tuning.Drive;
+        vehicle.BrakeTorque = tuning.BrakeTorque;
         // The body on its springs: the nose dips under braking and squats pulling away, then settles.
         var pitch = look.AddComponent<BodyPitch>();
         pitch.Vehicle = vehicle;
-        pitch.RollPerMs2 = model.Height > 4f ? 0.4f : 0.1f;
+        pitch.RollPerMs2 = tuning.LeanPerMs2;
         var canvas = VehicleControls.Build(vehicle, root.Transform);
 
         var controller = root.AddComponent<JControlledCar>();

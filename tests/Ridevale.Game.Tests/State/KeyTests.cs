@@ -19,6 +19,11 @@ public class KeyTests
             rows.Add(($"bestLevel{n}Min", $"one{n}_{n}"));
             rows.Add(($"bestLevel{n}Sec", $"onesec{n}_{n}"));
         }
+        for (int n = 7; n <= 12; n++)
+        {
+            rows.Add(($"bestNumbered{n}Min", $"numbered{n}_min"));
+            rows.Add(($"bestNumbered{n}Sec", $"numbered{n}_sec"));
+        }
         var data = new TheoryData<int, string, string>();
         for (int i = 0; i < rows.Count; i++) data.Add(i, rows[i].Item1, rows[i].Item2);
         return data;
@@ -32,7 +37,7 @@ public class KeyTests
     public void Key_is_declared_in_order_with_its_string_and_a_fresh_store_reads_it_empty(int index, string field, string key)
     {
         var fields = KeyFields();
-        Assert.Equal(50, fields.Length);
+        Assert.Equal(Keys().Count(), fields.Length);
         Assert.Equal(field, fields[index].Name);
         Assert.Equal(key, fields[index].GetValue(null));
 
@@ -56,9 +61,21 @@ public class KeyTests
     }
 
     [Theory]
+    [InlineData(6, null, null)]
+    [InlineData(7, "numbered7_min", "numbered7_sec")]
+    [InlineData(12, "numbered12_min", "numbered12_sec")]
+    [InlineData(13, null, null)]
+    public void Numbered_levels_have_best_time_keys_of_their_own(int n, string? min, string? sec)
+    {
+        Assert.Equal(min, gameEnum.NumberedBestMinKey(n));
+        Assert.Equal(sec, gameEnum.NumberedBestSecKey(n));
+    }
+
+    [Theory]
     [InlineData(1, null)]
     [InlineData(2, "truck2_83")]
     [InlineData(5, "truck5_83")]
-    [InlineData(6, null)]
-    public void Bus_one_has_no_key(int bus, string? key) => Assert.Equal(key, gameEnum.TruckUnlockedKey(bus));
+    [InlineData(-1, null)]   // -1: the number after the catalogue's last bus
+    public void Bus_one_has_no_key(int bus, string? key) =>
+        Assert.Equal(key, gameEnum.TruckUnlockedKey(bus == -1 ? BusCatalogue.Count + 1 : bus));
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Ridevale.Engine;
+using Ridevale.Engine.Tests;
 using Ridevale.Game.Results;
 using Ridevale.Game.Scenes;
 using Ridevale.Game.Tests.Menu;
@@ -20,7 +20,7 @@ public sealed class ProgressStoreTests : IDisposable
 
     public void Dispose()
     {
-        if (_mounted != null) Run("umount", _mounted);
+        if (_mounted != null) SystemTool.Run("umount", _mounted);
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
@@ -41,7 +41,7 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1000)]
+    [InlineData(0, openDoors.Fare)]
     [InlineData(2147482647, 2147483647)]
     [InlineData(2147483000, 2147483647)]
     [InlineData(2147483647, 2147483647)]
@@ -97,7 +97,7 @@ public sealed class ProgressStoreTests : IDisposable
         {
             dataDir = Path.Combine(_dir, "small");
             Directory.CreateDirectory(dataDir);
-            if (OperatingSystem.IsWindows() || Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", dataDir) != 0)
+            if (OperatingSystem.IsWindows() || SystemTool.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", dataDir) != 0)
             {
                 _output.WriteLine("no small file system can be mounted here (needs Linux and the right to mount); case not run");
                 return;
@@ -114,7 +114,7 @@ public sealed class ProgressStoreTests : IDisposable
 
             PayFirstStop(host);
             host.Step(120);
-            Assert.Equal(1000, PrefStore.GetInt(gameEnum.myTotalDollars));
+            Assert.Equal(openDoors.Fare, PrefStore.GetInt(gameEnum.myTotalDollars));
             Assert.Equal(0, SavedScore(dataDir));
             Assert.NotNull(PrefStore.SaveProblem);
             int attempts = host.Engine.Prefs.WriteAttempts;
@@ -128,11 +128,11 @@ public sealed class ProgressStoreTests : IDisposable
             if (fault == "full disk") File.Delete(filler);
             else Directory.Delete(Path.Combine(dataDir, DataFolder.StoreFile + ".tmp"));
             Assert.True(host.StepUntil(() => PrefStore.SaveProblem == null, 31 * 60), "saving never resumed");
-            Assert.Equal(1000, SavedScore(dataDir));
+            Assert.Equal(openDoors.Fare, SavedScore(dataDir));
             host.Step();
             Assert.Equal("", NoticeText());
         }
-        Assert.Equal(1000, SavedScore(dataDir));
+        Assert.Equal(openDoors.Fare, SavedScore(dataDir));
     }
 
     private static string Fill(string folder)
@@ -153,19 +153,6 @@ public sealed class ProgressStoreTests : IDisposable
             // Full, as wanted.
         }
         return path;
-    }
-
-    private static int Run(string program, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public static class BusIndicatorLamps
     public static readonly Color Lit = new(1f, 0.78f, 0.18f);
     private static readonly Material LitMaterial = new(Color.White) { Name = "bus-indicator-lit", Unlit = true };
 
-    /// <summary>The left and right groups under <paramref name="model"/>'s object (model space: +Z the front, −X the left).</summary>
+    /// <summary>The left and right groups under <paramref name="parent"/>, the model's object (model space: +Z the front, −X the left).</summary>
     public static (GameObject Left, GameObject Right) Build(Transform parent, BusModel bus)
     {
         float halfW = bus.Width / 2, halfL = bus.Length / 2;
