@@ -75,7 +75,7 @@ public class ChaseViewClearanceTests(ITestOutputHelper output)
                     blocked++;
                     what = hit.Collider.GameObject.Name;
                 }
-                else if (occluders.FirstOrDefault(o => ChaseClearance.RayBox(eye, dir, o) is float t && t < d) is { Tag: not null } o)
+                else if (occluders.FirstOrDefault(o => o.RayDistance(eye, dir) is float t && t > 0f && t < d) is { Tag: not null } o)
                 {
                     blocked++;
                     what = o.Tag;
@@ -98,7 +98,7 @@ public class ChaseViewClearanceTests(ITestOutputHelper output)
                         near++;
                         what = hit.Collider.GameObject.Name;
                     }
-                    else if (occluders.FirstOrDefault(o => ChaseClearance.RayBox(eye, dir, o) is float t && t < NearClutter) is { Tag: not null } o)
+                    else if (occluders.FirstOrDefault(o => o.RayDistance(eye, dir) is float t && t > 0f && t < NearClutter) is { Tag: not null } o)
                     {
                         near++;
                         what = o.Tag;

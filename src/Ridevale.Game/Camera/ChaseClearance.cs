@@ -95,7 +95,8 @@ public sealed class ChaseClearance
                     {
                         var d = p - eye;
                         float len = d.Length();
-                        if (RayBox(eye, d / len, box) is float t && t < len) return false;
+                        // A box holding the eye already counts as near; one holding a bus point does not hide it.
+                        if (box.RayDistance(eye, d / len) is float t && t > 0f && t < len) return false;
                     }
                 }
             }
@@ -137,30 +138,5 @@ public sealed class ChaseClearance
             max = Vector3.Max(max, c);
         }
         return (min, max);
-    }
-
-    /// <summary>Distance along the ray to an oriented box, null when it misses or starts inside (a bus under a crown sees out).</summary>
-    public static float? RayBox(Vector3 origin, Vector3 dir, ColliderBox box)
-    {
-        var inv = Quaternion.Inverse(box.Rotation);
-        var o = Vector3.Transform(origin - box.Center, inv);
-        var d = Vector3.Transform(dir, inv);
-        var h = box.Size / 2;
-        float tMin = 0f, tMax = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z, ha = axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
-            if (MathF.Abs(da) < 1e-6f)
-            {
-                if (MathF.Abs(oa) > ha) return null;
-                continue;
-            }
-            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return null;
-        }
-        return tMin > 0f ? tMin : null;
     }
 }
