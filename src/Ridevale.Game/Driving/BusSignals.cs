@@ -4,7 +4,8 @@ namespace Ridevale.Game;
 
 /// <summary>
 /// The driver's signals: the horn (H, the left stick pressed) and the indicators (Q left, E right, the
-/// shoulders on a gamepad), each an action the player may rebind. A press sets that side blinking, or stops it if
+/// shoulders on a gamepad), each an action the player may rebind, and their buttons on the screen
+/// (<see cref="SignalButtons"/>). A press sets that side blinking, or stops it if
 /// it blinks already; the other side stops. A lit side shows its lamps for half of each
 /// <see cref="BlinkPeriod"/> and the relay ticks at each change. Only while the player drives (the
 /// in-play HUD up); the blink runs on game time, so a pause holds it, and a failed level puts it out.
@@ -28,7 +29,7 @@ public sealed class BusSignals : Behaviour
         bool driving = JControlledCar.Is_PlayGUI && JControlledCar.started && !JControlledCar.ispaused;
         if (driving)
         {
-            if (Input.GetActionDown(InputAction.Horn)) SoundController.Cue(SoundController.myScript?.Sound_Horn);
+            if (Input.GetActionDown(InputAction.Horn)) Horn();
             if (Input.GetActionDown(InputAction.IndicateLeft)) Indicate(-1);
             if (Input.GetActionDown(InputAction.IndicateRight)) Indicate(1);
         }
@@ -44,7 +45,11 @@ public sealed class BusSignals : Behaviour
         RightLamp?.SetActive(lit && Indicating > 0);
     }
 
-    private void Indicate(int side)
+    /// <summary>Sounds the horn.</summary>
+    public void Horn() => SoundController.Cue(SoundController.myScript?.Sound_Horn);
+
+    /// <summary>Sets <paramref name="side"/> (−1 left, 1 right) blinking, or puts it out when it blinks already; 0 puts both out.</summary>
+    public void Indicate(int side)
     {
         Indicating = Indicating == side ? 0 : side;
         _since = Time.GameTimeAsDouble;

@@ -43,6 +43,8 @@ public static class LevelWiring
 
         // ---- driving (driving code) ----
         var hud = ctx.Hud;
+        var signalButtons = hud.PlayArea.AddComponent<SignalButtons>();
+        (signalButtons.Horn, signalButtons.Left, signalButtons.Right) = (hud.HornButton, hud.IndicatorLeftButton, hud.IndicatorRightButton);
         hud.BusControls.AddComponent<steerworking>();
         var pedals = hud.BusControls.AddComponent<multitouch>();
         (pedals.GDrivee, pedals.GReverse, pedals.Gbrake) = (hud.GDrivee, hud.GReverse, hud.Gbrake);

@@ -43,10 +43,17 @@ public class BusSoundTests
         Assert.False(Sound(host, "Sound_BusLoad").IsPlaying);
     }
 
-    public static TheoryData<string> Hands => new() { "keys", "pad" };
+    public static TheoryData<string> Hands => new() { "keys", "pad", "pointer" };
 
     private static void Press(GameHost host, string hands, Key key)
     {
+        if (hands == "pointer")
+        {
+            string name = key switch { Key.Q => "IndicatorLeftButton", Key.E => "IndicatorRightButton", _ => "HornButton" };
+            host.Click(host.Find(name)!.GetComponent<GuiSprite>()!);
+            host.Step();
+            return;
+        }
         if (hands == "keys")
         {
             host.KeyDown(key);

@@ -29,6 +29,9 @@ public static class HudArt
     /// <summary>The arrow beside a marker held at the screen's edge, pointing off screen: left, right, up, down.</summary>
     public static readonly string[] PinArrows = ["Hud_PinArrowLeft", "Hud_PinArrowRight", "Hud_PinArrowUp", "Hud_PinArrowDown"];
 
+    /// <summary>The on-screen signal buttons: left and right indicator, horn (64 pixels square).</summary>
+    public const string IndicatorLeft = "Hud_IndicatorLeft", IndicatorRight = "Hud_IndicatorRight", Horn = "Hud_Horn";
+
     /// <summary>Steering wheel pictures: one per <see cref="WheelStep"/> degrees of a full turn.</summary>
     public const int WheelFrames = 48;
     public const float WheelStep = 360f / WheelFrames;
@@ -71,6 +74,9 @@ public static class HudArt
         store.RegisterTexture(FailPanel, FailPanelPicture);
         store.RegisterTexture(StopBeacon, () => Beacon(StopBeacon, new Color(0.13f, 0.42f, 0.9f), "STOP"));
         store.RegisterTexture(EndBeacon, () => Beacon(EndBeacon, new Color(0.16f, 0.7f, 0.3f), "END"));
+        store.RegisterTexture(IndicatorLeft, () => SignalButton(IndicatorLeft, -1));
+        store.RegisterTexture(IndicatorRight, () => SignalButton(IndicatorRight, 1));
+        store.RegisterTexture(Horn, () => SignalButton(Horn, 0));
         for (int i = 0; i < PinArrows.Length; i++)
         {
             int dir = i;
@@ -287,6 +293,23 @@ public static class HudArt
     // ---------------- beacons over the road ----------------
 
     /// <summary>A round sign on a pin's point, hung high over the next stop (or the terminus) so it shows from far off.</summary>
+    /// <summary>A dark rounded key with an amber arrow (side −1 left, 1 right) or, for 0, the word HORN.</summary>
+    private static Texture2D SignalButton(string name, int side)
+    {
+        var t = new Texture2D(name, 64, 64);
+        t.Clear(Color.Clear);
+        t.FillRoundedRect(new Rect(2, 2, 60, 60), 14, new Color(0.06f, 0.08f, 0.12f, 0.72f));
+        t.OutlineRoundedRect(new Rect(2, 2, 60, 60), 14, 2.5f, new Color(1, 1, 1, 0.55f));
+        if (side == 0) t.Text("HORN", new Vector2(32, 33), 17, Color.White);
+        else
+        {
+            float s = side;
+            t.Triangle(new Vector2(32 + 18 * s, 32), new Vector2(32 - 4 * s, 16), new Vector2(32 - 4 * s, 48), new Color(1f, 0.72f, 0.1f));
+            t.FillRect(new Rect(side < 0 ? 28 : 18, 26, 18, 12), new Color(1f, 0.72f, 0.1f));
+        }
+        return t;
+    }
+
     /// <summary>A white-edged yellow arrowhead on a clear 64-pixel square, pointing left, right, up or down (0 … 3).</summary>
     private static Texture2D PinArrow(string name, int dir)
     {
