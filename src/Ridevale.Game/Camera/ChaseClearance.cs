@@ -22,6 +22,9 @@ public sealed class ChaseClearance
     /// <summary>How close to the camera nothing of the street may come, metres.</summary>
     public const float NearRadius = 4f;
 
+    /// <summary>How close a tree's crown may come, metres.</summary>
+    public const float CrownRadius = 5.5f;
+
     /// <summary>The closest the camera comes, metres behind the bus's rear along its line to the bus.</summary>
     public const float NearestBehind = 2.5f;
 
@@ -34,8 +37,8 @@ public sealed class ChaseClearance
         {
             if (box.Tag == "water") continue; // flat, under the road's level
             var (min, max) = Bounds(box);
-            for (int i = CellOf(min.X - NearRadius); i <= CellOf(max.X + NearRadius); i++)
-                for (int j = CellOf(min.Z - NearRadius); j <= CellOf(max.Z + NearRadius); j++)
+            for (int i = CellOf(min.X - CrownRadius); i <= CellOf(max.X + CrownRadius); i++)
+                for (int j = CellOf(min.Z - CrownRadius); j <= CellOf(max.Z + CrownRadius); j++)
                 {
                     if (!_cells.TryGetValue((i, j), out var list)) _cells[(i, j)] = list = new List<ColliderBox>();
                     list.Add(box);
@@ -116,14 +119,16 @@ public sealed class ChaseClearance
         var gap = nearest - local;
         float d = gap.Length();
         if (d < 1e-4f) return true;
-        if (d >= NearRadius) return false;
+        // A crown is wide and low over the pavement: kept further off, it would still fill a corner.
+        float radius = box.Tag == "crown" ? CrownRadius : NearRadius;
+        if (d >= radius) return false;
         // Its nearest point may lie behind; a tall post still rises into the picture ahead, so also
         // try the point of the box on the line of sight at that distance.
         var fwdLocal = Vector3.Transform(fwd, inv);
         if (Vector3.Dot(gap / d, fwdLocal) > SightCos) return true;
         var ahead = Vector3.Clamp(local + fwdLocal * d, -h, h) - local;
         float a = ahead.Length();
-        return a < NearRadius && a > 1e-4f && Vector3.Dot(ahead / a, fwdLocal) > SightCos;
+        return a < radius && a > 1e-4f && Vector3.Dot(ahead / a, fwdLocal) > SightCos;
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
