@@ -6,8 +6,8 @@ namespace Ridevale.Game.Tests.Cameras;
 
 /// <summary>
 /// The STOP and END markers over whole autopilot drives, checked every half second of driving:
-/// every shown pin lies inside the screen below the top bar, and no two overlap; pins off screen are
-/// held at an edge (with their arrow).
+/// every shown pin lies inside the screen, clear of the top bars and the route map, and no two
+/// overlap; pins off screen are held at an edge (with their arrow).
 /// </summary>
 public class ScreenPinTests(ITestOutputHelper output)
 {
@@ -38,6 +38,8 @@ public class ScreenPinTests(ITestOutputHelper output)
                 // Clear of the top bars at the corners.
                 bool corner = r.X < 300 || r.X + r.Width > 980;
                 Assert.False(corner && r.Y + r.Height > 800 - 100, $"{scene} frame {frame}: a pin at {r} covers a top bar");
+                if (pins.MapSquare is { } m)
+                    Assert.False(r.X < m.X + m.Width && m.X < r.X + r.Width && r.Y < m.Y + m.Height && m.Y < r.Y + r.Height, $"{scene} frame {frame}: a pin at {r} covers the route map");
             }
             for (int i = 0; i < rects.Count; i++)
                 for (int j = 0; j < i; j++)

@@ -9,8 +9,8 @@ namespace Ridevale.Game;
 /// next stop's, the terminus's) is drawn as its picture standing on the point 4 m above its bay,
 /// projected through the main camera. A pin never leaves the screen: one off it (or behind the
 /// camera) is held at the nearest edge with an arrow pointing the way; at the corners it keeps
-/// below the top bars. Two pins never overlap: the later one steps aside. Shown while the in-play
-/// HUD is.
+/// below the top bars and off the route map. Two pins never overlap: the later one steps aside.
+/// Shown while the in-play HUD is.
 /// </summary>
 public sealed class ScreenPins : Behaviour
 {
@@ -26,6 +26,10 @@ public sealed class ScreenPins : Behaviour
     private const float AboveBay = 3.5f;
 
     private readonly List<Pin> _pins = new();
+    private RouteMap? _map;
+
+    /// <summary>The route map's square on the screen while it is shown, else null.</summary>
+    public Rect? MapSquare => _map?.View is { } v && v.ActiveInHierarchy ? _map.Square : null;
 
     private sealed class Pin
     {
@@ -88,6 +92,16 @@ public sealed class ScreenPins : Behaviour
             if (behind) p.Toward = new Vector2(p.Toward.X, -MathF.Abs(p.Toward.Y) - 1f);
             p.Rect = new Rect(cx, cy, pw, ph);
         }
+        // Nor over the route map: a pin there goes just below it (before and after the pins part).
+        if (_map == null && Time.FrameCount % 30 == 0) _map = GameObject.Find("RouteMap")?.GetComponent<RouteMap>();
+        var keepOut = MapSquare;
+        void OffTheMap()
+        {
+            if (keepOut is not { } sq) return;
+            foreach (var p in _pins)
+                if (p.Live && Overlaps(p.Rect, sq)) p.Rect = new Rect(p.Rect.X, MathF.Max(bottom, sq.Y - ph - 4 * k), pw, ph);
+        }
+        OffTheMap();
         // The later pin steps aside from an earlier one it would cover, to the side with room.
         for (int i = 0; i < _pins.Count; i++)
             for (int j = 0; j < i; j++)
@@ -101,6 +115,7 @@ public sealed class ScreenPins : Behaviour
                 if (Overlaps(a.Rect, b.Rect))
                     a.Rect = new Rect(a.Rect.X, ClampY(a.Rect.X, b.Rect.Y - ph - 4 * k >= bottom ? b.Rect.Y - ph - 4 * k : b.Rect.Y + ph + 4 * k), pw, ph);
             }
+        OffTheMap();
         foreach (var p in _pins)
         {
             p.Sprite.GameObject.SetActive(p.Live);
