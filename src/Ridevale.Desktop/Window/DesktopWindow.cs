@@ -44,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     private RenderTexture2D _target;
     private Task? _art;
     private readonly DrawBatch _batch;
+    private readonly BetweenSteps _betweenSteps = new();
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
     private int _worstDraws, _worstTriangles;
@@ -248,7 +249,10 @@ public sealed class DesktopWindow : IDisposable
 
     private void DrawGame(int w, int h)
     {
-        _scene.Draw(_engine, w, h);
+        // Bodies drawn between their physics steps, put back before anything else runs.
+        _betweenSteps.Place(_engine);
+        try { _scene.Draw(_engine, w, h); }
+        finally { _betweenSteps.Restore(); }
         _drawCalls += _scene.DrawCalls;
         _worstDraws = Math.Max(_worstDraws, _scene.DrawCalls);
         _worstTriangles = Math.Max(_worstTriangles, _scene.Triangles);

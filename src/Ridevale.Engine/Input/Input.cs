@@ -20,7 +20,7 @@ public enum Key
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>Buttons of the first gamepad, by their position on an Xbox-style pad.</summary>
-public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
+public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder, LeftStick }
 
 /// <summary>Analogue controls of the first gamepad: the left stick across (−1 left … 1 right) and the two triggers (0 … 1).</summary>
 public enum PadAxis { Steer, Throttle, Brake }
@@ -158,10 +158,11 @@ public sealed class InputState
     /// <summary>
     /// The key each gamepad button holds, by <see cref="PadButton"/>: A Space (handbrake), B Escape,
     /// X R (flip back), Y C (camera), Start P (pause), Back Escape, the d-pad the arrow keys. So every
-    /// key-driven control works from the pad, key edges included.
+    /// key-driven control works from the pad, key edges included. The shoulders and the left stick
+    /// pressed stand for no key: they act through their actions (indicators, horn) only.
     /// </summary>
     public static readonly Key[] PadKeys =
-        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right };
+        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.None, Key.None, Key.None };
 
     private readonly bool[] _padHeld = new bool[PadKeys.Length];
     private readonly float[] _padAxes = new float[3];

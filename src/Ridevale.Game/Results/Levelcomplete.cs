@@ -74,6 +74,7 @@ public partial class Levelcomplete : Behaviour
         NumberedLevel = NumberedRun();
         FreeRide = NumberedLevel == 0 && !IsCareerRun(JControlledCar.CurrentLevelNew);
         RememberRun();
+        AwardStars();
 
         Btn_Next.GameObject.SetActive(NumberedLevel != 0 || (JControlledCar.CurrentThemeLevel <= 4 && !FreeRide));
 

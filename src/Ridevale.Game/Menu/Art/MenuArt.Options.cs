@@ -29,8 +29,10 @@ internal static partial class MenuArt
         ("Steer", "A / D, Left / Right", "Left stick"),
         ("Handbrake", "Space", "A"),
         ("Pause", "P, Esc", "Start"),
-        ("Camera view", "C", "Y"),
+        ("Camera views", "C", "Y"),
         ("Back on wheels", "R", "X"),
+        ("Horn", "H", "Left stick press"),
+        ("Indicators", "Q / E", "LB / RB"),
         ("Fullscreen", "F11", "-"),
         ("Route map", "M", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
@@ -129,10 +131,10 @@ internal static partial class MenuArt
         float y = 100;
         foreach (var (action, keys, pad) in ControlRows)
         {
-            t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
-            t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
-            t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 26;
+            t.Text(action, new Vector2(actionX, y), 15, new Color(1, 1, 1, 0.8f), centred: false);
+            t.Text(keys, new Vector2(keysX, y), 15, MenuPaint.White, centred: false);
+            t.Text(pad, new Vector2(padX, y), 15, MenuPaint.White, centred: false);
+            y += 21;
         }
         return t;
     }

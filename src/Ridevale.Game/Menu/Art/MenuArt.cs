@@ -94,6 +94,7 @@ internal static partial class MenuArt
 
         r.RegisterTexture(ThemeTitle, () => MenuPaint.Ribbon(ThemeTitle, 600, 120, "CHOOSE A ROUTE"));
         r.RegisterTexture(LevelLock, LevelLockArt);
+        RegisterLevelStars(r);
         r.RegisterTexture(BusLock, BusLockArt);
         for (int t = 1; t <= 4; t++)
         {
