@@ -60,6 +60,7 @@ public static class HeadlessRun
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Console.WriteLine(stats.Report(scene, string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"headless, {(double)allocated / Math.Max(1, stats.Count):0} bytes a frame")));
+            Console.WriteLine(stats.CpuReport(scene));
             // A second build of the same scene shows what a level costs once the code is warm.
             var sw = System.Diagnostics.Stopwatch.StartNew();
             host.Engine.Scenes.LoadImmediately(scene);
