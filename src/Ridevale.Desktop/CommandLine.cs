@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridevale.Game;
 
 namespace Ridevale.Desktop;
 
@@ -36,11 +37,17 @@ public sealed class CommandLine
     /// <summary>Frames a second the window keeps to (null: 60 with vsync, or uncapped with --bench-render).</summary>
     public int? MaxFps { get; private set; }
 
+    /// <summary>A player's route file to drive at once (--route); the run then starts in the route scene.</summary>
+    public string? Route { get; private set; }
+
+    /// <summary>A player's route file to check and report on, without a window (--check-route).</summary>
+    public string? CheckRoute { get; private set; }
+
     /// <summary>Every frame advances exactly 1/60 s of game time (always so headless).</summary>
     public bool FixedStep => _fixedStep || InputScript != null || Record != null || Autopilot;
     private bool _fixedStep;
 
-    public const string HelpText = """
+    public static readonly string HelpText = $$"""
         Ridevale — drive a city bus, stop by stop.
 
         usage: Ridevale [flags]
@@ -73,7 +80,11 @@ public sealed class CommandLine
           --fixed-step           each window frame advances exactly 1/60 s of game time (implied
                                  by --input-script, --record and --autopilot)
           --autopilot            the autopilot drives whatever level is loaded, with the keys
-          --bus N                bus 1 to 5 for a level started with --scene (default 1)
+          --bus N                bus 1 to {{BusCatalogue.Count}} for a level started with --scene or --route (default 1)
+          --route FILE           drive the player's route in FILE at once (a layout as docs/ROUTES.md
+                                 describes; --scene cannot name one)
+          --check-route FILE     check the route in FILE and print "ok: name, theme, length, stops"
+                                 (exit 0) or its error (exit 2), without a window
           --help                 print this text
         """;
 
@@ -125,10 +136,19 @@ public sealed class CommandLine
                 case "--autopilot": cl.Autopilot = true; break;
                 case "--bus":
                     cl.Bus = Int(1);
-                    if (cl.Bus > 5) throw new CommandLineException($"--bus takes 1 to 5, not '{cl.Bus}'");
+                    if (cl.Bus > BusCatalogue.Count) throw new CommandLineException($"--bus takes 1 to {BusCatalogue.Count}, not '{cl.Bus}'");
                     break;
+                case "--route": cl.Route = Value(); break;
+                case "--check-route": cl.CheckRoute = Value(); break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }
+        }
+        if (cl.Scene == Ridevale.Game.PlayerRoute.SceneName)
+            throw new CommandLineException($"--scene cannot start a player route; use --route FILE");
+        if (cl.Route != null)
+        {
+            if (cl.Scene != null) throw new CommandLineException("--route and --scene both name the first scene; give one");
+            cl.Scene = Ridevale.Game.PlayerRoute.SceneName;
         }
         foreach (var s in cl.Screenshots)
         {

@@ -126,7 +126,6 @@ public sealed class DesktopWindow : IDisposable
             while (true)
             {
                 if (Raylib.WindowShouldClose()) { _engine.LogSink.Write("window closed"); break; }
-                if (_engine.QuitRequested) break;
                 if (_cl.Frames is int last && frame >= last) break;
                 if (_trace != null && _pilot is { Outcome: not Ridevale.Game.AutopilotOutcome.Driving } && after-- <= 0) break;
                 _frame = ++frame;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>
@@ -58,6 +56,9 @@ public sealed class EngineCore : IDisposable
             : PrefFile.InMemory(options.PrefsProblem);
         PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
             readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
+        Input.Bindings = PlayerOptions.Bindings;
+        Audio.Options = PlayerOptions;
+        Audio.MasterVolume = PlayerOptions.Sound ? 1f : 0f;
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -108,8 +109,6 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>When true, an exception in a component is logged and the frame goes on; tests keep it false so faults surface.</summary>
     public bool CatchExceptions { get; set; }
-
-    public bool QuitRequested { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -285,7 +284,7 @@ public sealed class EngineCore : IDisposable
             }
             else Deactivate(b);
         }
-        Physics.OnActiveChanged(go, active);
+        Physics.OnActiveChanged(go);
     }
 
     internal void OnBehaviourStateChanged(Behaviour b)
@@ -591,6 +590,7 @@ public sealed class EngineCore : IDisposable
         }
         finally
         {
+            Physics.Dispose();
             Prefs.Flush();
             LogSink.Dispose();
         }
@@ -645,6 +645,9 @@ public sealed class EngineOptions
 
     /// <summary>Log file, opened before the store loads; null writes none.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>The data folder the run was given (usable or not), for files the game reads beside the store; null without one.</summary>
+    public string? DataFolder { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
 

@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<int, FingerState> _fingers = new();
     private readonly List<int> _endedFingers = new();
     private bool _pendingDown, _pendingUp, _pointerHeld;
+    private float _pendingWheel;
     private Vector2 _pointer;
     private bool _disposed;
     private readonly DataFolderClaim? _claim;
@@ -54,7 +55,7 @@ public sealed class GameHost : IDisposable
     private sealed class FingerState
     {
         public Vector2 Position, Last;
-        public bool Began, Ended, Canceled;
+        public bool Began, Ended;
     }
 
     public GameHost(GameHostOptions? options = null)
@@ -77,6 +78,7 @@ public sealed class GameHost : IDisposable
                 PrefsWriteGate = readStore ? claim!.TryHold : null,
                 PrefsProblem = claim is { Usable: false, ReadableOnly: false } ? claim.Problem : null,
                 LogPath = claim is { Usable: true } ? claim.LogPath : null,
+                DataFolder = claim?.Folder,
                 CatchExceptions = Options.CatchExceptions,
                 EchoLog = Options.EchoLog,
                 NoAds = Options.NoAds,
@@ -224,9 +226,10 @@ public sealed class GameHost : IDisposable
         f.Ended = true;
     }
 
-    public void TouchCancel(int finger)
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: up) for the next frame; turns before one frame add up.</summary>
+    public void Wheel(float notches)
     {
-        if (_fingers.TryGetValue(finger, out var f)) f.Canceled = true;
+        if (float.IsFinite(notches)) _pendingWheel += notches;
     }
 
     public void KeyDown(Key k) => Engine.Input.SetKeyHeld(k, true);
@@ -254,11 +257,12 @@ public sealed class GameHost : IDisposable
         input.PointerWentUp = _pendingUp;
         input.PointerHeld = _pointerHeld;
         input.PointerPosition = _pointer;
+        input.Wheel = input.Swallowed ? 0f : _pendingWheel;
+        _pendingWheel = 0f;
         input.ClearTouches();
         foreach (var (id, f) in _fingers)
         {
-            TouchPhase phase = f.Canceled ? TouchPhase.Canceled
-                : f.Began ? TouchPhase.Began
+            TouchPhase phase = f.Began ? TouchPhase.Began
                 : f.Ended ? TouchPhase.Ended
                 : f.Position != f.Last ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = id, Phase = phase, Position = f.Position, DeltaPosition = f.Began ? Vector2.Zero : f.Position - f.Last });
@@ -273,7 +277,7 @@ public sealed class GameHost : IDisposable
         {
             // A finger that began and ended between two frames shows Began first, then Ended.
             if (f.Began) { f.Began = false; f.Last = f.Position; continue; }
-            if (f.Ended || f.Canceled) _endedFingers.Add(id);
+            if (f.Ended) _endedFingers.Add(id);
             f.Last = f.Position;
         }
         foreach (var id in _endedFingers) _fingers.Remove(id);

@@ -40,6 +40,7 @@ public class GameStaticsTests
         if (t == typeof(int[])) return new[] { 9, 9 };
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
         if (t == typeof(GameObject)) return new GameObject("Changed " + f.Name);
+        if (t == typeof(Ridevale.Game.Levels.PlayerRouteFile)) return Ridevale.Game.Levels.PlayerRouteFiles.FromText("changed.json", "{}");
         if (typeof(Component).IsAssignableFrom(t))
         {
             // Attached to a hidden object, so it never wakes: no scene is needed for it.
@@ -100,6 +101,6 @@ public class GameStaticsTests
         Assert.Equal("LevelControls", snap["ControlsActivate.instance"]);
         Assert.Null(snap["JControlledCar.mee"]);
         Assert.Equal(100, snap["JControlledCar.CurrentLevelNew"]);
-        Assert.Equal("[2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3]", snap["LevelCharController.NumberOfBusStops"]);
+        Assert.Equal("[" + string.Join(", ", LevelCharController.ShippedBusStops) + "]", snap["LevelCharController.NumberOfBusStops"]);
     }
 }

@@ -13,6 +13,7 @@ internal static partial class MenuArt
     public const string FpsOn = "MenuFpsOn";
     public const string FpsOff = "MenuFpsOff";
     public const string ControlsCard = "MenuControlsCard";
+    public const string CardRow = "MenuCardRow", CardTab = "MenuCardTab";
 
     public static readonly Vector2 ToggleSize = new(420, 76);
     public static readonly Vector2 SettingsPanelSize = new(1160, 520);
@@ -40,6 +41,10 @@ internal static partial class MenuArt
         r.RegisterTexture(FpsOn, () => Toggle(FpsOn, true, "FPS COUNTER: ON", FpsIcon));
         r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, "FPS COUNTER: OFF", FpsIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
+        // The card's rows are buttons the card itself draws: clear pictures the size of a row.
+        // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
+        r.RegisterTexture(CardRow, () => MenuPaint.New(CardRow, (int)ControlsCardSize.X - 40, (int)MenuGUI_FT.CardRowHeight - 8));
+        r.RegisterTexture(CardTab, () => MenuPaint.New(CardTab, (int)ControlsCardSize.X - 40, 48));
     }
 
     /// <summary>An option switch: green while on, grey while off, like the sound switch.</summary>
