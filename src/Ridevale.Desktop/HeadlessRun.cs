@@ -29,6 +29,9 @@ public static class HeadlessRun
         GameSetup.Boot(host, cl, scene);
         var pilot = cl.Autopilot ? new Autopilot(host, feed) : null;
         var stats = cl.BenchRender ? new FrameStats() : null;
+        using var trace = cl.BenchTrace != null ? new BenchTrace(cl.BenchTrace, host.Engine.LogSink) : null;
+        int frame = 0;
+        if (trace != null) host.Engine.Scenes.Loaded += _ => trace.Cpu(frame);
         int frames = cl.Frames ?? (pilot != null ? AutopilotFrames : DefaultFrames);
         int settle = 2;
         long allocated = 0;
@@ -37,6 +40,7 @@ public static class HeadlessRun
             stats?.Tick();
             for (int f = 1; f <= frames; f++)
             {
+                frame = f;
                 recorder?.BeginFrame(f);
                 if (f == FrameStats.WarmUpFrames + 1) allocated = GC.GetAllocatedBytesForCurrentThread();
                 var map = new ScreenMapping(host.Engine.ScreenWidth, host.Engine.ScreenHeight, host.Engine.ScreenWidth, host.Engine.ScreenHeight);
@@ -46,6 +50,7 @@ public static class HeadlessRun
                 recorder?.Flush();
                 host.Step();
                 stats?.Tick();
+                trace?.Frame(f, host.Engine.Scenes.CurrentName);
                 // Nobody watches a headless drive: it ends once the level is done with, the result page started.
                 if (pilot is { Outcome: not AutopilotOutcome.Driving } && settle-- <= 0) break;
             }
@@ -53,6 +58,7 @@ public static class HeadlessRun
         finally
         {
             if (cl.DumpState != null) StateDump.Write(host.Engine, cl.DumpState);
+            trace?.Cpu(frame);
         }
         if (stats != null)
         {
