@@ -74,14 +74,15 @@ public sealed class FrameStats
 
     /// <summary>
     /// CPU milliseconds a measured frame of the main thread, the rasteriser threads and the rest, and
-    /// gen-0 collections over them: what load hardly moves, where wall time does.
+    /// gen-0 collections over them: what load hardly moves, where wall time does. A thread that ended
+    /// meanwhile takes its CPU with it, so "other" is a floor.
     /// </summary>
     public string CpuReport(string scene)
     {
         var (main, raster, other) = ThreadCpu.Totals();
         double n = Math.Max(1, Count);
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench-cpu: scene {scene}, cpu ms a frame: main {(main - _cpuFrom.Main) / 1e6 / n:0.000} raster {(raster - _cpuFrom.Raster) / 1e6 / n:0.000} other {(other - _cpuFrom.Other) / 1e6 / n:0.000}; gen0 {GC.CollectionCount(0) - _gen0From}; frames over 20 ms {Over(20)}, over 33 ms {Over(33)}");
+            $"bench-cpu: scene {scene}, cpu ms a frame: main {(main - _cpuFrom.Main) / 1e6 / n:0.000} raster {(raster - _cpuFrom.Raster) / 1e6 / n:0.000} other {Math.Max(0, other - _cpuFrom.Other) / 1e6 / n:0.000}; gen0 {GC.CollectionCount(0) - _gen0From}; frames over 20 ms {Over(20)}, over 33 ms {Over(33)}");
     }
 
     public string Report(string scene, string mode) => string.Create(CultureInfo.InvariantCulture,
