@@ -8,7 +8,8 @@ public enum MouseScheme { Wheel, Direct }
 
 /// <summary>
 /// The player's options, kept in <c>options.json</c> beside the progress store (never in the store,
-/// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), sound (the
+/// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the route
+/// map (<c>map</c>, <c>mapNorthUp</c>), sound (the
 /// switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
 /// dead zone and the key bindings. An absent file gives the defaults silently; a bad one (not JSON,
 /// not an object, a value of the wrong kind, more than <see cref="DataFile.SettingsCap"/> bytes) gives
@@ -26,6 +27,7 @@ public sealed class PlayerOptions
     private readonly Action<string> _log;
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
+    private bool _map = true, _mapNorthUp;
     private bool _sound = true;
     private float _master = 1f, _music = 1f, _effects = 1f;
     private MouseScheme _mouse = MouseScheme.Wheel;
@@ -65,6 +67,12 @@ public sealed class PlayerOptions
 
     /// <summary>The frame rate in a corner of the window.</summary>
     public bool ShowFps { get => _showFps; set => Change(ref _showFps, value); }
+
+    /// <summary>The route map in the driving screen's corner (on unless the player turns it off).</summary>
+    public bool ShowMap { get => _map; set => Change(ref _map, value); }
+
+    /// <summary>The route map with north up instead of the bus's heading.</summary>
+    public bool MapNorthUp { get => _mapNorthUp; set => Change(ref _mapNorthUp, value); }
 
     /// <summary>The sound switch's last state: a start begins with sound on or off as the player left it.</summary>
     public bool Sound { get => _sound; set => Change(ref _sound, value); }
@@ -126,7 +134,8 @@ public sealed class PlayerOptions
         catch (Exception e) when (e is JsonException or FormatException)
         {
             var fresh = new PlayerOptions(null, static _ => { }, false);
-            o._fullscreen = o._msaa = o._showFps = false;
+            o._fullscreen = o._msaa = o._showFps = o._mapNorthUp = false;
+            o._map = true;
             o._sound = true;
             o._master = o._music = o._effects = 1f;
             o._mouse = MouseScheme.Wheel;
@@ -152,6 +161,8 @@ public sealed class PlayerOptions
                 case "fullscreen": _fullscreen = Flag(p); break;
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
+                case "map": _map = Flag(p); break;
+                case "mapNorthUp": _mapNorthUp = Flag(p); break;
                 case "sound": _sound = Flag(p); break;
                 case "masterVolume": _master = Number(p, 0f, 1f); break;
                 case "musicVolume": _music = Number(p, 0f, 1f); break;
@@ -195,6 +206,7 @@ public sealed class PlayerOptions
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
         $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n"
+        + $"  \"map\": {Json(_map)},\n  \"mapNorthUp\": {Json(_mapNorthUp)},\n"
         + $"  \"sound\": {Json(_sound)},\n  \"masterVolume\": {Json(_master)},\n  \"musicVolume\": {Json(_music)},\n  \"effectsVolume\": {Json(_effects)},\n"
         + $"  \"mouse\": \"{_mouse.ToString().ToLowerInvariant()}\",\n  \"keySteer\": {Json(_keySteer)},\n  \"wheelLock\": {Json(_wheelLock)},\n"
         + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n  \"bindings\": {Bindings.ToJson("  ")}\n}}\n";

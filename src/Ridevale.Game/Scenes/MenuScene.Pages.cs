@@ -68,10 +68,11 @@ internal static partial class MenuScene
         m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
         // Switches down the left of the panel, the controls card and more games on the right.
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 335, 3, settings);
-        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 420, 3, settings);
-        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 505, 3, settings);
-        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 590, 3, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 322, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 401, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 480, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 559, 3, settings);
+        m.Btn_Map = p.Add("Btn_Map", MenuArt.MapHeading, 350, 638, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         float cardTop = 420 - MenuArt.ControlsCardSize.Y / 2;
         m.Btn_CardTab = p.Add("Btn_CardTab", MenuArt.CardTab, 935, cardTop + 28, 3, settings);
@@ -85,6 +86,9 @@ internal static partial class MenuScene
         m.Quality_Fast_Texture = Resources.Texture(MenuArt.QualityFast);
         m.Fps_On_Texture = Resources.Texture(MenuArt.FpsOn);
         m.Fps_Off_Texture = Resources.Texture(MenuArt.FpsOff);
+        m.Map_Heading_Texture = Resources.Texture(MenuArt.MapHeading);
+        m.Map_North_Texture = Resources.Texture(MenuArt.MapNorth);
+        m.Map_Off_Texture = Resources.Texture(MenuArt.MapOff);
         m.Btn_Home_Set = p.Add("Btn_Home_Set", MenuArt.HomeButton, 90, 90, 3, settings);
         m.Sound_On_Texture = Resources.Texture(MenuArt.SoundOn);
         m.Sound_Off_Texture = Resources.Texture(MenuArt.SoundOff);
