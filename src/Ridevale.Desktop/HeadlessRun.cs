@@ -34,7 +34,15 @@ public static class HeadlessRun
         if (trace != null) host.Engine.Scenes.Loaded += _ => trace.Cpu(frame);
         int frames = cl.Frames ?? (pilot != null ? AutopilotFrames : DefaultFrames);
         int settle = 2;
-        long allocated = 0;
+        long allocated = 0, allocatedUntilLeft = -1;
+        int framesUntilLeft = 0;
+        // What a drive allocates is counted until the scene is left: the next page's build is not the drive's.
+        host.Engine.Scenes.Building += _ =>
+        {
+            if (frame <= FrameStats.WarmUpFrames || allocatedUntilLeft >= 0) return;
+            allocatedUntilLeft = GC.GetAllocatedBytesForCurrentThread();
+            framesUntilLeft = stats?.Count ?? 0;
+        };
         try
         {
             stats?.Tick();
@@ -62,9 +70,11 @@ public static class HeadlessRun
         }
         if (stats != null)
         {
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            int counted = stats.Count;
+            if (allocatedUntilLeft >= 0) counted = framesUntilLeft;
+            allocated = (allocatedUntilLeft >= 0 ? allocatedUntilLeft : GC.GetAllocatedBytesForCurrentThread()) - allocated;
             Console.WriteLine(stats.Report(scene, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"headless, {(double)allocated / Math.Max(1, stats.Count):0} bytes a frame")));
+                $"headless, {(double)allocated / Math.Max(1, counted):0} bytes a frame")));
             Console.WriteLine(stats.CpuReport(scene));
             // A second build of the same scene shows what a level costs once the code is warm.
             var sw = System.Diagnostics.Stopwatch.StartNew();
