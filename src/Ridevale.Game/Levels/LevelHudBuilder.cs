@@ -31,6 +31,10 @@ public sealed class LevelHud
     public required GuiSprite Replay { get; init; }
     public required GuiSprite Home { get; init; }
     public required GuiSprite MoreGames { get; init; }
+    /// <summary>The on-screen horn and indicator buttons.</summary>
+    public required GuiSprite HornButton { get; init; }
+    public required GuiSprite IndicatorLeftButton { get; init; }
+    public required GuiSprite IndicatorRightButton { get; init; }
 }
 
 /// <summary>
@@ -64,6 +68,11 @@ public static class LevelHudBuilder
         readout.Unit.Color = new Color(0.8f, 0.85f, 0.9f);
         readout.Gear = Label("GearText", "N", play.Transform, 30, TextAnchor.MiddleCenter);
         readout.Gear.Color = new Color(1f, 0.8f, 0.25f);
+
+        // The signals by touch or mouse: horn right of the wheel, an indicator either side of the speed panel.
+        var hornButton = Sprite("HornButton", HudArt.Horn, 352, 712, 5, play.Transform);
+        var leftButton = Sprite("IndicatorLeftButton", HudArt.IndicatorLeft, 440, 712, 5, play.Transform);
+        var rightButton = Sprite("IndicatorRightButton", HudArt.IndicatorRight, 776, 712, 5, play.Transform);
 
         // The clock's patch: reference size, the follow camera scales it by the screen width.
         var patch = GuiSprite.Create(SceneObjects.TimerPatch, Resources.Texture(HudArt.TimerPatch), new Vector3(118 / PageW, 728 / PageH, 3), new Rect(0, 0, 160, 50), root.Transform);
@@ -112,6 +121,7 @@ public static class LevelHudBuilder
             BusControls = controls, Wheel = wheel, GDrivee = throttle, GReverse = brake, Gbrake = plate,
             TopButtons = top, Dashboards = dash, HelpText = help, Helpbtn = helpBtn,
             LevelFailPage = fail, Replay = replay, Home = home, MoreGames = more,
+            HornButton = hornButton, IndicatorLeftButton = leftButton, IndicatorRightButton = rightButton,
         };
     }
 

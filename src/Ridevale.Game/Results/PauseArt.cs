@@ -15,6 +15,9 @@ public static class PauseArt
     public const string Title = "PS_Title";
     public const string Resume = "PS_Resume";
     public const string Home = "PS_Home";
+
+    /// <summary>Home on a test drive from the route editor: it leads back there.</summary>
+    public const string EditorHome = "PS_EditorHome";
     public const string Replay = "PS_Replay";
     public const string SoundOn = "PS_SoundOn";
     public const string SoundOff = "PS_SoundOff";
@@ -39,6 +42,7 @@ public static class PauseArt
         });
         r.RegisterTexture(Resume, PaintResume);
         r.RegisterTexture(Home, () => Round(Home, Color.Hex("#2f7be0"), (t, c) => ResultsPaint.House(t, c, 46, Color.White)));
+        r.RegisterTexture(EditorHome, () => Round(EditorHome, Color.Hex("#2f7be0"), (t, c) => ResultsPaint.ShadowText(t, RouteEditorWords.EditorHome, c, 18, Color.White, 2)));
         r.RegisterTexture(Replay, () => Round(Replay, Color.Hex("#f08a24"), (t, c) => ResultsPaint.Replay(t, c, 50, Color.White)));
         r.RegisterTexture(SoundOn, () => Round(SoundOn, Color.Hex("#17a2a8"), (t, c) => ResultsPaint.Speaker(t, c, 50, Color.White, on: true)));
         r.RegisterTexture(SoundOff, () => Round(SoundOff, Color.Hex("#8a93a6"), (t, c) => ResultsPaint.Speaker(t, c, 50, Color.White, on: false)));

@@ -23,15 +23,23 @@ public sealed record BusFigures(float TopKmh, float ZeroTo50Seconds, float Lengt
 
     private static BusFigures Make(int bus)
     {
-        var (mass, top, _) = BusCatalogue.Get(bus).Tuning;
+        var tuning = BusCatalogue.Get(bus).Tuning;
         var design = BusDesigns.Get(bus);
-        return new BusFigures(top, ZeroTo50(mass, design.WheelRadius, top), design.Length, Doorways(design.Doors));
+        return new BusFigures(tuning.TopKmh, SecondsTo(bus, 50f), design.Length, Doorways(design.Doors));
+    }
+
+    /// <summary>Seconds from rest to <paramref name="kmh"/> for bus <paramref name="bus"/>, by the same reckoning as 0–50.</summary>
+    public static float SecondsTo(int bus, float kmh)
+    {
+        var tuning = BusCatalogue.Get(bus).Tuning;
+        return Accelerate(tuning.Mass, BusDesigns.Get(bus).WheelRadius, tuning.TopKmh, tuning.Drive, kmh);
     }
 
     /// <summary>Full throttle from rest in the physics step, with the controller's gearbox and traction cap, the tyres' rolling resistance and body drag.</summary>
-    private static float ZeroTo50(float mass, float radius, float topKmh)
+    private static float Accelerate(float mass, float radius, float topKmh, float traction, float kmh)
     {
-        const float dt = 1f / 50f, target = 50f / 3.6f, bodyDrag = 0.05f;
+        const float dt = 1f / 50f, bodyDrag = 0.05f;
+        float target = kmh / 3.6f;
         var probe = new VehicleController();
         var gearbox = probe.Gearbox;
         float rolling = new WheelCollider().RollingResistance * 9.81f;
@@ -40,7 +48,7 @@ public sealed record BusFigures(float TopKmh, float ZeroTo50Seconds, float Lengt
         {
             float throttle = Math.Clamp((top - v) / 0.3f, 0f, 1f);
             float wheelRpm = v / (2f * MathF.PI * radius) * 60f;
-            float torque = MathF.Min(gearbox.Step(dt, wheelRpm, throttle, false), probe.MaxDriveAcceleration * mass * radius);
+            float torque = MathF.Min(gearbox.Step(dt, wheelRpm, throttle, false), traction * mass * radius);
             v += (torque / radius / mass - rolling) * dt;
             v *= 1f - bodyDrag * dt;
             t += dt;

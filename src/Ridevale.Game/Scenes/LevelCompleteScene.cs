@@ -12,7 +12,7 @@ namespace Ridevale.Game.Scenes;
 /// smaller and invisible; Home, Replay and Next are authored 5 % of the screen width wider than
 /// they settle. Also registers the pause page's art, which every level scene uses.
 /// </summary>
-internal static class LevelCompleteScene
+internal static partial class LevelCompleteScene
 {
     public static void Register(EngineCore engine)
     {
@@ -40,6 +40,7 @@ internal static class LevelCompleteScene
         page.Star1 = Entering(PageLayout.Sprite("Star1", LevelCompleteArt.Star, new Vector2(505, 548), new Vector2(120, 120), 3, t));
         page.Star2 = Entering(PageLayout.Sprite("Star2", LevelCompleteArt.Star, new Vector2(640, 570), new Vector2(150, 150), 3, t));
         page.Star3 = Entering(PageLayout.Sprite("Star3", LevelCompleteArt.Star, new Vector2(775, 548), new Vector2(120, 120), 3, t));
+        BuildStarCaptions(page, t);
 
         // These three settle 5 % of the screen width narrower than authored, so they are authored that much wider.
         var size = LevelCompleteArt.ButtonSize;

@@ -132,6 +132,8 @@ internal static partial class MenuScene
                 b.Color = Hidden;
                 // Level 1 is always open; the others start locked until the menu reads the counts.
                 p.Overlay($"Theme{t}_Level{k}_Lock", MenuArt.LevelLock, b, Hidden).GameObject.SetActive(k > 1);
+                // The best stars along the button's foot, after the lock mark (the menu finds that first).
+                p.Overlay($"Theme{t}_Level{k}_Stars", MenuArt.LevelStars(0), b, Hidden);
                 levels[t - 1][k - 1] = b;
             }
         }

@@ -18,6 +18,7 @@ public static class RidevaleGame
         Art.ArtResources.Install(engine);
         HudResources.Install(engine);
         LevelScenes.Register(engine);
+        RouteEditorScene.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
         DevScenes.Register(engine);            // developer and bench scenes, on a throwaway store
     }

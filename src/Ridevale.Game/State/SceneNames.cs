@@ -109,6 +109,8 @@ public static class CamViews
     public const int Chase = 1;
     public const int Top = 3;
     public const int Stop = 4;
+    /// <summary>From the driver's seat, through the windscreen: after the top view in the camera button's cycle.</summary>
+    public const int Driver = 5;
 }
 
 /// <summary>The player's bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/>.</summary>
@@ -129,8 +131,11 @@ public static class BusNames
     public static int NumberOf(string? name)
     {
         if (name == null || !name.StartsWith(Prefix, StringComparison.Ordinal)) return 0;
-        // Plain digits only, written as Of writes them: "truck01" is no bus.
-        return int.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-            && n >= 1 && n <= BusCatalogue.Count && Of(n) == name ? n : 0;
+        // Plain digits only, written as Of writes them: "truck01" is no bus. Checked in place, not by
+        // building the name again: the camera asks every frame.
+        var digits = name.AsSpan(Prefix.Length);
+        return digits.Length > 0 && digits[0] != '0'
+            && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            && n >= 1 && n <= BusCatalogue.Count ? n : 0;
     }
 }

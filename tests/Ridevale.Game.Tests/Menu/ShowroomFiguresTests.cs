@@ -13,17 +13,20 @@ public class ShowroomFiguresTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Zero_to_fifty_is_what_the_bus_does_on_the_road(int bus)
+    public void Acceleration_is_what_the_bus_does_on_the_road(int bus)
     {
         using var host = LevelGame.Drive("LEVEL2_1", LevelGame.Buses[bus - 1]);
         var vehicle = LevelGame.Bus(host).GetComponent<VehicleController>()!;
         host.KeyDown(Key.W);
         int frames = 0;
         var trace = new System.Text.StringBuilder();
-        while (vehicle.SpeedKmh < 50f && frames < 60 * 40) { host.Step(); frames++; if (frames % 60 == 0) trace.Append($"{vehicle.SpeedKmh:0} g{vehicle.Gear} "); }
+        // To 40 km/h: the first stop of the route comes before the slowest bus makes 50.
+        while (vehicle.SpeedKmh < 40f && frames < 60 * 40) { host.Step(); frames++; if (frames % 60 == 0) trace.Append($"{vehicle.SpeedKmh:0} g{vehicle.Gear} "); }
         float driven = frames * host.FrameTime;
         var specs = BusFigures.For(bus);
-        Assert.True(MathF.Abs(driven / specs.ZeroTo50Seconds - 1f) < 0.15f, $"bus {bus}: 0-50 km/h in {driven:0.0} s on the road, the showroom says {specs.ZeroTo50Seconds:0.0} s; {trace}");
+        float reckoned = BusFigures.SecondsTo(bus, 40f);
+        Assert.True(MathF.Abs(driven / reckoned - 1f) < 0.15f, $"bus {bus}: 0-40 km/h in {driven:0.0} s on the road, reckoned {reckoned:0.0} s; {trace}");
+        Assert.Equal(BusFigures.SecondsTo(bus, 50f), specs.ZeroTo50Seconds);
         Assert.Equal(BusCatalogue.Get(bus).Tuning.TopKmh, specs.TopKmh);
     }
 

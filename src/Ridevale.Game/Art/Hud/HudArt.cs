@@ -26,6 +26,12 @@ public static class HudArt
     public const int SteerMarkWidth = 1088, SteerMarkHeight = 22;
     public const string StopBeacon = "Hud_StopBeacon", EndBeacon = "Hud_EndBeacon";
 
+    /// <summary>The arrow beside a marker held at the screen's edge, pointing off screen: left, right, up, down.</summary>
+    public static readonly string[] PinArrows = ["Hud_PinArrowLeft", "Hud_PinArrowRight", "Hud_PinArrowUp", "Hud_PinArrowDown"];
+
+    /// <summary>The on-screen signal buttons: left and right indicator, horn (64 pixels square).</summary>
+    public const string IndicatorLeft = "Hud_IndicatorLeft", IndicatorRight = "Hud_IndicatorRight", Horn = "Hud_Horn";
+
     /// <summary>Steering wheel pictures: one per <see cref="WheelStep"/> degrees of a full turn.</summary>
     public const int WheelFrames = 48;
     public const float WheelStep = 360f / WheelFrames;
@@ -68,6 +74,14 @@ public static class HudArt
         store.RegisterTexture(FailPanel, FailPanelPicture);
         store.RegisterTexture(StopBeacon, () => Beacon(StopBeacon, new Color(0.13f, 0.42f, 0.9f), "STOP"));
         store.RegisterTexture(EndBeacon, () => Beacon(EndBeacon, new Color(0.16f, 0.7f, 0.3f), "END"));
+        store.RegisterTexture(IndicatorLeft, () => SignalButton(IndicatorLeft, -1));
+        store.RegisterTexture(IndicatorRight, () => SignalButton(IndicatorRight, 1));
+        store.RegisterTexture(Horn, () => SignalButton(Horn, 0));
+        for (int i = 0; i < PinArrows.Length; i++)
+        {
+            int dir = i;
+            store.RegisterTexture(PinArrows[dir], () => PinArrow(PinArrows[dir], dir));
+        }
         store.RegisterTexture(Replay, () => RoundButton(Replay, new Color(0.22f, 0.7f, 0.32f), ReplayGlyph));
         store.RegisterTexture(Home, () => RoundButton(Home, new Color(0.2f, 0.5f, 0.85f), HomeGlyph));
         store.RegisterTexture(MoreGames, () => RoundButton(MoreGames, new Color(0.95f, 0.6f, 0.12f), MoreGlyph));
@@ -279,6 +293,40 @@ public static class HudArt
     // ---------------- beacons over the road ----------------
 
     /// <summary>A round sign on a pin's point, hung high over the next stop (or the terminus) so it shows from far off.</summary>
+    /// <summary>A dark rounded key with an amber arrow (side −1 left, 1 right) or, for 0, the word HORN.</summary>
+    private static Texture2D SignalButton(string name, int side)
+    {
+        var t = new Texture2D(name, 64, 64);
+        t.Clear(Color.Clear);
+        t.FillRoundedRect(new Rect(2, 2, 60, 60), 14, new Color(0.06f, 0.08f, 0.12f, 0.72f));
+        t.OutlineRoundedRect(new Rect(2, 2, 60, 60), 14, 2.5f, new Color(1, 1, 1, 0.55f));
+        if (side == 0) t.Text("HORN", new Vector2(32, 33), 17, Color.White);
+        else
+        {
+            float s = side;
+            t.Triangle(new Vector2(32 + 18 * s, 32), new Vector2(32 - 4 * s, 16), new Vector2(32 - 4 * s, 48), new Color(1f, 0.72f, 0.1f));
+            t.FillRect(new Rect(side < 0 ? 28 : 18, 26, 18, 12), new Color(1f, 0.72f, 0.1f));
+        }
+        return t;
+    }
+
+    /// <summary>A white-edged yellow arrowhead on a clear 64-pixel square, pointing left, right, up or down (0 … 3).</summary>
+    private static Texture2D PinArrow(string name, int dir)
+    {
+        var t = new Texture2D(name, 64, 64);
+        t.Clear(Color.Clear);
+        Vector2 P(float along, float across) => dir switch
+        {
+            0 => new Vector2(32 - along, 32 + across),
+            1 => new Vector2(32 + along, 32 + across),
+            2 => new Vector2(32 + across, 32 - along),
+            _ => new Vector2(32 + across, 32 + along),
+        };
+        t.Triangle(P(30, 0), P(-22, -28), P(-22, 28), Color.White);
+        t.Triangle(P(22, 0), P(-16, -20), P(-16, 20), new Color(1f, 0.8f, 0.1f));
+        return t;
+    }
+
     private static Texture2D Beacon(string name, Color face, string caption)
     {
         const int w = 256, h = 300;

@@ -32,6 +32,8 @@ internal static partial class MenuArt
         ("controls.pause", "P, Esc", "Start"),
         ("controls.camera", "C", "Y"),
         ("controls.upright", "R", "X"),
+        ("controls.horn", "H", "Left stick press"),
+        ("controls.indicators", "Q / E", "LB / RB"),
         ("controls.fullscreen", "F11", "-"),
         ("controls.map", "M", "-"),
         ("controls.menus", "Arrows, Enter, Esc", "D-pad, A, B"),
@@ -150,10 +152,10 @@ internal static partial class MenuArt
         float y = 100;
         foreach (var (action, keys, pad) in ControlRows)
         {
-            t.Text(Texts.Get(action), new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false, maxWidth: keysX - actionX - 8);
-            t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
-            t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 26;
+            t.Text(Texts.Get(action), new Vector2(actionX, y), 15, new Color(1, 1, 1, 0.8f), centred: false, maxWidth: keysX - actionX - 8);
+            t.Text(keys, new Vector2(keysX, y), 15, MenuPaint.White, centred: false);
+            t.Text(pad, new Vector2(padX, y), 15, MenuPaint.White, centred: false);
+            y += 21;
         }
         return t;
     }

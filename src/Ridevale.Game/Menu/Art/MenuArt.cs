@@ -97,6 +97,7 @@ internal static partial class MenuArt
 
         r.RegisterTexture(ThemeTitle, () => MenuPaint.Ribbon(ThemeTitle, 600, 120, Texts.Get("menu.choose_route")));
         r.RegisterTexture(LevelLock, LevelLockArt);
+        RegisterLevelStars(r);
         r.RegisterTexture(BusLock, BusLockArt);
         for (int t = 1; t <= 4; t++)
         {
