@@ -59,11 +59,9 @@ public partial class newsmoothfollow
         timepatch = GameObject.Find(SceneObjects.TimerPatch)?.GetComponent<GuiSprite>();
         if (timepatch != null)
         {
-            // Keeps the patch's aspect and scales it with the screen width only.
+            // Keeps the patch's aspect, scaled with the rest of the GUI and kept to its top-left corner.
             var inset = timepatch.PixelInset;
-            guiControl.buttoncalculations(inset.Width, inset.Height, 1280f, 480f);
-            float w = Screen.Width;
-            timepatch.PixelInset = new Rect(0, 0, w / guiControl.ydashval, w / guiControl.zval);
+            GuiFrame.Fit(timepatch, new Rect(0, 0, inset.Width, inset.Height), GuiPin.Edges);
             timepatch.GameObject.SetActive(false);
         }
         else Log.Info($"newsmoothfollow: no shown 'timerpatch' in scene '{SceneManager.ActiveSceneName}'");
@@ -142,8 +140,10 @@ public partial class newsmoothfollow
         int h = Screen.Height, w = Screen.Width;
         myStyle.Font = myFont;
         myStyle.TextColor = JControlledCar.Is_PlayGUI ? Color.White : Color.Clear;
-        myStyle.FontSize = h / 30;
-        Gui.Label(new Rect(w / 9.1f, h / 25, w, h), text, myStyle);
+        // On its patch in the top-left corner: (1280 / 9.1, 800 / 25) and size 26 on the reference page.
+        myStyle.FontSize = GuiFrame.Font(800 / 30);
+        var at = GuiFrame.Place(new Rect(1280 / 9.1f, 800 / 25, 0, 0), GuiEdge.Near, GuiEdge.Near);
+        Gui.Label(new Rect(at.X, at.Y, w, h), text, myStyle);
     }
 
     /// <summary>Restarts the level clock from now.</summary>

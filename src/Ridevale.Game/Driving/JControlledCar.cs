@@ -326,8 +326,8 @@ public partial class JControlledCar
     protected override void OnGui()
     {
         if (!disableLoadDrag || ispaused) return;
-        int w = Screen.Width, h = Screen.Height;
-        var rect = new Rect(w / 160, h / 95, w / 15, h / 9.5f);
+        // Top-left corner, scaled with the rest of the GUI (8, 8, 85 × 84 on the reference page).
+        var rect = GuiFrame.Place(new Rect(1280 / 160, 800 / 95, 1280 / 15, 800 / 9.5f), GuiEdge.Near, GuiEdge.Near);
         bool clicked = Gui.Button(rect, camsymbol ?? Resources.Texture(HudResources.CamViewSymbol), CamButtonStyle);
         // C on the keyboard is the same button.
         if ((clicked || Input.GetActionDown(InputAction.Camera)) && !ispaused) NextCamView();

@@ -14,6 +14,9 @@ namespace Ridevale.Game;
 public partial class MenuGUI_FT
 {
     public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Map, Card_Controls;
+
+    /// <summary>Steps through the languages offered; the page's words change where they stand.</summary>
+    public GuiSprite? Btn_Language;
     public Texture2D? Fullscreen_On_Texture, Fullscreen_Off_Texture;
     public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
     public Texture2D? Fps_On_Texture, Fps_Off_Texture;
@@ -32,6 +35,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) yield return Btn_Quality;
         if (Btn_Fps != null) yield return Btn_Fps;
         if (Btn_Map != null) yield return Btn_Map;
+        if (Btn_Language != null) yield return Btn_Language;
     }
 
     /// <summary>Faces follow the options, also when F11 changes fullscreen while the page is up.</summary>
@@ -53,6 +57,7 @@ public partial class MenuGUI_FT
         if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
         if (Btn_Map != null) PressWithClick(Btn_Map, position);
         PressOnCard(position);
+        if (Btn_Language != null) PressWithClick(Btn_Language, position);
     }
 
     private void ReleaseOnOptions(Vector2 position)
@@ -63,6 +68,7 @@ public partial class MenuGUI_FT
         if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
         if (Btn_Map != null && Btn_Map.HitTest(position)) NextMapChoice(o);
         ReleaseOnCard(position);
+        if (Btn_Language != null && Btn_Language.HitTest(position)) Scenes.GameLanguage.Switch(Scenes.GameLanguage.Next());
         ShowOptionFaces();
     }
 
@@ -83,6 +89,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
         if (Btn_Map != null) In(Btn_Map, 1.5f, 1.3f);
+        if (Btn_Language != null) In(Btn_Language, 1.6f, 1.4f);
     }
 
     private void OptionsOut()

@@ -98,7 +98,7 @@ public partial class Levelcomplete : Behaviour
         LvlCmplt_Tween();
         Star3Tweeen();
 
-        int fontSize = Screen.Height / 25;
+        int fontSize = GuiFrame.Font(32);
         bestTime.FontSize = fontSize;
         yourTime.FontSize = fontSize;
         totalMoneyGUI.FontSize = fontSize;

@@ -29,15 +29,15 @@ public static class PauseArt
     public const int RoundSize = 100;
 
     /// <summary>Registers everything unless it is there already (level scenes may build the page before or after the game's install).</summary>
-    public static void Register(ResourceStore r)
+    public static void Register(ResourceStore r, bool again = false)
     {
-        if (r.HasTexture(Panel)) return;
+        if (r.HasTexture(Panel) && !again) return;
         r.RegisterTexture(Dim, () => new Texture2D(Dim, 8, 8) { Repeat = false }.Clear(Color.White));
         r.RegisterTexture(Panel, PaintPanel);
         r.RegisterTexture(Title, () =>
         {
             var t = new Texture2D(Title, (int)TitleSize.X, (int)TitleSize.Y) { Repeat = false };
-            ResultsPaint.Ribbon(t, new Rect(85, 16, 290, 84), Color.Hex("#2f6fd6"), "PAUSE", 50);
+            ResultsPaint.Ribbon(t, new Rect(85, 16, 290, 84), Color.Hex("#2f6fd6"), Texts.Get("pause.title"), 50);
             return t;
         });
         r.RegisterTexture(Resume, PaintResume);
@@ -68,7 +68,7 @@ public static class PauseArt
         var t = new Texture2D(Resume, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#2fb55a"), 36);
         ResultsPaint.Play(t, new Vector2(50, (h - 9) / 2f), 40, Color.White);
-        ResultsPaint.ShadowText(t, "RESUME", new Vector2(142, (h - 9) / 2f), 32, Color.White, 2);
+        ResultsPaint.ShadowText(t, Texts.Get("pause.resume"), new Vector2(142, (h - 9) / 2f), 32, Color.White, 2, w - 100);
         return t;
     }
 

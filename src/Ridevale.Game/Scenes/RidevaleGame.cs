@@ -10,6 +10,7 @@ public static class RidevaleGame
 
     public static void Install(EngineCore engine)
     {
+        GameLanguage.Apply(engine);
         global::Ridevale.Game.Scenes.StartScene.Register(engine);
         engine.Ads.Text = HouseAdWords.Text;
         MenuScene.Register(engine);
