@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game.Levels;
+using Ridevale.Game.Menu;
 using Ridevale.Game.Tests.Menu;
 
 namespace Ridevale.Game.Tests.Gui;
@@ -139,6 +141,37 @@ public class LanguageTests
             var pages = ScreenShapeTests.Walk(1280, 800, host => { Assert.Equal(code, Texts.Current); return Overflows(host); });
             var all = pages.SelectMany(p => p.Seen.Select(o => $"{p.Page}: {o}")).Distinct().ToList();
             Assert.True(all.Count == 0, string.Join("\n", all));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_routes_page_keeps_its_words_inside_empty_listed_and_noted(string code)
+    {
+        OnMachine(code, () =>
+        {
+            string data = TestGame.NewDataDir();
+            using var host = MenuKit.Boot(dataDir: data);
+            MenuKit.ToModePage(host);
+            host.StepSeconds(1f);
+            var seen = Overflows(host).Select(o => "mode: " + o).ToList();
+            MenuKit.Tap(host, MenuKit.Controller.selectMode_RoutesBtn!);
+            MenuKit.WaitFor(host, MenuStates.MyRoutes);
+            host.StepSeconds(1.5f);
+            Assert.Equal(code, Texts.Current);
+            Assert.Equal(MenuArt.RoutesHintSize.X, MenuKit.Controller.Routes_Hint!.Texture!.Width);
+            seen.AddRange(Overflows(host).Select(o => "empty: " + o));
+            // A file that cannot be driven beside the examples, then the examples asked for twice: the note.
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(PlayerRouteFiles.FolderIn(data)).FullName, "broken.json"), "this is not a route");
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Examples_Routes!);
+            host.StepSeconds(1f);
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Examples_Routes!);
+            host.StepSeconds(1f);
+            Assert.Equal(3, MenuKit.Controller.RouteListing!.Files.Count);
+            Assert.Contains(MenuKit.Controller.RouteListing.Files, f => !f.Loads);
+            Assert.Equal("MenuRoutesNote", MenuKit.Controller.Routes_Note!.Texture!.Name);
+            seen.AddRange(Overflows(host).Select(o => "listed: " + o));
+            Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
         });
     }
 }
