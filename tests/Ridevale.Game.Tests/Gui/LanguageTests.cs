@@ -174,4 +174,52 @@ public class LanguageTests
             Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
         });
     }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_settings_card_keeps_its_words_inside_in_every_view_and_while_asking_for_a_key(string code)
+    {
+        OnMachine(code, () =>
+        {
+            using var host = MenuKit.Boot(dataDir: TestGame.NewDataDir());
+            var p = new KeyPlayer(host);
+            p.StepUntil(() => MenuKit.Controller.Btn_Mg.Color.A >= 0.5f, 300);
+            p.Step(30);
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Set);
+            MenuKit.WaitFor(host, "settings");
+            p.Step();
+            Assert.Equal(code, Texts.Current);
+            var seen = new List<string>();
+            void look(string what)
+            {
+                seen.AddRange(Overflows(host).Select(o => $"{what}: {o}"));
+                // English reads as it always has: no card word is shrunk.
+                if (code != Texts.English) return;
+                host.Engine.ForEach<GuiSprite>(s =>
+                {
+                    if (s.Texture is not { Name: "MenuControlsCardLive" } t) return;
+                    foreach (var c in t.Commands)
+                        if (c.Kind == TexOp.Text && c.MaxWidth > 0 && Font.Measure(c.Text ?? "", c.Size) > c.MaxWidth)
+                            seen.Add($"{what}: \"{c.Text}\" is shrunk in English");
+                });
+            }
+            look("controls");
+            p.FocusTo(MenuKit.Controller.CurrentFocus!, MenuKit.Controller.Btn_CardTab!, Key.Right);
+            p.Press(Key.Enter);
+            Assert.Equal("Sound", MenuKit.Controller.CardViewName);
+            look("sound");
+            p.Press(Key.Enter);
+            Assert.Equal("Driving", MenuKit.Controller.CardViewName);
+            look("driving");
+            p.Press(Key.Enter);
+            Assert.Equal("Controls", MenuKit.Controller.CardViewName);
+            p.FocusTo(MenuKit.Controller.CurrentFocus!, MenuKit.Controller.CardRows[(int)InputAction.IndicateRight], Key.Down);
+            p.Press(Key.Enter);
+            look("asking");
+            p.Press(Key.C);
+            Assert.True(MenuKit.Controller.CardAsksToSwap);
+            look("swap");
+            Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
+        });
+    }
 }
