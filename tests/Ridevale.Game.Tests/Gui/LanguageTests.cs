@@ -146,7 +146,7 @@ public class LanguageTests
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void The_routes_page_keeps_its_words_inside_empty_listed_and_noted(string code)
+    public void The_routes_page_and_editor_keep_their_words_inside_empty_listed_and_noted(string code)
     {
         OnMachine(code, () =>
         {
@@ -171,6 +171,12 @@ public class LanguageTests
             Assert.Contains(MenuKit.Controller.RouteListing.Files, f => !f.Loads);
             Assert.Equal("MenuRoutesNote", MenuKit.Controller.Routes_Note!.Texture!.Name);
             seen.AddRange(Overflows(host).Select(o => "listed: " + o));
+            // NEW opens the editor, its buttons and lines in the same language.
+            MenuKit.Tap(host, MenuKit.Controller.Btn_New_Routes!);
+            Assert.True(host.StepUntil(() => host.SceneName == RouteEditor.SceneName, 120), host.SceneName);
+            host.Step(2);
+            Assert.Equal(Texts.Get("editor.help"), host.FindComponent<GuiLabel>("RouteEditorHelp")!.Text);
+            seen.AddRange(Overflows(host).Select(o => "editor: " + o));
             Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
         });
     }
