@@ -41,6 +41,7 @@ public sealed class RaylibInput
         (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3]),
         (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4]),
         (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        (Key.G, [KeyboardKey.G]),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =

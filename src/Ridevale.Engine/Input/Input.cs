@@ -5,7 +5,7 @@ namespace Ridevale.Engine;
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, P, C, R, F11, H, M, Tab, Backspace,
-    Num1, Num2, Num3, Num4, Num5,
+    Num1, Num2, Num3, Num4, Num5, G,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -87,6 +87,24 @@ public sealed class InputState
     }
 
     public void SetKeyHeld(Key k, bool held) => _held[(int)k] = held;
+
+    /// <summary>Held on the keyboard itself, pad buttons aside.</summary>
+    public bool KeyboardHeld(Key k) => _held[(int)k];
+
+    /// <summary>What counted as held last frame, a bit per key: key edges are taken against it.</summary>
+    public ulong PreviousHeld
+    {
+        get
+        {
+            ulong m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_prev[i]) m |= 1UL << i;
+            return m;
+        }
+        set
+        {
+            for (int i = 0; i < KeyCount; i++) _prev[i] = (value & (1UL << i)) != 0;
+        }
+    }
 
     /// <summary>Held on the keyboard, or through a held gamepad button that stands for it.</summary>
     public bool IsHeld(Key k)

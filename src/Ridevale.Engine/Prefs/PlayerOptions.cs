@@ -5,7 +5,7 @@ namespace Ridevale.Engine;
 
 /// <summary>
 /// The player's display options, kept in <c>options.json</c> beside the progress store (never in
-/// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false}</c>.
+/// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false,"ghosts":true}</c>.
 /// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
 /// not true or false) gives the defaults and one log line, and the next change writes a good file
 /// over it. Unknown keys are skipped. A change is written at once, to a temporary file renamed over
@@ -18,6 +18,7 @@ public sealed class PlayerOptions
     private readonly Action<string> _log;
     private readonly bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
+    private bool _ghosts = true;
     private bool _writeFailed;
 
     private PlayerOptions(string? path, Action<string> log, bool readOnly)
@@ -41,6 +42,9 @@ public sealed class PlayerOptions
     /// <summary>The frame rate in a corner of the window.</summary>
     public bool ShowFps { get => _showFps; set => Change(ref _showFps, value); }
 
+    /// <summary>The see-through bus of the level's best run drives beside the player (on unless turned off).</summary>
+    public bool Ghosts { get => _ghosts; set => Change(ref _ghosts, value); }
+
     public static PlayerOptions InMemory() => new(null, static _ => { }, readOnly: false);
 
     /// <summary>
@@ -63,6 +67,7 @@ public sealed class PlayerOptions
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             o._fullscreen = o._msaa = o._showFps = false;
+            o._ghosts = true;
             log($"{FileName}: {e.Message}; using the default options");
         }
         return o;
@@ -80,6 +85,7 @@ public sealed class PlayerOptions
                 case "fullscreen": _fullscreen = Flag(p); break;
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
+                case "ghosts": _ghosts = Flag(p); break;
             }
         }
     }
@@ -101,7 +107,7 @@ public sealed class PlayerOptions
 
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
-        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)}\n}}\n";
+        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n  \"ghosts\": {Json(_ghosts)}\n}}\n";
 
     private static string Json(bool b) => b ? "true" : "false";
 

@@ -66,6 +66,8 @@ internal static class LevelCompleteScene
         var sound = new GameObject(SceneObjects.ButtonSound, t);
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
         page.Sound_Btn = sound;
+
+        Ghosts.GhostPage.Build(t, page);
     }
 
     private static GuiSprite Entering(GuiSprite s)

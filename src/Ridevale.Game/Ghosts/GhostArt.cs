@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ridevale.Engine;
+using Ridevale.Game.Results;
+
+namespace Ridevale.Game.Ghosts;
+
+/// <summary>The ghost pictures, drawn in code on first use: the split's backing, the Watch replay button, the splits card and the replay's bar.</summary>
+public static class GhostArt
+{
+    public const string SplitBack = "Ghost_SplitBack";
+    public const string WatchReplay = "Ghost_WatchReplay";
+    public const string SplitsCard = "Ghost_SplitsCard";
+    public const string Bar = "Ghost_Bar";
+    public const string BarFill = "Ghost_BarFill";
+
+    public static readonly Vector2 WatchReplaySize = new(250, 72);
+    public static readonly Vector2 SplitsCardSize = new(290, 236);
+
+    public static void Register(ResourceStore r)
+    {
+        r.RegisterTexture(SplitBack, () => new Texture2D(SplitBack, 96, 40) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 0, 96, 40), 18, Color.Hex("#0b1424b8"))
+            .OutlineRoundedRect(new Rect(1, 1, 94, 38), 17, 2, Color.Hex("#ffffff60")));
+        r.RegisterTexture(WatchReplay, PaintWatchReplay);
+        r.RegisterTexture(SplitsCard, () => new Texture2D(SplitsCard, (int)SplitsCardSize.X, (int)SplitsCardSize.Y) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 4, SplitsCardSize.X, SplitsCardSize.Y - 4), 22, Color.Hex("#00000050"))
+            .FillRoundedRect(new Rect(0, 0, SplitsCardSize.X, SplitsCardSize.Y - 6), 22, Color.Hex("#13224ae6"))
+            .OutlineRoundedRect(new Rect(2, 2, SplitsCardSize.X - 4, SplitsCardSize.Y - 10), 20, 3, Color.Hex("#9ec8ff90")));
+        r.RegisterTexture(Bar, () => new Texture2D(Bar, 64, 16) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 0, 64, 16), 7, Color.Hex("#0b1424c0"))
+            .OutlineRoundedRect(new Rect(1, 1, 62, 14), 6, 2, Color.Hex("#ffffff80")));
+        r.RegisterTexture(BarFill, () => new Texture2D(BarFill, 64, 16) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 0, 64, 16), 7, Color.Hex("#7fd0ff")));
+    }
+
+    private static Texture2D PaintWatchReplay()
+    {
+        int w = (int)WatchReplaySize.X, h = (int)WatchReplaySize.Y;
+        var t = new Texture2D(WatchReplay, w, h) { Repeat = false };
+        ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#14a3b8"), 26);
+        const string caption = "WATCH REPLAY";
+        float textWidth = Font.Measure(caption, 24);
+        float left = (w - (textWidth + 40)) / 2;
+        ResultsPaint.Play(t, new Vector2(left + 14, (h - 9) / 2f), 30, Color.White);
+        ResultsPaint.ShadowText(t, caption, new Vector2(left + 40 + textWidth / 2, (h - 9) / 2f), 24, Color.White, 2);
+        return t;
+    }
+}
