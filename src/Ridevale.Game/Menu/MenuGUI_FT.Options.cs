@@ -5,17 +5,18 @@ namespace Ridevale.Game;
 
 /// <summary>
 /// The settings page's display options beside the sound switch: fullscreen, quality (4x
-/// multisampling) and the frame-rate readout, each a switch showing its state, and a card listing
+/// multisampling), the frame-rate readout and the ghost bus of a level's best run, each a switch showing its state, and a card listing
 /// the keys and gamepad buttons. They live in the player's options file, not in the store; the
 /// window applies them (quality from the next start). The switches follow the page's press and
 /// release convention and come and go with its transitions.
 /// </summary>
 public partial class MenuGUI_FT
 {
-    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Card_Controls;
+    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Ghosts, Card_Controls;
     public Texture2D? Fullscreen_On_Texture, Fullscreen_Off_Texture;
     public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
     public Texture2D? Fps_On_Texture, Fps_Off_Texture;
+    public Texture2D? Ghosts_On_Texture, Ghosts_Off_Texture;
 
     private int _facesVersion = -1;
 
@@ -27,6 +28,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) yield return Btn_Fullscreen;
         if (Btn_Quality != null) yield return Btn_Quality;
         if (Btn_Fps != null) yield return Btn_Fps;
+        if (Btn_Ghosts != null) yield return Btn_Ghosts;
     }
 
     /// <summary>Faces follow the options, also when F11 changes fullscreen while the page is up.</summary>
@@ -38,6 +40,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) Btn_Fullscreen.Texture = o.Fullscreen ? Fullscreen_On_Texture : Fullscreen_Off_Texture;
         if (Btn_Quality != null) Btn_Quality.Texture = o.Msaa ? Quality_High_Texture : Quality_Fast_Texture;
         if (Btn_Fps != null) Btn_Fps.Texture = o.ShowFps ? Fps_On_Texture : Fps_Off_Texture;
+        if (Btn_Ghosts != null) Btn_Ghosts.Texture = o.Ghosts ? Ghosts_On_Texture : Ghosts_Off_Texture;
     }
 
     private void PressOnOptions(Vector2 position)
@@ -45,6 +48,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) PressWithClick(Btn_Fullscreen, position);
         if (Btn_Quality != null) PressWithClick(Btn_Quality, position);
         if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
+        if (Btn_Ghosts != null) PressWithClick(Btn_Ghosts, position);
     }
 
     private void ReleaseOnOptions(Vector2 position)
@@ -53,6 +57,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null && Btn_Fullscreen.HitTest(position)) o.Fullscreen = !o.Fullscreen;
         if (Btn_Quality != null && Btn_Quality.HitTest(position)) o.Msaa = !o.Msaa;
         if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
+        if (Btn_Ghosts != null && Btn_Ghosts.HitTest(position)) o.Ghosts = !o.Ghosts;
         ShowOptionFaces();
     }
 
@@ -62,6 +67,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) In(Btn_Fullscreen, 1.2f, 1f);
         if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
+        if (Btn_Ghosts != null) In(Btn_Ghosts, 1.5f, 1.3f);
     }
 
     private void OptionsOut()

@@ -68,10 +68,11 @@ internal static partial class MenuScene
         m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
         // Switches down the left of the panel, the controls card and more games on the right.
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 335, 3, settings);
-        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 420, 3, settings);
-        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 505, 3, settings);
-        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 590, 3, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 310, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 390, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 470, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 550, 3, settings);
+        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 630, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 935, 655, 3, settings);
         m.Fullscreen_On_Texture = Resources.Texture(MenuArt.FullscreenOn);
@@ -80,6 +81,8 @@ internal static partial class MenuScene
         m.Quality_Fast_Texture = Resources.Texture(MenuArt.QualityFast);
         m.Fps_On_Texture = Resources.Texture(MenuArt.FpsOn);
         m.Fps_Off_Texture = Resources.Texture(MenuArt.FpsOff);
+        m.Ghosts_On_Texture = Resources.Texture(MenuArt.GhostsOn);
+        m.Ghosts_Off_Texture = Resources.Texture(MenuArt.GhostsOff);
         m.Btn_Home_Set = p.Add("Btn_Home_Set", MenuArt.HomeButton, 90, 90, 3, settings);
         m.Sound_On_Texture = Resources.Texture(MenuArt.SoundOn);
         m.Sound_Off_Texture = Resources.Texture(MenuArt.SoundOff);

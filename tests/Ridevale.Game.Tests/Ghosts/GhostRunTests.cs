@@ -80,6 +80,8 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
 
         // Run 2, no wait: the ghost drives run 1 where it drove; the splits are the differences of the arrivals.
         int compared = 0;
+        float maxAlpha = 0;
+        int toggled = 0;
         var splitsSeen = new List<string>();
         bool splitShown = false;
         Drive(host, 0f, h =>
@@ -87,16 +89,43 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
             var run = GhostSession.Current!;
             var ghost = host.FindAny(GhostBus.ObjectName)!;
             long tick = Tick(run.RunTime);
+            if (tick == 0)
+            {
+                // Only a look: nothing in it collides, triggers or casts a shadow, and it is see-through.
+                Assert.Empty(ghost.GetComponentsInChildren<Collider>(includeInactive: true));
+                Assert.Empty(ghost.GetComponentsInChildren<Rigidbody>(includeInactive: true));
+                Assert.All(ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.CastsShadow));
+            }
             if (tick % 100 == 0 && first.TryGetValue(tick, out var was))
             {
                 Assert.True(Vector3.Distance(was, ghost.Transform.Position) < 0.05f, $"ghost at {run.RunTime:0.00} s is {Vector3.Distance(was, ghost.Transform.Position):0.000} m off");
                 compared++;
+            }
+            var look = ghost.GetComponent<GhostBus>()!;
+            maxAlpha = Math.Max(maxAlpha, look.Alpha);
+            // G hides it and shows it again, and says so in the options.
+            if (tick == 10000) host.KeyDown(Key.G);
+            if (tick == 10050)
+            {
+                host.KeyUp(Key.G);
+                Assert.False(h.Engine.PlayerOptions.Ghosts);
+                Assert.Equal(0f, look.Alpha);
+                toggled++;
+            }
+            if (tick == 10100) host.KeyDown(Key.G);
+            if (tick == 10150)
+            {
+                host.KeyUp(Key.G);
+                Assert.True(h.Engine.PlayerOptions.Ghosts);
+                toggled++;
             }
             var split = host.FindAny("GhostSplit")!.GetComponent<GuiLabel>()!;
             if (split.GameObject.ActiveInHierarchy && !splitShown) splitsSeen.Add(split.Text);
             splitShown = split.GameObject.ActiveInHierarchy;
         });
         var run2 = GhostSession.Finished!;
+        Assert.InRange(maxAlpha, 0.2f, GhostBus.Opacity);
+        Assert.Equal(2, toggled);
         Assert.True(compared > 100, $"only {compared} sampled frames compared");
         Assert.Equal(run1.FinishTime, run2.Best!.FinishTime);
         for (int k = 1; k <= run2.Stops.Count; k++)

@@ -12,6 +12,8 @@ internal static partial class MenuArt
     public const string QualityFast = "MenuQualityFast";
     public const string FpsOn = "MenuFpsOn";
     public const string FpsOff = "MenuFpsOff";
+    public const string GhostsOn = "MenuGhostsOn";
+    public const string GhostsOff = "MenuGhostsOff";
     public const string ControlsCard = "MenuControlsCard";
 
     public static readonly Vector2 ToggleSize = new(420, 76);
@@ -27,6 +29,7 @@ internal static partial class MenuArt
         ("Pause", "P, Esc", "Start"),
         ("Camera view", "C", "Y"),
         ("Back on wheels", "R", "X"),
+        ("Ghost bus on / off", "G", "-"),
         ("Fullscreen", "F11", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
@@ -39,6 +42,8 @@ internal static partial class MenuArt
         r.RegisterTexture(QualityFast, () => Toggle(QualityFast, false, "QUALITY: FAST", QualityIcon));
         r.RegisterTexture(FpsOn, () => Toggle(FpsOn, true, "FPS COUNTER: ON", FpsIcon));
         r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, "FPS COUNTER: OFF", FpsIcon));
+        r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, "GHOST BUS: ON", GhostIcon));
+        r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, "GHOST BUS: OFF", GhostIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
     }
 
@@ -77,6 +82,17 @@ internal static partial class MenuArt
         t.Circle(hub, s * 0.2f, MenuPaint.White);
     }
 
+    /// <summary>A bus side-on, half see-through, with a solid one ahead of it.</summary>
+    private static void GhostIcon(Texture2D t, Vector2 c, float s)
+    {
+        var faint = new Color(1, 1, 1, 0.45f);
+        t.FillRoundedRect(new Rect(c.X - s * 1.1f, c.Y - s * 0.75f, s * 1.3f, s * 1.0f), s * 0.2f, faint);
+        t.FillRoundedRect(new Rect(c.X - s * 0.3f, c.Y - s * 0.45f, s * 1.35f, s * 1.0f), s * 0.2f, MenuPaint.White);
+        t.FillRect(new Rect(c.X - s * 0.15f, c.Y - s * 0.3f, s * 1.05f, s * 0.3f), MenuPaint.Shade(MenuPaint.Blue, 0.8f));
+        t.Circle(c + new Vector2(s * 0.05f, s * 0.6f), s * 0.17f, MenuPaint.White);
+        t.Circle(c + new Vector2(s * 0.8f, s * 0.6f), s * 0.17f, MenuPaint.White);
+    }
+
     /// <summary>The settings page's panel: options on the left, the controls card and more games on the right.</summary>
     private static Texture2D SettingsPanelArt()
     {
@@ -109,7 +125,7 @@ internal static partial class MenuArt
             t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
             t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
             t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 29;
+            y += 26;
         }
         return t;
     }
