@@ -10,13 +10,14 @@ namespace Ridevale.Engine;
 /// </summary>
 public sealed class InputTape
 {
-    private enum Field : byte { Dt, Keys, Pad, Axis, Horizontal, Pointer, TouchCount, Touch }
-
-    private readonly record struct Change(int Frame, Field Field, byte Index, long Bits, float A, float B, float C, float D);
+    // A change is the frames since the last change (a variable-length number), a tag and its value.
+    // A key is only its tag, which toggles it: a drive at the keyboard costs two bytes a key change.
+    private const byte TagDt = 0, TagPad = 1, TagAxis = 2, TagHorizontal = 5, TagPointer = 6, TagTouchCount = 7, TagTouch = 8, TagKey = 32;
+    private const int ChunkBytes = 16 * 1024;
 
     private sealed class Snapshot
     {
-        public float Dt = float.NaN, Horizontal;
+        public float Dt = float.NaN, Horizontal = float.NaN;
         public ulong Keys;
         public int Pad;
         public readonly float[] Axes = new float[3];
@@ -29,8 +30,19 @@ public sealed class InputTape
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
 
-    private readonly List<Change> _changes = new(64);
-    private readonly Snapshot _last = new();
+    // Filled chunk by chunk, never copied, so recording allocates only what it keeps.
+    private readonly List<byte[]> _chunks = new();
+    private int _reserved;
+
+    /// <param name="reserveBytes">Room made now, so a stretch of that much input allocates nothing while it is recorded.</param>
+    public InputTape(int reserveBytes = 0)
+    {
+        for (int n = 0; n < reserveBytes; n += ChunkBytes) _chunks.Add(new byte[ChunkBytes]);
+        _reserved = _chunks.Count;
+    }
+    private long _length;
+    private int _lastChangeFrame;
+    private Snapshot _last = new();
 
     /// <summary>Key state held the frame before the first, so the first frame's edges come out as they did.</summary>
     public ulong StartPreviousHeld { get; private set; }
@@ -38,8 +50,22 @@ public sealed class InputTape
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Stored changes (what the tape costs).</summary>
-    public int ChangeCount => _changes.Count;
+    /// <summary>Stored changes (what the tape holds).</summary>
+    public int ChangeCount { get; private set; }
+
+    /// <summary>Bytes the changes take.</summary>
+    public long Bytes => _length;
+
+    /// <summary>Empties the tape for another stretch, keeping its first chunk.</summary>
+    public void Clear()
+    {
+        int keep = Math.Max(1, _reserved);
+        if (_chunks.Count > keep) _chunks.RemoveRange(keep, _chunks.Count - keep);
+        _length = 0;
+        _lastChangeFrame = 0;
+        Frames = ChangeCount = 0;
+        _last = new Snapshot();
+    }
 
     /// <summary>Takes the snapshot the backend has filled for the coming frame of <paramref name="dt"/> seconds.</summary>
     public void Record(InputState s, float dt)
@@ -47,38 +73,79 @@ public sealed class InputTape
         if (Frames == 0) StartPreviousHeld = s.PreviousHeld;
         int f = Frames++;
         var l = _last;
-        if (!dt.Equals(l.Dt)) { l.Dt = dt; Add(f, Field.Dt, 0, 0, dt); }
-        ulong keys = 0;
-        for (int i = 1; i < AllKeys.Length; i++) if (s.KeyboardHeld(AllKeys[i])) keys |= 1UL << i;
-        if (keys != l.Keys) { l.Keys = keys; Add(f, Field.Keys, 0, (long)keys); }
+        if (!dt.Equals(l.Dt)) { l.Dt = dt; Begin(f, TagDt); Float(dt); }
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            ulong bit = 1UL << i;
+            if (s.KeyboardHeld(AllKeys[i]) == ((l.Keys & bit) != 0)) continue;
+            l.Keys ^= bit;
+            Begin(f, (byte)(TagKey + i));
+        }
         int pad = 0;
         for (int i = 0; i < AllButtons.Length; i++) if (s.IsPadHeld(AllButtons[i])) pad |= 1 << i;
-        if (pad != l.Pad) { l.Pad = pad; Add(f, Field.Pad, 0, pad); }
+        if (pad != l.Pad) { l.Pad = pad; Begin(f, TagPad); Int(pad); }
         for (int i = 0; i < 3; i++)
         {
             float v = s.GetPadAxis((PadAxis)i);
-            if (!v.Equals(l.Axes[i])) { l.Axes[i] = v; Add(f, Field.Axis, (byte)i, 0, v); }
+            if (!v.Equals(l.Axes[i])) { l.Axes[i] = v; Begin(f, (byte)(TagAxis + i)); Float(v); }
         }
-        if (!s.HorizontalAxis.Equals(l.Horizontal)) { l.Horizontal = s.HorizontalAxis; Add(f, Field.Horizontal, 0, 0, s.HorizontalAxis); }
+        // The backends make the axis from the keys and the stick; only an axis that is not that is kept.
+        float horizontal = s.HorizontalAxis.Equals(KeysAxis(s)) ? float.NaN : s.HorizontalAxis;
+        if (!horizontal.Equals(l.Horizontal)) { l.Horizontal = horizontal; Begin(f, TagHorizontal); Float(horizontal); }
         if (s.PointerWentDown != l.Down || s.PointerWentUp != l.Up || s.PointerHeld != l.Held || s.PointerPosition != l.Pointer)
         {
             l.Down = s.PointerWentDown; l.Up = s.PointerWentUp; l.Held = s.PointerHeld; l.Pointer = s.PointerPosition;
-            Add(f, Field.Pointer, 0, (l.Down ? 1 : 0) | (l.Up ? 2 : 0) | (l.Held ? 4 : 0), l.Pointer.X, l.Pointer.Y);
+            Begin(f, TagPointer);
+            Byte((byte)((l.Down ? 1 : 0) | (l.Up ? 2 : 0) | (l.Held ? 4 : 0)));
+            Float(l.Pointer.X); Float(l.Pointer.Y);
         }
         int n = Math.Min(s.TouchCount, l.Touches.Length);
-        if (n != l.TouchCount) { l.TouchCount = n; Add(f, Field.TouchCount, 0, n); }
+        if (n != l.TouchCount) { l.TouchCount = n; Begin(f, TagTouchCount); Byte((byte)n); }
         for (int i = 0; i < n; i++)
         {
             var t = s.GetTouch(i);
             var was = l.Touches[i];
             if (t.FingerId == was.FingerId && t.Phase == was.Phase && t.Position == was.Position && t.DeltaPosition == was.DeltaPosition) continue;
             l.Touches[i] = t;
-            Add(f, Field.Touch, (byte)i, ((long)t.FingerId << 8) | (byte)t.Phase, t.Position.X, t.Position.Y, t.DeltaPosition.X, t.DeltaPosition.Y);
+            Begin(f, TagTouch);
+            Byte((byte)i); Int(t.FingerId); Byte((byte)t.Phase);
+            Float(t.Position.X); Float(t.Position.Y); Float(t.DeltaPosition.X); Float(t.DeltaPosition.Y);
         }
     }
 
-    private void Add(int frame, Field field, byte index, long bits, float a = 0, float b = 0, float c = 0, float d = 0) =>
-        _changes.Add(new Change(frame, field, index, bits, a, b, c, d));
+    /// <summary>The horizontal axis as the backends make it: A / Left and D / Right, else the stick.</summary>
+    public static float KeysAxis(InputState s)
+    {
+        float keys = 0;
+        if (s.IsHeld(Key.A) || s.IsHeld(Key.Left)) keys -= 1;
+        if (s.IsHeld(Key.D) || s.IsHeld(Key.Right)) keys += 1;
+        return keys != 0 ? keys : s.GetPadAxis(PadAxis.Steer);
+    }
+
+    private void Begin(int frame, byte tag)
+    {
+        uint delta = (uint)(frame - _lastChangeFrame);
+        _lastChangeFrame = frame;
+        while (delta >= 0x80) { Byte((byte)(delta | 0x80)); delta >>= 7; }
+        Byte((byte)delta);
+        Byte(tag);
+        ChangeCount++;
+    }
+
+    private void Byte(byte b)
+    {
+        int chunk = (int)(_length / ChunkBytes);
+        if (chunk == _chunks.Count) _chunks.Add(new byte[ChunkBytes]);
+        _chunks[chunk][_length % ChunkBytes] = b;
+        _length++;
+    }
+
+    private void Int(int v)
+    {
+        for (int i = 0; i < 4; i++) Byte((byte)(v >> (8 * i)));
+    }
+
+    private void Float(float v) => Int(BitConverter.SingleToInt32Bits(v));
 
     /// <summary>Plays the tape from its first frame.</summary>
     public Player Play() => new(this);
@@ -88,7 +155,8 @@ public sealed class InputTape
     {
         private readonly InputTape _tape;
         private readonly Snapshot _s = new();
-        private int _next;
+        private long _at;
+        private int _nextChange = -1;
 
         internal Player(InputTape tape) => _tape = tape;
 
@@ -97,40 +165,70 @@ public sealed class InputTape
 
         public bool Done => Frame >= _tape.Frames;
 
+        private byte Byte()
+        {
+            long at = _at++;
+            return _tape._chunks[(int)(at / ChunkBytes)][at % ChunkBytes];
+        }
+
+        private int Int()
+        {
+            int v = 0;
+            for (int i = 0; i < 4; i++) v |= Byte() << (8 * i);
+            return v;
+        }
+
+        private float Float() => BitConverter.Int32BitsToSingle(Int());
+
+        /// <summary>Reads the next change's frame, or leaves none when the tape is used up.</summary>
+        private void Peek()
+        {
+            if (_at >= _tape._length) { _nextChange = int.MaxValue; return; }
+            uint delta = 0;
+            for (int shift = 0; ; shift += 7)
+            {
+                byte b = Byte();
+                delta |= (uint)(b & 0x7f) << shift;
+                if (b < 0x80) break;
+            }
+            _nextChange = (_nextChange < 0 ? 0 : _nextChange) + (int)delta;
+        }
+
         /// <summary>Fills <paramref name="input"/> with the next frame's snapshot; returns that frame's length in seconds.</summary>
         public float Apply(InputState input)
         {
-            var changes = _tape._changes;
-            while (_next < changes.Count && changes[_next].Frame <= Frame)
+            if (_nextChange < 0) Peek();
+            while (_nextChange <= Frame)
             {
-                var c = changes[_next++];
-                switch (c.Field)
+                byte tag = Byte();
+                if (tag >= TagKey) _s.Keys ^= 1UL << (tag - TagKey);
+                else switch (tag)
                 {
-                    case Field.Dt: _s.Dt = c.A; break;
-                    case Field.Keys: _s.Keys = (ulong)c.Bits; break;
-                    case Field.Pad: _s.Pad = (int)c.Bits; break;
-                    case Field.Axis: _s.Axes[c.Index] = c.A; break;
-                    case Field.Horizontal: _s.Horizontal = c.A; break;
-                    case Field.Pointer:
-                        _s.Down = (c.Bits & 1) != 0; _s.Up = (c.Bits & 2) != 0; _s.Held = (c.Bits & 4) != 0;
-                        _s.Pointer = new Vector2(c.A, c.B);
+                    case TagDt: _s.Dt = Float(); break;
+                    case TagPad: _s.Pad = Int(); break;
+                    case TagAxis or TagAxis + 1 or TagAxis + 2: _s.Axes[tag - TagAxis] = Float(); break;
+                    case TagHorizontal: _s.Horizontal = Float(); break;
+                    case TagPointer:
+                        byte flags = Byte();
+                        _s.Down = (flags & 1) != 0; _s.Up = (flags & 2) != 0; _s.Held = (flags & 4) != 0;
+                        _s.Pointer = new Vector2(Float(), Float());
                         break;
-                    case Field.TouchCount: _s.TouchCount = (int)c.Bits; break;
-                    case Field.Touch:
-                        _s.Touches[c.Index] = new Touch
-                        {
-                            FingerId = (int)(c.Bits >> 8), Phase = (TouchPhase)(byte)c.Bits,
-                            Position = new Vector2(c.A, c.B), DeltaPosition = new Vector2(c.C, c.D),
-                        };
+                    case TagTouchCount: _s.TouchCount = Byte(); break;
+                    case TagTouch:
+                        int i = Byte();
+                        int finger = Int();
+                        var phase = (TouchPhase)Byte();
+                        _s.Touches[i] = new Touch { FingerId = finger, Phase = phase, Position = new Vector2(Float(), Float()), DeltaPosition = new Vector2(Float(), Float()) };
                         break;
                 }
+                Peek();
             }
             if (Frame == 0) input.PreviousHeld = _tape.StartPreviousHeld;
             Frame++;
             for (int i = 1; i < AllKeys.Length; i++) input.SetKeyHeld(AllKeys[i], (_s.Keys & (1UL << i)) != 0);
             for (int i = 0; i < AllButtons.Length; i++) input.SetPadButton(AllButtons[i], (_s.Pad & (1 << i)) != 0);
             for (int i = 0; i < 3; i++) input.SetPadAxis((PadAxis)i, _s.Axes[i]);
-            input.HorizontalAxis = _s.Horizontal;
+            input.HorizontalAxis = float.IsNaN(_s.Horizontal) ? KeysAxis(input) : _s.Horizontal;
             input.PointerWentDown = _s.Down;
             input.PointerWentUp = _s.Up;
             input.PointerHeld = _s.Held;

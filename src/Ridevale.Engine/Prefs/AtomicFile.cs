@@ -13,6 +13,13 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The same, for lack of rights.</exception>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy));
+    }
+
+    /// <summary>The same, the contents written by <paramref name="write"/> onto the file's stream.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
@@ -21,7 +28,7 @@ public static class AtomicFile
         File.Delete(temp);
         using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
+            write(stream);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, full, overwrite: true);

@@ -14,8 +14,8 @@ namespace Ridevale.Game.Ghosts;
 public sealed class GhostBus : Behaviour
 {
     public const string ObjectName = "GhostBus";
-    public const float Opacity = 0.45f;
-    public static readonly Color Tint = new(0.6f, 0.85f, 1f);
+    public const float Opacity = 0.5f;
+    public static readonly Color Tint = new(0.3f, 0.72f, 1f);
 
     /// <summary>Camera distances over which it fades in, metres.</summary>
     public const float NearCamera = 4f, ClearOfCamera = 10f;
@@ -51,7 +51,7 @@ public sealed class GhostBus : Behaviour
             r.CastsShadow = false;
             var m = r.Material;
             m.Unlit = false;
-            ghost._looks.Add((r, Color.Lerp(m.Color, Tint, 0.55f)));
+            ghost._looks.Add((r, Color.Lerp(m.Color, Tint, 0.7f)));
         }
         for (int i = 0; i < g.Model.Wheels.Count && i < visual.Wheels.Count; i++)
             if (g.Model.Wheels[i].Steers) ghost._steered.Add(visual.Wheels[i]);

@@ -52,28 +52,51 @@ public static class GhostFile
 
     public static byte[] Encode(GhostTrack g)
     {
-        if (g.Samples.Length > MaxSamples) throw new ArgumentException("too many samples for a ghost");
-        if (g.StopTimes.Length > MaxStops) throw new ArgumentException("too many stops for a ghost");
-        var key = Encoding.UTF8.GetBytes(g.Key);
-        var bus = Encoding.UTF8.GetBytes(g.Bus);
-        var buf = new byte[Magic.Length + 2 + 2 + key.Length + 2 + bus.Length + 4 + 4 + 1 + 4 * g.StopTimes.Length + 4 + SampleBytes * g.Samples.Length];
-        var w = new Writer(buf);
-        w.Bytes(Magic);
-        w.U16(FormatVersion);
-        w.U16((ushort)key.Length); w.Bytes(key);
-        w.U16((ushort)bus.Length); w.Bytes(bus);
-        w.F32(GhostTrack.SampleRate);
-        w.F32(g.FinishTime);
-        w.U8((byte)g.StopTimes.Length);
-        foreach (float t in g.StopTimes) w.F32(t);
-        w.I32(g.Samples.Length);
-        foreach (var s in g.Samples)
+        using var m = new MemoryStream();
+        Write(m, g.Key, g.Bus, g.FinishTime, g.StopTimes, g.Samples);
+        return m.ToArray();
+    }
+
+    /// <summary>Writes a ghost onto <paramref name="out"/>, a sample at a time (a run's poses are never copied for it).</summary>
+    public static void Write(Stream @out, string key, string bus, float finish, IReadOnlyList<float> stops, IReadOnlyList<GhostPose> samples)
+    {
+        if (samples.Count > MaxSamples) throw new ArgumentException("too many samples for a ghost");
+        if (stops.Count > MaxStops) throw new ArgumentException("too many stops for a ghost");
+        Span<byte> b = stackalloc byte[SampleBytes];
+        @out.Write(Magic);
+        U16(@out, b, FormatVersion);
+        Name(@out, b, key);
+        Name(@out, b, bus);
+        F32(@out, b, GhostTrack.SampleRate);
+        F32(@out, b, finish);
+        @out.WriteByte((byte)stops.Count);
+        for (int i = 0; i < stops.Count; i++) F32(@out, b, stops[i]);
+        BinaryPrimitives.WriteInt32LittleEndian(b, samples.Count);
+        @out.Write(b[..4]);
+        for (int i = 0; i < samples.Count; i++)
         {
-            w.F32(s.Position.X); w.F32(s.Position.Y); w.F32(s.Position.Z);
-            w.F32(s.Rotation.X); w.F32(s.Rotation.Y); w.F32(s.Rotation.Z); w.F32(s.Rotation.W);
-            w.F32(s.Steer);
+            var s = samples[i];
+            BinaryPrimitives.WriteSingleLittleEndian(b, s.Position.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[4..], s.Position.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[8..], s.Position.Z);
+            BinaryPrimitives.WriteSingleLittleEndian(b[12..], s.Rotation.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[16..], s.Rotation.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[20..], s.Rotation.Z);
+            BinaryPrimitives.WriteSingleLittleEndian(b[24..], s.Rotation.W);
+            BinaryPrimitives.WriteSingleLittleEndian(b[28..], s.Steer);
+            @out.Write(b);
         }
-        return buf;
+    }
+
+    private static void U16(Stream o, Span<byte> b, ushort v) { BinaryPrimitives.WriteUInt16LittleEndian(b, v); o.Write(b[..2]); }
+    private static void F32(Stream o, Span<byte> b, float v) { BinaryPrimitives.WriteSingleLittleEndian(b, v); o.Write(b[..4]); }
+
+    private static void Name(Stream o, Span<byte> b, string name)
+    {
+        var bytes = Encoding.UTF8.GetBytes(name);
+        if (bytes.Length > MaxName) throw new ArgumentException($"a name of {bytes.Length} bytes is too long for a ghost");
+        U16(o, b, (ushort)bytes.Length);
+        o.Write(bytes);
     }
 
     /// <summary>The track in <paramref name="bytes"/> for <paramref name="key"/>, or null with the reason.</summary>
@@ -148,7 +171,7 @@ public static class GhostFile
             if (!info.Exists) return null;
             if (info.Length > MaxBytes) return Refuse(path, $"{info.Length} bytes is more than a ghost holds");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buf = new byte[MaxBytes + 1];
+            var buf = new byte[info.Length + 1];
             int n = 0, got;
             while (n < buf.Length && (got = stream.Read(buf, n, buf.Length - n)) > 0) n += got;
             var g = Decode(buf.AsSpan(0, n), key, out string? why);
@@ -166,14 +189,14 @@ public static class GhostFile
         return null;
     }
 
-    /// <summary>Saves <paramref name="g"/> as its key's best run; false (and one log line) when the folder cannot be written.</summary>
-    public static bool Save(string dataFolder, GhostTrack g)
+    /// <summary>Saves a run as its key's best; false (and one log line) when the folder cannot be written.</summary>
+    public static bool Save(string dataFolder, string key, string bus, float finish, IReadOnlyList<float> stops, IReadOnlyList<GhostPose> samples)
     {
-        string path = PathOf(dataFolder, g.Key);
+        string path = PathOf(dataFolder, key);
         try
         {
             if (Directory.Exists(path)) Directory.Delete(path, recursive: false);
-            AtomicFile.Write(path, Encode(g));
+            AtomicFile.Write(path, s => Write(s, key, bus, finish, stops, samples));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -210,17 +233,5 @@ public static class GhostFile
             try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Bytes(n)); }
             catch (ArgumentException) { throw new FormatException("a name is not UTF-8"); }
         }
-    }
-
-    private ref struct Writer(Span<byte> data)
-    {
-        private readonly Span<byte> _data = data;
-        private int _at;
-
-        public void Bytes(ReadOnlySpan<byte> b) { b.CopyTo(_data[_at..]); _at += b.Length; }
-        public void U8(byte v) => _data[_at++] = v;
-        public void U16(ushort v) { BinaryPrimitives.WriteUInt16LittleEndian(_data[_at..], v); _at += 2; }
-        public void I32(int v) { BinaryPrimitives.WriteInt32LittleEndian(_data[_at..], v); _at += 4; }
-        public void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(_data[_at..], v); _at += 4; }
     }
 }

@@ -25,7 +25,7 @@ public sealed class GhostReplay : IFrameTap
     private readonly bool[] _viewerHeld = new bool[ViewerKeys.Length];
     private readonly Stopwatch _clock = new();
     private InputTape.Player? _player;
-    private InputTape? _real;
+    private readonly InputTape _real = new();
     private ulong _simPrev;
     private bool _exit;
     private int _catchUpFrom;
@@ -91,7 +91,7 @@ public sealed class GhostReplay : IFrameTap
         if (index == 0)
         {
             _clock.Restart();
-            _real = new InputTape();
+            _real.Clear();
             _real.Record(input, dt);
             Viewer(e);
             if (_exit)
@@ -118,7 +118,7 @@ public sealed class GhostReplay : IFrameTap
     public void AfterFrame(EngineCore e)
     {
         _simPrev = e.Input.PreviousHeld;
-        _real?.Play().Apply(e.Input);
+        _real.Play().Apply(e.Input);
         Overlay?.Show();
     }
 
@@ -163,7 +163,7 @@ public sealed class GhostReplay : IFrameTap
         if (frame < Frame)
         {
             _player = null;
-            _real?.Play().Apply(e.Input);
+            _real.Play().Apply(e.Input);
             e.Scenes.LoadImmediately(Run.Scene);
             _catchUpFrom = 0;
         }
@@ -196,15 +196,18 @@ internal sealed class ReplayOverlay : Behaviour
         var o = go.AddComponent<ReplayOverlay>();
         o._replay = replay;
         int w = Screen.Width, h = Screen.Height;
+        // A band under the level's own top row (clock, damage, pause), so both stay readable.
+        float panelW = w * 0.66f, panelH = h * 0.115f;
+        GuiSprite.Create("ReplayPanel", Resources.Texture(GhostArt.SplitBack), new Vector3(0.5f, 0.83f, 39), new Rect(-panelW / 2, -panelH / 2, panelW, panelH), go.Transform);
         float barW = w * 0.6f, barH = Math.Max(8, h / 60f);
-        o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.9f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
-        o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.9f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);
-        o._title = GuiLabel.Create("ReplayTitle", "REPLAY", new Vector3(0.5f, 0.945f, 42), Math.Max(1, h / 28), go.Transform);
-        o._hint = GuiLabel.Create("ReplayKeys", "Space pause   ← → 5 s   1 2 4 speed   C view   Esc back",
-            new Vector3(0.5f, 0.86f, 42), Math.Max(1, h / 46), go.Transform);
+        o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.826f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
+        o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.826f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);
+        o._title = GuiLabel.Create("ReplayTitle", "REPLAY", new Vector3(0.5f, 0.862f, 42), Math.Max(1, h / 30), go.Transform);
+        o._hint = GuiLabel.Create("ReplayKeys", "Space pause   Left / Right 5 s   1 2 4 speed   C view   Esc back",
+            new Vector3(0.5f, 0.794f, 42), Math.Max(1, h / 44), go.Transform);
         float bw = w * 0.09f, bh = h * 0.06f;
-        o._back = GuiSprite.Create("ReplayBack", Resources.Texture(GhostArt.SplitBack), new Vector3(0.93f, 0.94f, 40), new Rect(-bw / 2, -bh / 2, bw, bh), go.Transform);
-        o._backText = GuiLabel.Create("ReplayBackText", "BACK", new Vector3(0.93f, 0.94f, 42), Math.Max(1, h / 36), go.Transform);
+        o._back = GuiSprite.Create("ReplayBack", Resources.Texture(GhostArt.SplitBack), new Vector3(0.09f, 0.83f, 40), new Rect(-bw / 2, -bh / 2, bw, bh), go.Transform);
+        o._backText = GuiLabel.Create("ReplayBackText", "BACK", new Vector3(0.09f, 0.83f, 42), Math.Max(1, h / 36), go.Transform);
         o.Show();
         return o;
     }

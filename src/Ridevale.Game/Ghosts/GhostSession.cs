@@ -16,12 +16,16 @@ public sealed class GhostRun
     /// <summary>The shared statics as the level-complete page first saw them, put back when a replay ends.</summary>
     public GameStatics.Kept? PageStart { get; internal set; }
 
-    public InputTape Tape { get; } = new();
+    /// <summary>Minutes of driving the record is made room for when the level is built (a longer run grows it).</summary>
+    public const int ReservedMinutes = 5;
+
+    /// <summary>Each frame's input since the level was built (an autopilot drive keeps about 1.5 bytes a frame).</summary>
+    public InputTape Tape { get; } = new(reserveBytes: ReservedMinutes * 60 * 60 * 2);
 
     /// <summary>The best run at this run's start (the ghost it raced, the splits' yardstick); null when there was none.</summary>
     public GhostTrack? Best { get; init; }
 
-    internal readonly List<GhostPose> Samples = new(2048);
+    internal readonly PoseList Samples = new(ReservedMinutes * 60 * (int)GhostTrack.SampleRate);
     internal readonly List<float> StopTimes = new(4);
     internal readonly List<int> StopFrames = new(4);
 
@@ -48,11 +52,36 @@ public sealed class GhostRun
 
     public float? FinishSplit => Best != null && FinishTime is { } f ? f - Best.FinishTime : null;
 
-    internal GhostTrack ToTrack() => new()
+}
+
+/// <summary>Poses kept in fixed chunks, never copied while a run grows, so recording allocates only what it keeps.</summary>
+internal sealed class PoseList : IReadOnlyList<GhostPose>
+{
+    private const int Chunk = 256;
+    private readonly List<GhostPose[]> _chunks = new();
+
+    public PoseList(int reserve = 0)
     {
-        Key = Key, Bus = Bus, FinishTime = FinishTime ?? (float)RunTime,
-        StopTimes = StopTimes.ToArray(), Samples = Samples.ToArray(),
-    };
+        for (int n = 0; n < reserve; n += Chunk) _chunks.Add(new GhostPose[Chunk]);
+    }
+
+    public int Count { get; private set; }
+
+    public void Add(in GhostPose p)
+    {
+        if (Count / Chunk == _chunks.Count) _chunks.Add(new GhostPose[Chunk]);
+        _chunks[Count / Chunk][Count % Chunk] = p;
+        Count++;
+    }
+
+    public GhostPose this[int index] => (uint)index < (uint)Count ? _chunks[index / Chunk][index % Chunk] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public IEnumerator<GhostPose> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return this[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 /// <summary>
@@ -165,6 +194,7 @@ public static class GhostSession
         run.FinishTime = (float)run.RunTime;
         run.FinishFrame = run.Tape.Frames;
         Finished = run;
+        Log.Info($"ghost: {run.Key} run of {run.FinishFrame} frames: {run.Tape.ChangeCount} input changes in {run.Tape.Bytes} bytes, {run.Samples.Count} poses");
         var best = run.Best;
         string time = Seconds(run.FinishTime.Value);
         if (best != null && run.FinishTime >= best.FinishTime)
@@ -179,7 +209,7 @@ public static class GhostSession
             Log.Info($"ghost: {run.Key} finished in {time}, a best run; not kept (progress is not saved this run)");
             return;
         }
-        if (GhostFile.Save(folder, run.ToTrack())) Log.Info($"ghost: {run.Key} finished in {time}, a new best run; saved as its ghost");
+        if (GhostFile.Save(folder, run.Key, run.Bus, run.FinishTime.Value, run.StopTimes, run.Samples)) Log.Info($"ghost: {run.Key} finished in {time}, a new best run; saved as its ghost");
     }
 
     internal static string Seconds(float s) => s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s";
