@@ -10,7 +10,7 @@ namespace Ridevale.Game.Ghosts;
 /// frame, so it drives exactly as it did, through the level's own cameras, to the same stops at the
 /// same frames and the same finish. The viewer's own keys never reach the level: Space pauses, ← / →
 /// go back or on 5 s (back builds the level again and catches up to the point, with a bar, as fast
-/// as the machine runs it), 1 / 2 / 4 set the speed, C changes the view, Esc returns to the
+/// as the machine runs it), 1 / 2 / 4 set the speed (R steps through them), C changes the view, Esc returns to the
 /// level-complete page, as the run's end does. With the pointer: the bar seeks, the Back button
 /// returns, anywhere else pauses. The store is a sandbox meanwhile, so the replay earns nothing.
 /// </summary>
@@ -19,9 +19,9 @@ public sealed class GhostReplay : IFrameTap
     public const float SeekSeconds = 5f;
 
     /// <summary>Real time a frame may spend catching up before it shows the picture, seconds.</summary>
-    public const double CatchUpBudget = 0.03;
+    public const double CatchUpBudget = 0.12;
 
-    private static readonly Key[] ViewerKeys = { Key.Space, Key.Left, Key.Right, Key.Num1, Key.Num2, Key.Num4, Key.C, Key.Escape };
+    private static readonly Key[] ViewerKeys = { Key.Space, Key.Left, Key.Right, Key.Num1, Key.Num2, Key.Num4, Key.C, Key.Escape, Key.R };
     private readonly bool[] _viewerHeld = new bool[ViewerKeys.Length];
     private readonly Stopwatch _clock = new();
     private InputTape.Player? _player;
@@ -131,7 +131,7 @@ public sealed class GhostReplay : IFrameTap
             return input.IsHeld(k) && !_viewerHeld[i];
         }
         bool space = Went(Key.Space), left = Went(Key.Left), right = Went(Key.Right), c = Went(Key.C), esc = Went(Key.Escape);
-        bool one = Went(Key.Num1), two = Went(Key.Num2), four = Went(Key.Num4);
+        bool one = Went(Key.Num1), two = Went(Key.Num2), four = Went(Key.Num4), cycle = Went(Key.R);
         for (int i = 0; i < ViewerKeys.Length; i++) _viewerHeld[i] = input.IsHeld(ViewerKeys[i]);
 
         if (input.PointerWentUp && Overlay != null)
@@ -146,6 +146,8 @@ public sealed class GhostReplay : IFrameTap
         if (one) Speed = 1;
         if (two) Speed = 2;
         if (four) Speed = 4;
+        // R (the pad's X) steps through the speeds, for a player without number keys.
+        if (cycle) Speed = Speed >= 4 ? 1 : Speed * 2;
         if (c) JControlledCar.camview = JControlledCar.camview == CamViews.Chase ? CamViews.Top : CamViews.Chase;
         int step = (int)MathF.Round(SeekSeconds / FrameLength);
         if (left) SeekTo(Frame - step, e);
