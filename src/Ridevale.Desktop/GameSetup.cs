@@ -9,6 +9,8 @@ namespace Ridevale.Desktop;
 public static class GameSetup
 {
     private static DataFolderClaim? _claimed;
+    private static FileStream? _recordFile;
+    private static bool _recordFileIsNew;
 
     /// <summary>
     /// Claims the run's data folder before any window opens, so a second copy on the same folder is
@@ -37,6 +39,13 @@ public static class GameSetup
         NoAds = cl.NoAds,
     });
 
+    /// <summary>Every scene --scene takes, from a host of their own with no data folder: naming them claims, reads and writes nothing.</summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        using var host = new GameHost(new GameHostOptions { Install = Install, NoAds = true });
+        return host.Engine.Scenes.Registered.Order(StringComparer.Ordinal).ToList();
+    }
+
     private static DataFolderClaim? TakeClaim()
     {
         var claim = _claimed;
@@ -51,22 +60,60 @@ public static class GameSetup
         host.Boot(scene);
     }
 
-    /// <summary>The --record file, opened and hooked to <paramref name="feed"/>; null (and a message) when it cannot be written.</summary>
-    public static InputRecorder? OpenRecorder(CommandLine cl, InputFeed feed, EngineCore engine)
+    /// <summary>
+    /// Creates the --record file before the run claims anything, so a recording that cannot be
+    /// written ends the run before it plays (and before it touches the log); the run's recorder
+    /// takes it over. False (and a message) when it cannot be written.
+    /// </summary>
+    public static bool CreateRecordFile(CommandLine cl)
     {
-        if (cl.Record == null) return null;
+        ReleaseRecordFile();
+        if (cl.Record == null) return true;
         try
         {
-            var r = InputRecorder.Open(cl.Record, cl, engine);
-            feed.Recorder = r;
-            return r;
+            _recordFile = InputRecorder.CreateFile(cl.Record, out _recordFileIsNew);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"ridevale: cannot write the recording {cl.Record}: {e.Message}");
+            CannotRecord(cl, e);
+            return false;
+        }
+    }
+
+    /// <summary>Closes a --record file no recorder took (the run ended before one started), as it found it.</summary>
+    public static void ReleaseRecordFile()
+    {
+        if (_recordFile == null) return;
+        _recordFile.Dispose();
+        if (_recordFileIsNew)
+            try { File.Delete(_recordFile.Name); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _recordFile = null;
+    }
+
+    /// <summary>The --record recorder, hooked to <paramref name="feed"/>; null (and a message) when it cannot be written.</summary>
+    public static InputRecorder? OpenRecorder(CommandLine cl, InputFeed feed, EngineCore engine)
+    {
+        if (cl.Record == null) return null;
+        if (_recordFile == null && !CreateRecordFile(cl)) return null;
+        var file = _recordFile!;
+        _recordFile = null;
+        try
+        {
+            var r = InputRecorder.Start(cl.Record, file, cl, engine);
+            feed.Recorder = r;
+            return r;
+        }
+        catch (IOException e)
+        {
+            file.Dispose();
+            CannotRecord(cl, e);
             return null;
         }
     }
+
+    private static void CannotRecord(CommandLine cl, Exception e) =>
+        Console.Error.WriteLine($"ridevale: cannot write the recording {cl.Record}: {e.Message}");
 
     /// <summary>Registers the game, then the test scenes (reachable with --scene, never from the game's own flow).</summary>
     public static void Install(EngineCore engine)

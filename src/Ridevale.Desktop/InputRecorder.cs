@@ -10,44 +10,66 @@ namespace Ridevale.Desktop;
 /// session replays exactly with the same seed: pointer presses, moves and releases, key changes and
 /// the gamepad's axis and button changes, each under the frame it applied to. Positions are written as window pixels of a window the size
 /// of the game's screen, the way a replay (headless or in a window of that size) maps them back.
-/// Each frame's lines are flushed before that frame runs, so a crash keeps everything up to it.
+/// Each frame's lines are written out before that frame runs, so a crash keeps everything up to it.
+/// A write that fails (a full disk) stops the recording with one log line and cuts the file back to
+/// the last whole frame; the game plays on.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    private readonly TextWriter _out;
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private readonly string _path;
+    private readonly StringWriter _out = new(CultureInfo.InvariantCulture);
     private readonly EngineCore _engine;
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly bool[] _buttons = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _written = new bool[Enum.GetValues<Key>().Length];
     private readonly List<(ScriptAction Action, Vector2 Position)> _pointerEvents = new();
+    private FileStream? _file;
+    private long _whole;
     private Vector2? _pointer;
     private int _frame;
     private bool _dirty;
 
-    public InputRecorder(TextWriter output, EngineCore engine)
+    private InputRecorder(string path, FileStream file, EngineCore engine)
     {
-        _out = output;
+        _path = path;
+        _file = file;
         _engine = engine;
     }
 
-    /// <summary>Opens <paramref name="path"/> for writing (folders made as needed) and writes the run's header.</summary>
-    public static InputRecorder Open(string path, CommandLine cl, EngineCore engine)
+    /// <summary>
+    /// Opens the recording at <paramref name="path"/> for writing, folders made as needed; an old
+    /// one is emptied only when the recording starts. Sets <paramref name="created"/> when the file is new.
+    /// </summary>
+    public static FileStream CreateFile(string path, out bool created)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var w = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-        var r = new InputRecorder(w, engine);
+        created = !File.Exists(full);
+        // Unbuffered: what a write call returns from is in the file, and a failed one leaves nothing behind to retry.
+        return new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 0);
+    }
+
+    /// <summary>Starts recording into <paramref name="file"/> (from <see cref="CreateFile"/>) with the run's header.</summary>
+    /// <exception cref="IOException">Not even the header could be written.</exception>
+    public static InputRecorder Start(string path, FileStream file, CommandLine cl, EngineCore engine)
+    {
+        file.SetLength(0);
+        var r = new InputRecorder(path, file, engine);
         r.Header(cl, engine.ScreenWidth, engine.ScreenHeight);
         return r;
     }
 
-    public void Header(CommandLine cl, int width, int height)
+    /// <summary>False once a write failed and the recording stopped.</summary>
+    public bool Recording => _file != null;
+
+    private void Header(CommandLine cl, int width, int height)
     {
         var s = CultureInfo.InvariantCulture;
         _out.WriteLine("# recorded by ridevale; replay with --input-script and the same flags:");
         _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}{(cl.Menu != Game.MenuKind.Sprite ? " --menu " + cl.Menu.ToString().ToLowerInvariant() : "")}"));
-        _out.Flush();
+        WriteOut(atStart: true);
     }
 
     /// <summary>Events from here on belong to <paramref name="frame"/>.</summary>
@@ -91,8 +113,32 @@ public sealed class InputRecorder : IDisposable
         if (_pointerEvents.Count > 0) _pointer = _pointerEvents[^1].Position;
         _pointerEvents.Clear();
         if (!_dirty) return;
-        _out.Flush();
         _dirty = false;
+        WriteOut(atStart: false);
+    }
+
+    /// <summary>Puts what was written since the last call in the file; a failed write stops the recording there (at the start it throws).</summary>
+    private void WriteOut(bool atStart)
+    {
+        var text = _out.GetStringBuilder();
+        if (_file == null) { text.Clear(); return; }
+        byte[] bytes = Utf8.GetBytes(text.ToString());
+        text.Clear();
+        try
+        {
+            _file.Write(bytes);
+            _whole = _file.Position;
+        }
+        // A full disk is an IOException; a file past the size limit (EFBIG) comes as ArgumentOutOfRangeException.
+        catch (Exception e) when ((e is IOException or ArgumentOutOfRangeException) && !atStart)
+        {
+            // A write cut short leaves part of a frame: the file goes back to the last whole one.
+            try { _file.SetLength(_whole); } catch (IOException) { }
+            _file.Dispose();
+            _file = null;
+            string why = e is IOException ? e.Message : "the file is as large as this system lets a file be";
+            _engine.LogSink.Write($"recording {_path} stopped at frame {_frame}: {why}; the file keeps every frame before it, and the game plays on");
+        }
     }
 
     public void Pointer(ScriptAction action, Vector2 engine)
@@ -124,7 +170,7 @@ public sealed class InputRecorder : IDisposable
 
     public void Dispose()
     {
-        try { _out.Flush(); } catch (IOException) { }
-        _out.Dispose();
+        _file?.Dispose();
+        _file = null;
     }
 }

@@ -23,9 +23,15 @@ public static class Program
         }
         if (cl.ListScenes)
         {
-            using var host = GameSetup.CreateHost(cl, cl.Width, cl.Height);
-            foreach (var name in host.Engine.Scenes.Registered.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            foreach (var name in GameSetup.SceneNames()) Console.WriteLine(name);
             return 0;
+        }
+        // Everything that turns a run away is checked before the data folder is claimed: only a run
+        // that plays starts a new log (and keeps the last one as the previous session's).
+        if (cl.Scene != null && !GameSetup.SceneNames().Contains(cl.Scene))
+        {
+            Console.Error.WriteLine($"ridevale: no scene named '{cl.Scene}'");
+            return 2;
         }
         InputScript? script = null;
         if (cl.InputScript != null)
@@ -39,13 +45,18 @@ public static class Program
         }
         // Set on every start, so a run in the same process never inherits the last run's menu.
         Ridevale.Game.MenuChoice.Kind = cl.Menu;
-        try { GameSetup.ClaimDataFolder(cl); }
-        catch (DataFolderInUseException e)
+        if (!GameSetup.CreateRecordFile(cl)) return 2;
+        try
         {
-            Console.Error.WriteLine($"ridevale: {e.Message}");
-            return 3;
+            try { GameSetup.ClaimDataFolder(cl); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine($"ridevale: {e.Message}");
+                return 3;
+            }
+            try { return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script); }
+            finally { GameSetup.ReleaseDataFolder(); }
         }
-        try { return cl.Headless ? HeadlessRun.Run(cl, script) : WindowRun.Run(cl, script); }
-        finally { GameSetup.ReleaseDataFolder(); }
+        finally { GameSetup.ReleaseRecordFile(); }
     }
 }

@@ -92,12 +92,20 @@ internal static class Child
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Ridevale.dll");
 
-    public static (int Code, string Err) Run(TimeSpan limit, params string[] args)
+    public static (int Code, string Err) Run(TimeSpan limit, params string[] args) => RunWith(null, limit, args);
+
+    /// <summary>As <see cref="Run"/>, with environment variables set (a null value removes one).</summary>
+    public static (int Code, string Err) RunWith(IReadOnlyDictionary<string, string?>? environment, TimeSpan limit, params string[] args)
     {
         string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var info = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -71,8 +71,12 @@ public class CommandLineTests
     }
 }
 
-public class UrlLauncherTests
+public sealed class UrlLauncherTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("ridevale-opener-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
@@ -84,9 +88,63 @@ public class UrlLauncherTests
     public void The_address_is_one_argument_of_the_opener_never_a_shell_line()
     {
         if (OperatingSystem.IsWindows()) return; // there the shell association opens it, without a command line
-        var psi = UrlLauncher.StartInfoFor("https://example.com/a?b=1&c=$(rm -rf ~);d")!;
+        string opener = Opener(Path.Combine(_dir, "bin"), "system");
+        var psi = UrlLauncher.StartInfoFor("https://example.com/a?b=1&c=$(rm -rf ~);d", Path.GetDirectoryName(opener))!;
         Assert.False(psi.UseShellExecute);
-        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", psi.FileName);
+        Assert.Equal(opener, psi.FileName);
         Assert.Equal(["https://example.com/a?b=1&c=$(rm%20-rf%20~);d"], psi.ArgumentList);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opener_comes_from_an_absolute_folder_of_the_path_never_the_working_directory_or_a_relative_entry(bool systemHasOne)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string ran = Path.Combine(_dir, "ran.txt");
+        // Planted where a game started from a downloads folder would look first: the working
+        // directory (an empty entry and ".") and a folder under it.
+        string planted = Path.Combine(Environment.CurrentDirectory, UrlLauncher.OpenerName!);
+        Assert.False(File.Exists(planted), "the test directory already holds an opener");
+        Opener(Environment.CurrentDirectory, "working directory", ran);
+        string under = Path.GetRelativePath(Environment.CurrentDirectory, Opener(Path.Combine(_dir, "rel"), "relative entry", ran));
+        string system = Path.Combine(_dir, "system");
+        if (systemHasOne) Opener(system, "system", ran);
+        else Directory.CreateDirectory(system);
+        try
+        {
+            var launcher = new UrlLauncher(string.Join(Path.PathSeparator, "", ".", Path.GetDirectoryName(under), system));
+            launcher.Open("https://example.com/more");
+
+            var said = new List<string>();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Only one opener is ever started: whichever ran says so in the file.
+            while (clock.Elapsed < TimeSpan.FromSeconds(20) && !File.Exists(ran) && said.Count == 0)
+            {
+                Thread.Sleep(20);
+                launcher.Drain(said.Add);
+            }
+            if (systemHasOne)
+            {
+                Assert.Empty(said);
+                Assert.Equal(["system https://example.com/more"], File.ReadAllLines(ran));
+            }
+            else
+            {
+                Assert.Equal([$"could not open https://example.com/more: no {UrlLauncher.OpenerName} in the folders of PATH"], said);
+                Assert.False(File.Exists(ran), "a planted opener ran");
+            }
+        }
+        finally { File.Delete(planted); }
+    }
+
+    /// <summary>A stand-in opener in <paramref name="folder"/> that writes its name and the address to <paramref name="ran"/>.</summary>
+    private static string Opener(string folder, string name, string? ran = null)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, UrlLauncher.OpenerName!);
+        File.WriteAllText(path, $"#!/bin/sh\necho \"{name} $1\" >> '{ran ?? "/dev/null"}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
     }
 }

@@ -13,11 +13,23 @@ public sealed class DataFolderRunTests : IDisposable
 
     private static (int Code, string Err) RunGame(params string[] args)
     {
+        var (code, err, _) = RunGameWithOutput(args);
+        return (code, err);
+    }
+
+    private static (int Code, string Err, string Out) RunGameWithOutput(params string[] args)
+    {
         var err = new StringWriter();
-        var old = Console.Error;
+        var @out = new StringWriter();
+        var (oldErr, oldOut) = (Console.Error, Console.Out);
         Console.SetError(err);
-        try { return (Program.Main(args), err.ToString()); }
-        finally { Console.SetError(old); }
+        Console.SetOut(@out);
+        try { return (Program.Main(args), err.ToString(), @out.ToString()); }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
     }
 
     [Theory]
@@ -73,6 +85,33 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public void Named_pipes_as_the_data_files_neither_hang_the_start_nor_are_replaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        string[] names = [DataFolder.StoreFile, PlayerOptions.FileName, AdSettings.FileName];
+        foreach (string name in names)
+        {
+            using var mkfifo = Process.Start("mkfifo", [Path.Combine(data, name)]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var (code, err) = Child.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--data-dir", data);
+
+        Assert.True(code == 0, err);
+        Assert.Contains($"{Path.Combine(data, DataFolder.StoreFile)} is a named pipe, not a file", err);
+        Assert.Contains($"{PlayerOptions.FileName}: {Path.Combine(data, PlayerOptions.FileName)} is a named pipe", err);
+        foreach (string name in names)
+        {
+            using var stillAPipe = Process.Start("test", ["-p", Path.Combine(data, name)]);
+            stillAPipe.WaitForExit();
+            Assert.True(stillAPipe.ExitCode == 0, $"{name} is no longer a named pipe");
+        }
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_folder_says_so_and_exits_without_touching_it_headless_or_windowed()
     {
         string data = Path.Combine(_dir, "data");
@@ -99,6 +138,65 @@ public sealed class DataFolderRunTests : IDisposable
         // A killed owner leaves no lock behind.
         var (again, againErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
         Assert.True(again == 0, againErr);
+    }
+
+    [Fact]
+    public void The_scene_list_needs_no_data_folder_so_one_another_copy_holds_is_left_alone()
+    {
+        string data = Path.Combine(_dir, "data");
+        using var first = StartFirstCopy(data);
+        string[] before = Snapshot(data);
+
+        var (code, err, listed) = RunGameWithOutput("--list-scenes", "--data-dir", data);
+
+        Assert.True(code == 0, err);
+        Assert.Equal("", err);
+        var names = listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("LEVEL1_1", names);
+        Assert.Contains("RenderTest", names);
+        Assert.Equal(before, Snapshot(data));
+        Assert.False(first.HasExited);
+        first.Kill();
+        first.WaitForExit();
+    }
+
+    public static TheoryData<string, int> RunsThatDoNotPlay() => new()
+    {
+        { "--list-scenes", 0 },
+        { "--scene nosuch", 2 },
+        { "--record IN-THE-WAY/run.txt", 2 },
+        { "--input-script MISSING.txt", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunsThatDoNotPlay))]
+    public void A_run_that_does_not_play_keeps_the_last_two_sessions_logs_as_they_are(string flags, int expected)
+    {
+        string data = Path.Combine(_dir, "data"), log = Path.Combine(data, DataFolder.LogFile), previous = log + LogSink.PreviousSuffix;
+        string inTheWay = Path.Combine(_dir, "a-file");
+        File.WriteAllText(inTheWay, "");
+        foreach (string session in new[] { "first", "second" })
+        {
+            var (played, playErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(played == 0, playErr);
+            File.AppendAllText(log, $"the {session} session\n");
+        }
+        string lastLog = File.ReadAllText(log), lastButOne = File.ReadAllText(previous);
+
+        string[] args = flags.Replace("IN-THE-WAY", inTheWay).Replace("MISSING", Path.Combine(_dir, "missing")).Split(' ');
+        for (int i = 0; i < 2; i++)
+        {
+            var (code, err, _) = RunGameWithOutput([.. args, "--headless", "--frames", "5", "--data-dir", data]);
+            Assert.True(code == expected, $"exit {code}: {err}");
+        }
+        Assert.Equal(lastLog, File.ReadAllText(log));
+        Assert.Equal(lastButOne, File.ReadAllText(previous));
+        Assert.Contains("the second session", lastLog);
+
+        // A run that plays turns the page as before.
+        var (again, againErr) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(again == 0, againErr);
+        Assert.Equal(lastLog, File.ReadAllText(previous));
     }
 
     // Names, and the bytes of every file but the first copy's growing log and its lock.

@@ -28,4 +28,15 @@ public class FontSmoothingTests
         var s = FontBank.Epx(stairs, 3, 3);
         Assert.False(s[1 * 6 + 2] && s[0 * 6 + 3], "the diagonal is not blocked out");
     }
+
+    [Fact]
+    public void The_ellipsis_is_three_of_the_face_s_full_stops_a_pixel_apart()
+    {
+        var stop = new bool[10];
+        stop[8] = true; // the face's full stop: one pixel on the baseline row of a 1 × 10 glyph
+        var ellipsis = FontBank.ThreeTimes(stop, 1, gap: 1);
+        Assert.Equal(5 * 10, ellipsis.Length);
+        for (int y = 0; y < 10; y++)
+            Assert.Equal(y == 8 ? "#.#.#" : ".....", new string(Enumerable.Range(0, 5).Select(x => ellipsis[y * 5 + x] ? '#' : '.').ToArray()));
+    }
 }

@@ -112,6 +112,82 @@ public class RecordReplayTests : IDisposable
         Assert.Contains(events, e => e.Action == ScriptAction.KeyDown && e.Key == Engine.Key.W);
     }
 
+    public static TheoryData<string> FillingDisks()
+    {
+        var cases = new TheoryData<string>();
+        if (!OperatingSystem.IsLinux()) return cases;
+        cases.Add("a file size limit");
+        cases.Add("a small disk");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FillingDisks))]
+    public void A_recording_whose_disk_fills_stops_with_one_line_keeps_every_whole_frame_and_the_game_plays_on(string disk)
+    {
+        const int frames = 4000;
+        string input = Path.Combine(_dir, "in.txt"), folder = Path.Combine(_dir, "rec");
+        Directory.CreateDirectory(folder);
+        var lines = Enumerable.Range(1, frames - 20).Select(f => $"{f} move {100 + f % 400} {100 + f / 400}").ToList();
+        // Long after the recording stopped, a click the game must still take.
+        lines.AddRange(["3990 press 420 150", "3991 release 420 150"]);
+        File.WriteAllLines(input, lines);
+        string[] game = [Child.Dll, "--headless", "--scene", "ClickTest", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(_dir, "data"), "--input-script", input, "--record", Path.Combine(folder, "out.txt")];
+
+        string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        ProcessStartInfo info;
+        bool mounted = false;
+        if (disk == "a small disk")
+        {
+            using (var mount = Process.Start("mount", ["-t", "tmpfs", "-o", "size=48k", "tmpfs", folder])) { mount.WaitForExit(); mounted = mount.ExitCode == 0; }
+            if (!mounted) return; // no right to mount here: the file size limit stands in for a full disk
+            info = new ProcessStartInfo(host);
+            foreach (var a in game) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            // Past the limit a write fails with "file too large" once the signal that would kill the process is ignored.
+            info = new ProcessStartInfo("bash");
+            foreach (var a in (string[])["-c", "trap '' XFSZ; ulimit -f 48; exec \"$0\" \"$@\"", host, .. game]) info.ArgumentList.Add(a);
+            // The runtime's double-mapped code pages live in a file the limit would refuse too.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
+        info.UseShellExecute = false;
+        info.RedirectStandardError = info.RedirectStandardOutput = true;
+        string err;
+        int code;
+        string recorded;
+        try
+        {
+            using var p = Process.Start(info)!;
+            _ = p.StandardOutput.ReadToEndAsync();
+            err = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the run did not end");
+            code = p.ExitCode;
+            recorded = File.ReadAllText(Path.Combine(folder, "out.txt"));
+            File.WriteAllText(Path.Combine(_dir, "out.txt"), recorded);
+        }
+        finally
+        {
+            if (mounted) using (var umount = Process.Start("umount", [folder])) umount.WaitForExit();
+        }
+
+        Assert.True(code == 0, $"exit {code}: {err}");
+        string said = Assert.Single(err.Split('\n'), l => l.Contains("recording", StringComparison.Ordinal));
+        var stop = System.Text.RegularExpressions.Regex.Match(said, @"stopped at frame (\d+)");
+        Assert.True(stop.Success, said);
+        int stoppedAt = int.Parse(stop.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stoppedAt, 100, 3900);
+        Assert.Contains("ClickTest: up at (420.5, 649.5) hit", err);
+
+        // Every frame before the stop is there, whole, and nothing after it.
+        static IEnumerable<string> Events(string path, int before) => InputScript.Load(path).Events.Where(e => e.Frame < before)
+            .Select(e => $"{e.Frame} {e.Action} {e.X} {e.Y}");
+        Assert.Equal(Events(input, stoppedAt), Events(Path.Combine(_dir, "out.txt"), int.MaxValue));
+        Assert.EndsWith("\n", recorded);
+    }
+
     private static int Lines(string path)
     {
         try

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ridevale.Engine;
+using Ridevale.Engine.Tests;
 using Xunit.Abstractions;
 
 namespace Ridevale.Game.Tests.State;
@@ -9,6 +10,7 @@ namespace Ridevale.Game.Tests.State;
 /// The real game, headless on LEVEL1_1 and paying a fare at every stop, killed at random moments:
 /// after every kill the store must load whole, hold every coin the game reported saved, never
 /// fewer than before the kill, and the next copy must get the folder (a killed owner leaves no lock).
+/// Also the game started on a read-only folder that becomes writable while it pays.
 /// </summary>
 public sealed class GameKillTests
 {
@@ -102,6 +104,70 @@ public sealed class GameKillTests
             game.WaitForExit();
         }
         return Volatile.Read(ref reported);
+    }
+
+    [Fact]
+    public void Every_coin_paid_while_the_folder_is_read_only_is_saved_once_it_can_be_written()
+    {
+        string dir = TestGame.NewDataDir();
+        // Root writes through permissions, so the read-only folder is a tmpfs remounted read-only.
+        if (!OperatingSystem.IsLinux() || SystemTool.Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", dir) != 0)
+        {
+            Directory.Delete(dir);
+            return;
+        }
+        string prefs = Path.Combine(dir, DataFolder.StoreFile);
+        try
+        {
+            File.WriteAllText(prefs, """{"version":1,"ints":{"Score":5000},"strings":{}}""");
+            Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,ro", dir));
+
+            string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+            var info = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { ChildPath(), "--game", dir }) info.ArgumentList.Add(a);
+            int paid = 0, saved = 0;
+            var errors = new StringBuilder();
+            using var game = Process.Start(info)!;
+            game.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            game.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data?.StartsWith("paid ", StringComparison.Ordinal) == true) Volatile.Write(ref paid, int.Parse(e.Data.AsSpan(5)));
+                if (e.Data?.StartsWith("saved ", StringComparison.Ordinal) == true) Volatile.Write(ref saved, int.Parse(e.Data.AsSpan(6)));
+            };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            try
+            {
+                bool Until(Func<bool> done)
+                {
+                    var clock = Stopwatch.StartNew();
+                    while (!done() && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(10);
+                    return done();
+                }
+
+                lock (errors) Assert.True(Until(() => Volatile.Read(ref paid) >= 7000), $"the game never paid two fares; stderr: {errors}");
+                Assert.Equal(0, Volatile.Read(ref saved));
+                Assert.Contains("\"Score\":5000", File.ReadAllText(prefs));
+
+                Assert.Equal(0, SystemTool.Run("mount", "-o", "remount,rw", dir));
+                int paidBefore = Volatile.Read(ref paid);
+                lock (errors) Assert.True(Until(() => Volatile.Read(ref saved) >= paidBefore), $"paid {paidBefore} coins, never saved them; stderr: {errors}");
+                Assert.False(game.HasExited, "the game stopped by itself");
+                _output.WriteLine($"read-only: {paidBefore - 5000} coins paid and none lost; saved {Volatile.Read(ref saved)} once writable");
+            }
+            finally
+            {
+                game.Kill();
+                game.WaitForExit();
+            }
+            int onDisk = new PrefFile(prefs, _ => { }).GetInt(gameEnum.myTotalDollars);
+            Assert.True(onDisk >= Volatile.Read(ref saved), $"the game reported {saved} coins saved, the file holds {onDisk}");
+        }
+        finally
+        {
+            SystemTool.Run("umount", "-l", dir);
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     private static string ChildPath()

@@ -9,7 +9,7 @@ using Ridevale.Game.State;
 //                         file whose "s" does not match its "n" was torn (PrefFileTests).
 //   --game <data folder>  the real game headless on its own data folder, playing LEVEL1_1 over and
 //                         over and paying every stop; after each frame whose save went through it
-//                         prints "saved <coins>" (GameKillTests).
+//                         prints "saved <coins>" (GameKillTests), and "paid <coins>" when a fare is paid.
 if (args.Length == 2 && args[0] == "--game") return PlayForever(args[1]);
 if (args.Length != 1)
 {
@@ -73,8 +73,9 @@ static int PlayForever(string dataDir)
 
 static void Step(GameHost host, PrefFile prefs)
 {
-    int writes = prefs.WriteCount;
+    int writes = prefs.WriteCount, coins = prefs.GetInt(gameEnum.myTotalDollars);
     host.Step();
+    if (prefs.GetInt(gameEnum.myTotalDollars) != coins) Console.WriteLine($"paid {prefs.GetInt(gameEnum.myTotalDollars)}");
     if (prefs.WriteCount != writes) Console.WriteLine($"saved {prefs.GetInt(gameEnum.myTotalDollars)}");
 }
 

@@ -9,11 +9,13 @@ namespace Ridevale.Desktop.Window;
 /// glyphs are smoothed by two passes of EPX pixel-art scaling (4× with rounded diagonals), then
 /// area-filtered down to each whole pixel size the game asks for and packed into an atlas of that
 /// size, so text is drawn texel-for-pixel with no blur from scaling. An atlas is made on first use
-/// of a size (a few milliseconds) and kept for the run. Sizes are line heights in pixels.
+/// of a size (a few milliseconds) and kept for the run. Sizes are line heights in pixels. Beside
+/// the built-in glyphs it has an ellipsis (…), drawn as three of the face's own full stops.
 /// </summary>
 public sealed unsafe class FontBank : IDisposable
 {
     private const int SourceHeight = 10;
+    public const char Ellipsis = '\u2026';
     private readonly List<SourceGlyph> _glyphs = new();
     private readonly Dictionary<int, Raylib_cs.Font> _bySize = new();
 
@@ -25,6 +27,7 @@ public sealed unsafe class FontBank : IDisposable
         var atlas = Raylib.LoadImageFromTexture(def.Texture);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         var px = (Color*)atlas.Data;
+        (bool[] Bits, int W)? stop = null;
         for (int g = 0; g < def.GlyphCount; g++)
         {
             var r = def.Recs[g];
@@ -34,12 +37,32 @@ public sealed unsafe class FontBank : IDisposable
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                     bits[y * w + x] = px[(y0 + y) * atlas.Width + x0 + x].A > 127;
-            var big = Epx(Epx(bits, w, h), w * 2, h * 2);
-            var cov = new float[big.Length];
-            for (int i = 0; i < big.Length; i++) cov[i] = big[i] ? 1f : 0f;
-            _glyphs.Add(new SourceGlyph(def.Glyphs[g].Value, w, cov));
+            Add(def.Glyphs[g].Value, bits, w, h);
+            if (def.Glyphs[g].Value == '.' && h == SourceHeight) stop = (bits, w);
         }
         Raylib.UnloadImage(atlas);
+        if (stop is { } s) Add(Ellipsis, ThreeTimes(s.Bits, s.W, gap: 1), s.W * 3 + 2, SourceHeight);
+    }
+
+    /// <summary>Smooths a 1-bit glyph <paramref name="w"/> × <paramref name="h"/> pixels into the 4× coverage every size is made from.</summary>
+    private void Add(int codepoint, bool[] bits, int w, int h)
+    {
+        var big = Epx(Epx(bits, w, h), w * 2, h * 2);
+        var cov = new float[big.Length];
+        for (int i = 0; i < big.Length; i++) cov[i] = big[i] ? 1f : 0f;
+        _glyphs.Add(new SourceGlyph(codepoint, w, cov));
+    }
+
+    /// <summary>A glyph repeated three times side by side, <paramref name="gap"/> empty columns apart.</summary>
+    public static bool[] ThreeTimes(bool[] bits, int w, int gap)
+    {
+        int ow = w * 3 + gap * 2;
+        var o = new bool[ow * SourceHeight];
+        for (int k = 0; k < 3; k++)
+            for (int y = 0; y < SourceHeight; y++)
+                for (int x = 0; x < w; x++)
+                    o[y * ow + k * (w + gap) + x] = bits[y * w + x];
+        return o;
     }
 
     /// <summary>Whole-pixel size used for <paramref name="size"/>.</summary>

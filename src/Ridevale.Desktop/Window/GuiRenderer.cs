@@ -78,7 +78,15 @@ public sealed class GuiRenderer
             var p = ScreenMapping.LowerLeftToTopLeft(l.ScreenPoint, h);
             var size = _fonts.Measure(l.Text, l.FontSize);
             var at = AlignAt(p, size, l.Alignment);
-            Text(l.Text, at, l.FontSize, l.Color, l.Shadow);
+            if (!l.Text.Contains('\n')) { Text(l.Text, at, l.FontSize, l.Color, l.Shadow); continue; }
+            // Each line of a block takes the label's alignment across: centred lines under each other.
+            float line = FontBank.LineHeight(FontBank.PixelSize(l.FontSize));
+            foreach (var text in l.Text.Split('\n'))
+            {
+                var lineAt = AlignAt(new Vector2(p.X, 0), _fonts.Measure(text, l.FontSize), l.Alignment);
+                Text(text, new Vector2(lineAt.X, at.Y), l.FontSize, l.Color, l.Shadow);
+                at.Y += line;
+            }
         }
     }
 

@@ -6,25 +6,30 @@ namespace Ridevale.Desktop.Window;
 /// <summary>Opens the window (or says in one line why it cannot) and runs the game in it.</summary>
 public static class WindowRun
 {
-    private const string NoDisplay =
+    internal const string NoDisplay =
         "ridevale: no display to open a window on; run with --headless, or under xvfb-run for a virtual display";
 
     public static int Run(CommandLine cl, InputScript? script)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        var probe = DisplayProbe.Check();
+        if (probe.Problem != null)
         {
-            Console.Error.WriteLine(NoDisplay);
+            Console.Error.WriteLine(probe.Problem);
             return 1;
         }
-        try { return Open(cl, script); }
+        try { return Open(cl, script, probe); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Console.Error.WriteLine($"ridevale: the graphics library could not be loaded ({e.Message.Split('\n')[0]}); run with --headless, or install OpenGL (Mesa)");
+            Console.Error.WriteLine(NoGraphicsLibrary(e));
             return 1;
         }
+        finally { probe.Dispose(); }
     }
 
-    private static int Open(CommandLine cl, InputScript? script)
+    internal static string NoGraphicsLibrary(Exception e) =>
+        $"ridevale: the graphics library could not be loaded ({e.Message.Split('\n')[0]}); run with --headless, or install OpenGL (Mesa)";
+
+    private static int Open(CommandLine cl, InputScript? script, DisplayProbe probe)
     {
         // Read quietly here: the engine reads the file again and reports a bad one.
         var options = PlayerOptions.Load(Path.Combine(DataFolder.Resolve(cl.DataDir), PlayerOptions.FileName), static _ => { });
@@ -35,6 +40,7 @@ public static class WindowRun
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.None); // a failed open is reported in our one line
         Raylib.InitWindow(cl.Width, cl.Height, "Ridevale");
+        probe.Dispose(); // the window holds a connection of its own now, or failed
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);

@@ -41,6 +41,7 @@ public sealed class AdService
     private AdOverlay? _pressed;
     private bool _pressOnClose;
     private float _nextVideoFrame;
+    private double? _lastShownAt;
 
     internal AdService(EngineCore engine, EngineOptions options)
     {
@@ -99,6 +100,12 @@ public sealed class AdService
             Engine.Clock.HeldByAdvert = value != null;
         }
     }
+
+    /// <summary>
+    /// An advert was shown less than <see cref="AdSettings.FrequencyCap"/> real seconds ago: every
+    /// network declines to show another (its ready advert stays ready) until the cap has passed.
+    /// </summary>
+    public bool Capped => Settings.FrequencyCap > 0 && _lastShownAt is { } t && _clock - t < Settings.FrequencyCap;
 
     /// <summary>Adverts waiting for the one on screen to close.</summary>
     public int WaitingCount => _waiting.Count;
@@ -226,6 +233,7 @@ public sealed class AdService
         }
         if (Overlay == null) Overlay = overlay;
         else _waiting.Enqueue(overlay);
+        _lastShownAt = _clock;
         Log($"network {network} shows its {(kind == AdOverlayKind.Video ? "video" : "interstitial")}{(Overlay == overlay ? "" : " after the advert on screen")}");
         return overlay;
     }

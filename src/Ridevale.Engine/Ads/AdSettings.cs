@@ -13,7 +13,7 @@ public readonly record struct HouseNetworkTuning(float LoadDelay, float FillRate
 /// <code>
 /// {
 ///   "storeUrl": "https://…",
-///   "closeButtonDelay": 2, "videoLength": 6,
+///   "closeButtonDelay": 2, "videoLength": 6, "frequencyCap": 90,
 ///   "networkA": { "unitId": "…", "loadDelay": 1.5, "fillRate": 0.8 },
 ///   "networkB": { "placementId": "…", "loadDelay": 1.0, "fillRate": 0.75 },
 ///   "networkC": { "appKey": "…", "loadDelay": 1.2, "fillRate": 0.8 },
@@ -46,6 +46,12 @@ public sealed record AdSettings
     /// <summary>Seconds of network D's video; its close button appears when the countdown ends.</summary>
     public float VideoLength { get; init; } = 6f;
 
+    /// <summary>
+    /// Seconds after an advert is shown during which every network declines to show another, as real
+    /// networks cap how often one player sees an interstitial; 0 is no cap.
+    /// </summary>
+    public float FrequencyCap { get; init; } = 90f;
+
     /// <summary>Seconds network D waits after an empty answer before it asks again.</summary>
     public float NetworkDRetryDelay { get; init; } = 5f;
 
@@ -56,18 +62,21 @@ public sealed record AdSettings
 
     public static AdSettings Defaults { get; } = new();
 
-    /// <summary>Reads <paramref name="path"/>; an absent file gives the defaults silently. Never throws.</summary>
+    /// <summary>
+    /// Reads <paramref name="path"/>; an absent file gives the defaults silently, one that is not a file
+    /// (a named pipe, a device) or holds more than <see cref="DataFile.SettingsCap"/> bytes gives them with a log line. Never throws.
+    /// </summary>
     public static AdSettings Load(string? path, Action<string> log)
     {
-        if (path == null || !File.Exists(path)) return Defaults;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (path == null) return Defaults;
+        var read = DataFile.Read(path, DataFile.SettingsCap);
+        if (read.Missing) return Defaults;
+        if (read.Bytes == null)
         {
-            log($"{FileName}: cannot be read ({e.Message}); using the built-in advert settings");
+            log($"{FileName}: {read.Problem}; using the built-in advert settings");
             return Defaults;
         }
-        return Parse(text, log);
+        return Parse(DataFile.Text(read.Bytes), log);
     }
 
     /// <summary>Reads settings from JSON text, with the same rules as <see cref="Load"/>.</summary>
@@ -97,6 +106,7 @@ public sealed record AdSettings
                 case "storeUrl": store = Text(p); break;
                 case "closeButtonDelay": s = s with { CloseButtonDelay = Seconds(p) }; break;
                 case "videoLength": s = s with { VideoLength = Seconds(p) }; break;
+                case "frequencyCap": s = s with { FrequencyCap = Seconds(p) }; break;
                 case "networkA": s = ReadNetwork(p, s, log); break;
                 case "networkB": s = ReadNetwork(p, s, log); break;
                 case "networkC": s = ReadNetwork(p, s, log); break;

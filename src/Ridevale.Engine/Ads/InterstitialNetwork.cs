@@ -35,6 +35,7 @@ public abstract class InterstitialNetwork : HouseNetwork
     {
         Record("show");
         if (!_ready) { Log("show asked with no interstitial ready"); return; }
+        if (Service.Capped) { Log("interstitial declined: an advert was shown moments ago"); return; }
         _ready = false;
         Service.Present(AdOverlayKind.Interstitial, Name, closed: () => InterstitialClosed?.Invoke());
     }

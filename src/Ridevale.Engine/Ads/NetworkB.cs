@@ -39,6 +39,14 @@ public sealed class NetworkB : HouseNetwork
         Fill(ad.LoadAnswered);
     }
 
+    /// <summary>An advert was shown moments ago (<see cref="AdService.Capped"/>): the show is declined and the ad object keeps its advert.</summary>
+    internal bool Declines()
+    {
+        if (!Service.Capped) return false;
+        Log("interstitial declined: an advert was shown moments ago");
+        return true;
+    }
+
     internal bool Show(NetworkBInterstitial ad)
     {
         Record("show");
@@ -93,10 +101,10 @@ public sealed class NetworkBInterstitial : IDisposable
         _network.Load(this);
     }
 
-    /// <summary>Shows the loaded advert once; false (and nothing on screen) when it is not loaded, already shown or disposed.</summary>
+    /// <summary>Shows the loaded advert once; false (and nothing on screen) when it is not loaded, already shown, disposed or declined.</summary>
     public bool Show()
     {
-        if (IsDisposed || !_loaded || _shown) return false;
+        if (IsDisposed || !_loaded || _shown || _network.Declines()) return false;
         _shown = true;
         return _network.Show(this);
     }

@@ -90,6 +90,12 @@ public sealed class NetworkD : HouseNetwork
             options.ResultCallback?.Invoke(ShowResult.Failed);
             return;
         }
+        if (Service.Capped)
+        {
+            Log($"video for '{placementId}' declined: an advert was shown moments ago");
+            options.ResultCallback?.Invoke(ShowResult.Failed);
+            return;
+        }
         var slot = _slots[placementId];
         slot.Ready = false;
         Service.Present(AdOverlayKind.Video, Name, closed: () =>

@@ -54,9 +54,10 @@ public sealed class EngineCore : IDisposable
         Tweens = new TweenRunner(this);
         Gui = new ImGuiState(this);
         Canvas = new CanvasInput(this);
-        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause)
+        Prefs = options.PrefsPath != null ? new PrefFile(options.PrefsPath, LogSink.Write, options.PrefsReadOnlyBecause, options.PrefsWriteGate)
             : PrefFile.InMemory(options.PrefsProblem);
-        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write, readOnly: options.PrefsReadOnlyBecause != null);
+        PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
+            readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -677,8 +678,11 @@ public sealed class EngineOptions
     /// <summary>File backing the store; null keeps it in memory.</summary>
     public string? PrefsPath { get; init; }
 
-    /// <summary>With <see cref="PrefsPath"/>: read the store but never write it, for this reason (shown to the player).</summary>
+    /// <summary>With <see cref="PrefsPath"/>: the store cannot be written now, for this reason (shown to the player); never written without <see cref="PrefsWriteGate"/>.</summary>
     public string? PrefsReadOnlyBecause { get; init; }
+
+    /// <summary>With <see cref="PrefsPath"/>: asked before every save, null when the store may be written now, else why not (the save then waits and retries).</summary>
+    public Func<string?>? PrefsWriteGate { get; init; }
 
     /// <summary>Without <see cref="PrefsPath"/>: why nothing is saved, when the player should be told.</summary>
     public string? PrefsProblem { get; init; }

@@ -11,7 +11,8 @@ public static class Log
 /// <summary>
 /// Keeps the last lines in memory and copies each to stderr and a log file when asked. Opening the
 /// file keeps the previous session's log as <c>&lt;path&gt;.1</c> (two sessions in all), never writes
-/// through a symbolic link, and stops writing once the file reaches <see cref="MaxFileBytes"/>.
+/// through a symbolic link, and stops writing once the file reaches <see cref="MaxFileBytes"/>. Lines
+/// a full disk refuses are counted, and the file picks up again with that count once writes go through.
 /// </summary>
 public sealed class LogSink : IDisposable
 {
@@ -21,15 +22,18 @@ public sealed class LogSink : IDisposable
     private readonly string?[] _ring = new string?[Kept];
     private int _next;
     private int _count;
-    private StreamWriter? _file;
+    private FileStream? _file;
     private long _fileBytes;
+    private int _unwritten;
 
     public bool EchoToStderr { get; set; }
     public long TotalLines { get; private set; }
 
-    public void OpenFile(string path)
+    /// <summary>Starts the log file at <paramref name="path"/> (closing one already open), first with the lines kept so far when asked.</summary>
+    public void OpenFile(string path, bool withKeptLines = false)
     {
         string? note = null;
+        CloseFile();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -44,8 +48,12 @@ public sealed class LogSink : IDisposable
             }
             else if (info.Exists) File.Move(path, previous);
             // CreateNew fails rather than follow a link that appears in between.
-            _file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            // Unbuffered, a line a write: one the disk refuses leaves nothing behind to come out later.
+            _file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 1);
             _fileBytes = 0;
+            _unwritten = 0;
+            if (withKeptLines)
+                foreach (var line in Lines()) WriteToFile(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,17 +74,52 @@ public sealed class LogSink : IDisposable
 
     private void WriteToFile(string line)
     {
+        long bytes = Encoding.UTF8.GetByteCount(line) + 1;
         try
         {
-            _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
-            if (_fileBytes <= MaxFileBytes) { _file!.WriteLine(line); return; }
-            _file!.WriteLine($"log file reached {MaxFileBytes >> 20} MB; the rest of this session is not written to it");
-            _file.Dispose();
+            if (_fileBytes + bytes > MaxFileBytes)
+            {
+                Put($"log file reached {MaxFileBytes >> 20} MB; the rest of this session is not written to it");
+                CloseFile();
+                return;
+            }
+            if (_unwritten > 0)
+            {
+                // What a refused write got onto the disk is cut off, so the file goes on from the last whole line.
+                _file!.SetLength(_file.Position);
+                string gap = $"log file: {_unwritten} lines could not be written here (the disk was full or failing)";
+                Put(gap);
+                _fileBytes += gap.Length + 1;
+                _unwritten = 0;
+            }
+            Put(line);
+            _fileBytes += bytes;
         }
         catch (IOException)
         {
-            // A full disk must not take the game down with it; the lines stay in memory.
+            // A full disk must not take the game down with it; the lines stay in memory, and the next line tries again.
+            _unwritten++;
         }
+    }
+
+    private void Put(string line)
+    {
+        byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        bytes[^1] = (byte)'\n';
+        long at = _file!.Position;
+        try { _file.Write(bytes); }
+        catch (IOException)
+        {
+            _file.Position = at;
+            throw;
+        }
+    }
+
+    private void CloseFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 
@@ -95,9 +138,5 @@ public sealed class LogSink : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => CloseFile();
 }

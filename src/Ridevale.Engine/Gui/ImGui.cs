@@ -94,6 +94,9 @@ public sealed class ImGuiState
         if (_engine.Input.PointerWentUp) _hotId = -1;
     }
 
+    /// <summary>A new scene's buttons: none was pressed in it yet.</summary>
+    internal void ForgetPress() => _hotId = -1;
+
     internal void Label(Rect r, string text, GuiStyle style) =>
         _commands.Add(new ImGuiCommand { Kind = ImGuiOp.Label, Rect = r, Text = text, Style = style });
 

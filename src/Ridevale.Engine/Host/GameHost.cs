@@ -65,6 +65,8 @@ public sealed class GameHost : IDisposable
         try
         {
             bool readStore = claim != null && (claim.Usable || claim.ReadableOnly);
+            // Held for the whole run: a read-only folder is claimed once it can be written, and
+            // saves wait while the folder is another copy's after it was deleted under this one.
             Engine = new EngineCore(new EngineOptions
             {
                 ScreenWidth = Options.ScreenWidth,
@@ -72,6 +74,7 @@ public sealed class GameHost : IDisposable
                 Seed = Options.Seed,
                 PrefsPath = readStore ? claim!.StorePath : null,
                 PrefsReadOnlyBecause = readStore && !claim!.Usable ? claim.Problem : null,
+                PrefsWriteGate = readStore ? claim!.TryHold : null,
                 PrefsProblem = claim is { Usable: false, ReadableOnly: false } ? claim.Problem : null,
                 LogPath = claim is { Usable: true } ? claim.LogPath : null,
                 CatchExceptions = Options.CatchExceptions,
@@ -85,7 +88,11 @@ public sealed class GameHost : IDisposable
             throw;
         }
         if (claim is { Usable: false })
-            Engine.LogSink.Write($"data folder: {claim.Problem}; progress is kept in memory and not saved this run");
+            Engine.LogSink.Write(claim.ReadableOnly
+                ? $"data folder: {claim.Problem}; progress is kept in memory and saved once the folder can be written"
+                : $"data folder: {claim.Problem}; progress is kept in memory and not saved this run");
+        // The log starts (or starts again) in a folder claimed late, with the lines kept so far.
+        if (claim != null) claim.Regained += () => Engine.LogSink.OpenFile(claim.LogPath, withKeptLines: true);
         Options.Install?.Invoke(Engine);
         if (Options.StartScene != null) Boot(Options.StartScene);
     }
@@ -113,6 +120,7 @@ public sealed class GameHost : IDisposable
     public void StepOne(float dt)
     {
         EngineCore.SetCurrent(Engine);
+        _claim?.Check();
         FillInput();
         Engine.Step(dt);
         AfterFrame();

@@ -106,8 +106,10 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Held on the keyboard, or through a held gamepad button that stands for it.</summary>
-    public bool IsHeld(Key k)
+    /// <summary>Held on the keyboard, or through a held gamepad button that stands for it; a key held since before the scene was switched in is not.</summary>
+    public bool IsHeld(Key k) => !_staleKeys[(int)k] && HeldOnDevice(k);
+
+    private bool HeldOnDevice(Key k)
     {
         if (_held[(int)k]) return true;
         for (int b = 0; b < _padHeld.Length; b++)
@@ -159,8 +161,89 @@ public sealed class InputState
     private readonly int[] _carriedFingers = new int[10];
     private int _carriedCount;
 
+    // What was held when a scene was switched in: it stays with the scene left until it is let go.
+    private readonly bool[] _staleKeys = new bool[KeyCount];
+    private bool _stalePointer;
+    private readonly List<int> _staleFingers = new();
+
+    /// <summary>
+    /// A new scene takes over the input: the pointer, fingers and keys held now belong to the scene
+    /// that was left. The new scene sees none of them, not even their release, until each is let go
+    /// and pressed again, so the press that loaded a scene cannot also act on it (a release on a
+    /// button not yet drawn, a pedal or key held on).
+    /// </summary>
+    internal void HandOver()
+    {
+        for (int i = 0; i < KeyCount; i++) _staleKeys[i] |= HeldOnDevice((Key)i);
+        _stalePointer |= PointerHeld;
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !_staleFingers.Contains(_touches[i].FingerId))
+                _staleFingers.Add(_touches[i].FingerId);
+    }
+
+    /// <summary>What a scene switch left held and the new scene does not see yet: keys a bit each, the pointer, the fingers.</summary>
+    public (ulong Keys, bool Pointer, int[] Fingers) Stale
+    {
+        get
+        {
+            ulong m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_staleKeys[i]) m |= 1UL << i;
+            return (m, _stalePointer, _staleFingers.ToArray());
+        }
+        set
+        {
+            for (int i = 0; i < KeyCount; i++) _staleKeys[i] = (value.Keys & (1UL << i)) != 0;
+            _stalePointer = value.Pointer;
+            _staleFingers.Clear();
+            _staleFingers.AddRange(value.Fingers);
+        }
+    }
+
+    private void HideStale()
+    {
+        for (int i = 0; i < KeyCount; i++)
+            if (_staleKeys[i] && !HeldOnDevice((Key)i)) _staleKeys[i] = false;
+        if (_stalePointer)
+        {
+            // A press this frame is a new one (the old hold must have been let go first): it acts.
+            if (PointerWentDown) _stalePointer = false;
+            else
+            {
+                if (PointerWentUp) _stalePointer = false;
+                PointerWentUp = false;
+                PointerHeld = false;
+            }
+        }
+        if (_staleFingers.Count == 0) return;
+        // A finger no longer reported at all has gone.
+        for (int j = _staleFingers.Count - 1; j >= 0; j--)
+        {
+            bool present = false;
+            for (int i = 0; i < _touchCount && !present; i++) present = _touches[i].FingerId == _staleFingers[j];
+            if (!present) _staleFingers.RemoveAt(j);
+        }
+        int kept = 0;
+        for (int i = 0; i < _touchCount; i++)
+        {
+            var t = _touches[i];
+            if (_staleFingers.Contains(t.FingerId))
+            {
+                // The same finger id beginning again is a new touch.
+                if (t.Phase != TouchPhase.Began)
+                {
+                    if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _staleFingers.Remove(t.FingerId);
+                    continue;
+                }
+                _staleFingers.Remove(t.FingerId);
+            }
+            _touches[kept++] = t;
+        }
+        _touchCount = kept;
+    }
+
     internal void BeginFrame()
     {
+        HideStale();
         for (int i = 0; i < KeyCount; i++)
         {
             bool held = IsHeld((Key)i);

@@ -47,6 +47,9 @@ public sealed class InputTape
     /// <summary>Key state held the frame before the first, so the first frame's edges come out as they did.</summary>
     public ulong StartPreviousHeld { get; private set; }
 
+    /// <summary>What the scene switch before the first frame left held and unseen, so the replayed scene sees the same.</summary>
+    public (ulong Keys, bool Pointer, int[] Fingers) StartStale { get; private set; } = (0, false, []);
+
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
@@ -70,7 +73,11 @@ public sealed class InputTape
     /// <summary>Takes the snapshot the backend has filled for the coming frame of <paramref name="dt"/> seconds.</summary>
     public void Record(InputState s, float dt)
     {
-        if (Frames == 0) StartPreviousHeld = s.PreviousHeld;
+        if (Frames == 0)
+        {
+            StartPreviousHeld = s.PreviousHeld;
+            StartStale = s.Stale;
+        }
         int f = Frames++;
         var l = _last;
         if (!dt.Equals(l.Dt)) { l.Dt = dt; Begin(f, TagDt); Float(dt); }
@@ -223,7 +230,11 @@ public sealed class InputTape
                 }
                 Peek();
             }
-            if (Frame == 0) input.PreviousHeld = _tape.StartPreviousHeld;
+            if (Frame == 0)
+            {
+                input.PreviousHeld = _tape.StartPreviousHeld;
+                input.Stale = _tape.StartStale;
+            }
             Frame++;
             for (int i = 1; i < AllKeys.Length; i++) input.SetKeyHeld(AllKeys[i], (_s.Keys & (1UL << i)) != 0);
             for (int i = 0; i < AllButtons.Length; i++) input.SetPadButton(AllButtons[i], (_s.Pad & (1 << i)) != 0);

@@ -7,19 +7,22 @@ namespace Ridevale.Engine;
 /// The player's display options, kept in <c>options.json</c> beside the progress store (never in
 /// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false,"ghosts":true}</c>.
 /// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
-/// not true or false) gives the defaults and one log line, and the next change writes a good file
-/// over it. Unknown keys are skipped. A change is written at once, to a temporary file renamed over
-/// the old one, so a crash leaves one whole file. The window applies what is set here.
+/// not true or false, more than <see cref="DataFile.SettingsCap"/> bytes) gives the defaults and one log
+/// line, and the next change writes a good file over it; a name that is not a file (a folder, a named
+/// pipe, a device) gives the same but is never written over this run. Unknown keys are skipped. A
+/// change is written at once, to a temporary file renamed over the old one, so a crash leaves one
+/// whole file. The window applies what is set here.
 /// </summary>
 public sealed class PlayerOptions
 {
     public const string FileName = "options.json";
 
     private readonly Action<string> _log;
-    private readonly bool _readOnly;
+    private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _ghosts = true;
     private bool _writeFailed;
+    private Func<string?>? _mayWrite;
 
     private PlayerOptions(string? path, Action<string> log, bool readOnly)
     {
@@ -49,22 +52,35 @@ public sealed class PlayerOptions
 
     /// <summary>
     /// The options in the folder of <paramref name="prefsPath"/> (in memory when that is null). A
-    /// folder the store may only read is never written: changes then hold for this run. Never throws.
+    /// folder the store may only read is never written: changes then hold for this run. With
+    /// <paramref name="mayWrite"/> (the store's gate) a change is written only while it says the
+    /// folder may be written, so a folder read-only at start takes the changes made once it is not. Never throws.
     /// </summary>
-    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false) =>
-        prefsPath == null ? InMemory()
-            : Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+    public static PlayerOptions Beside(string? prefsPath, Action<string> log, bool readOnly = false, Func<string?>? mayWrite = null)
+    {
+        if (prefsPath == null) return InMemory();
+        var o = Load(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath))!, FileName), log, readOnly);
+        o._mayWrite = mayWrite;
+        return o;
+    }
 
     /// <summary>Reads <paramref name="path"/>, or starts from the defaults. Never throws.</summary>
     public static PlayerOptions Load(string path, Action<string> log, bool readOnly = false)
     {
         var o = new PlayerOptions(System.IO.Path.GetFullPath(path), log, readOnly);
-        if (!File.Exists(o.Path)) return o;
+        var read = DataFile.Read(o.Path!, DataFile.SettingsCap);
+        if (read.Missing) return o;
+        if (read.Bytes == null)
+        {
+            o._readOnly |= read.NotAFile;
+            log($"{FileName}: {read.Problem}; using the default options{(read.NotAFile ? " and leaving it as it is" : "")}");
+            return o;
+        }
         try
         {
-            o.Read(File.ReadAllText(o.Path));
+            o.Read(DataFile.Text(read.Bytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             o._fullscreen = o._msaa = o._showFps = false;
             o._ghosts = true;
@@ -114,19 +130,16 @@ public sealed class PlayerOptions
     private void Save()
     {
         if (Path == null || _readOnly) return;
-        string temp = Path + ".tmp";
+        if (_mayWrite?.Invoke() is { } why)
+        {
+            if (!_writeFailed) _log($"{FileName}: not written for now ({why}); the options hold for this run");
+            _writeFailed = true;
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // A fresh temporary file, never one that something else left or linked there; the
-            // rename then replaces the name itself, not whatever it may point at.
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(ToJson()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            // The rename replaces the name itself, not whatever it may point at.
+            DataFile.Replace(Path, Encoding.UTF8.GetBytes(ToJson()));
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,19 +17,23 @@ namespace Ridevale.Engine;
 /// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts empty. A file whose shape is
 /// right but some values are not (a string among the ints, a number past 32 bits, a key twice, an
 /// unknown section) keeps every good key; a copy of the original goes aside and the dropped keys are logged.
-/// A file that cannot be read at all (permissions, I/O error) is left where it is and never written.
+/// A file that cannot be read at all (permissions, I/O error, larger than <see cref="DataFile.StoreCap"/>),
+/// or a name that is not a file (a named pipe, a device, a socket, or a folder a link leads to), is
+/// left where it is and never written; none of these is opened or moved. A store kept waiting for
+/// its folder copies a bad file aside before it first writes over it.
 /// </para>
 /// <para>
 /// Saves go to <c>&lt;path&gt;.tmp</c>, are synced to disk, renamed over the store, and the folder is
 /// synced, so a crash or power cut leaves the old or the new file whole. A store that is a symbolic
 /// link is saved to the file the link names (so a store kept elsewhere on purpose stays there). While
 /// saving fails the store waits 1 s, then twice as long each time up to 30 s, before it tries again,
-/// and keeps every change in memory meanwhile. Not thread-safe; the engine owns it on one thread.
+/// and keeps every change in memory meanwhile; a store whose folder could not be written from the
+/// start waits in the same way, asking its gate before each try. Not thread-safe; the engine owns it on one thread.
 /// </para>
 /// </summary>
 public sealed class PrefFile
 {
-    internal const string TempSuffix = ".tmp";
+    internal const string TempSuffix = DataFile.TempSuffix;
     internal const string CorruptInfix = ".corrupt-";
     private const int FormatVersion = 1;
     internal const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
@@ -44,18 +48,25 @@ public sealed class PrefFile
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private readonly string? _tempPath;
-    private bool _neverWrite;
-    private string? _failure;
+    private readonly Func<string?>? _mayWrite;
+    private bool _neverWrite, _gateWasShut;
+    private string? _failure, _copyFirst;
     private double _retryAt, _retryWait;
+    private Stamp _onDisk;
 
     /// <param name="path">The store file; a symbolic link is followed to the file it names.</param>
-    /// <param name="readOnlyBecause">When set, the file is read but never written, and this is the problem shown.</param>
-    public PrefFile(string path, Action<string> log, string? readOnlyBecause = null)
+    /// <param name="readOnlyBecause">When set, the file cannot be written now, and this is the problem shown.
+    /// Without <paramref name="mayWrite"/> it is never written this run.</param>
+    /// <param name="mayWrite">Asked before every save: null when the file may be written now, else why
+    /// not (saving then backs off as after a failed write). A store kept waiting is not written over
+    /// a file that changed meanwhile (another copy got the folder first).</param>
+    public PrefFile(string path, Action<string> log, string? readOnlyBecause = null, Func<string?>? mayWrite = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         Path = IOPath.GetFullPath(path);
         _log = log;
+        _mayWrite = mayWrite;
         TargetPath = Path;
         try
         {
@@ -73,13 +84,28 @@ public sealed class PrefFile
             _log($"prefs: {Problem}; playing on without saving");
             return;
         }
+        var kind = FileStatus.KindOf(TargetPath);
+        // A folder of that very name only blocks saving until it goes, like any failing write; one a
+        // link leads to, or a pipe or device, is something this store was never meant to replace.
+        bool inTheWay = kind == FileKind.Folder && TargetPath == Path;
+        if (kind is not (FileKind.Regular or FileKind.Missing or FileKind.Unknown) && !inTheWay)
+        {
+            // Nothing beside or behind it is touched either: a temporary file next to a device is no business of ours.
+            Problem = TargetPath == Path ? $"{Path} is {FileStatus.Describe(kind)}, not a file"
+                : $"{Path} links to {TargetPath}, which is {FileStatus.Describe(kind)}, not a file";
+            _neverWrite = true;
+            _log($"prefs: {Problem}; left as it is, playing on without saving");
+            return;
+        }
         _tempPath = TargetPath + TempSuffix;
         if (readOnlyBecause != null)
         {
-            _neverWrite = true;
+            _neverWrite = mayWrite == null;
+            _gateWasShut = true;
             Problem = readOnlyBecause;
         }
         Load(TargetPath);
+        _onDisk = Stamp.Of(TargetPath);
     }
 
     private PrefFile(string? problem)
@@ -183,30 +209,40 @@ public sealed class PrefFile
         }
         if (_neverWrite) return false;
 
-        byte[] bytes = Serialize();
         WriteAttempts++;
+        string? shut = _mayWrite?.Invoke();
+        if (shut != null)
+        {
+            _gateWasShut = true;
+            return Failed(shut);
+        }
+        if (_gateWasShut)
+        {
+            _gateWasShut = false;
+            if (Stamp.Of(TargetPath!) != _onDisk)
+            {
+                _neverWrite = true;
+                Problem = $"{TargetPath} changed while this copy could not save (another copy saved there), so it is not written over this run";
+                _log($"prefs: {Problem}");
+                return false;
+            }
+        }
+
+        if (_copyFirst != null && !CopiedFirst()) return false;
+
+        byte[] bytes = Serialize();
+        if (bytes.Length > DataFile.StoreCap)
+            return Failed($"the progress would be larger than {DataFile.CapText(DataFile.StoreCap)} and could not be read back, so {TargetPath} is not written");
         try
         {
-            string? dir = IOPath.GetDirectoryName(TargetPath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(_tempPath!, TargetPath!, overwrite: true);
-            if (!string.IsNullOrEmpty(dir) && FolderSync.Sync(dir)) FolderSyncs++;
+            if (DataFile.Replace(TargetPath!, bytes)) FolderSyncs++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(_tempPath!);
-            string problem = $"saving {TargetPath} failed: {e.Message}";
-            if (problem != _failure) _log($"prefs: {problem} (changes kept in memory; trying again later)");
-            _failure = problem;
-            Problem = problem;
-            return false;
+            return Failed($"saving {TargetPath} failed: {e.Message}");
         }
 
+        _onDisk = Stamp.Of(TargetPath!);
         IsDirty = false;
         WriteCount++;
         if (_failure != null) _log($"prefs: saved {TargetPath} again");
@@ -216,22 +252,43 @@ public sealed class PrefFile
         return true;
     }
 
-    private void Load(string path)
+    private bool Failed(string problem)
     {
-        // A write killed halfway leaves the temp file; it is never the store.
-        TryDelete(_tempPath!);
+        if (problem != _failure) _log($"prefs: {problem} (changes kept in memory; trying again later)");
+        _failure = problem;
+        Problem = problem;
+        return false;
+    }
 
-        byte[] bytes;
+    // A bad file that could not be kept aside at load (a read-only folder) is copied before it is written over.
+    private bool CopiedFirst()
+    {
+        string aside = AsidePath(TargetPath!);
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            if (File.Exists(TargetPath)) File.Copy(TargetPath!, aside);
+            _log($"prefs: kept a copy of {TargetPath} as {aside} before writing over it");
+            _copyFirst = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return Failed($"{TargetPath} {_copyFirst} and no copy of it could be kept yet ({e.Message}), so it is not written over");
+        }
+    }
+
+    private void Load(string path)
+    {
+        // A write killed halfway leaves the temp file; it is never the store.
+        DataFile.TryDelete(_tempPath!);
+
+        var read = DataFile.Read(path, DataFile.StoreCap);
+        if (read.Missing || read.Kind == FileKind.Folder) return;
+        if (read.Bytes is not { } bytes)
+        {
             // Not the content's fault: the file may be fine, so it is neither moved nor overwritten.
             _neverWrite = true;
-            Problem = $"{path} cannot be read ({e.Message})";
+            Problem = read.Problem;
             _log($"prefs: {Problem}; left as it is, playing on without saving");
             return;
         }
@@ -273,7 +330,8 @@ public sealed class PrefFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log($"prefs: {path} is corrupt ({problem}) and could not be kept as {aside} ({e.Message}); starting empty");
+                _copyFirst = "is corrupt";
+                _log($"prefs: {path} is corrupt ({problem}) and could not be kept as {aside} ({e.Message}); starting empty, and it is not written over until a copy is kept");
             }
         }
     }
@@ -288,6 +346,13 @@ public sealed class PrefFile
             _log($"prefs: {path} has unreadable entries, dropped: {what}; kept the other keys and a copy of the file as {aside}");
             // Rewritten at the first save, so the next start does not set the same entries aside again.
             IsDirty = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && _gateWasShut)
+        {
+            // A folder not writable yet: the copy is made once it is, before the first save.
+            _copyFirst = "has unreadable entries";
+            IsDirty = true;
+            _log($"prefs: {path} has unreadable entries, dropped: {what}; could not keep a copy as {aside} ({e.Message}) yet, so it is not written over until one is kept");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -384,19 +449,24 @@ public sealed class PrefFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void TryDelete(string path)
+    private readonly record struct Slot(bool IsInt, int Int, string? Str);
+
+    // What the store's file looked like when last read or written, to tell whether anything else wrote it since.
+    private readonly record struct Stamp(bool Exists, long Length, DateTime Written)
     {
-        try
+        public static Stamp Of(string path)
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next load or save tries again.
+            try
+            {
+                var info = new FileInfo(path);
+                return info.Exists ? new Stamp(true, info.Length, info.LastWriteTimeUtc) : default;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new Stamp(true, -1, default);
+            }
         }
     }
-
-    private readonly record struct Slot(bool IsInt, int Int, string? Str);
 }
 
 /// <summary>One stored key as listed by <see cref="PrefFile.Entries"/>.</summary>

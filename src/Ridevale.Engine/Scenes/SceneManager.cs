@@ -74,6 +74,8 @@ public sealed class SceneManagerState
         _asked = null;
         if (_developer.Contains(name)) _engine.UseThrowawayStore($"developer scene '{name}'");
         _engine.UnloadSceneObjects();
+        _engine.Input.HandOver();
+        _engine.Gui.ForgetPress();
         _engine.Render = new RenderSettings();
         CurrentName = name;
         LoadCount++;

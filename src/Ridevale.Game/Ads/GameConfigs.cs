@@ -108,6 +108,9 @@ public partial class GameConfigs
         isLoaded = false;
     }
 
+    /// <summary>What the log says, with the placement after it, for each request the networks' cap declined.</summary>
+    public const string CappedLine = "advert capped: ";
+
     /// <summary>Placements with a video request still waiting for network D.</summary>
     private readonly HashSet<string> _videoWaits = new(StringComparer.Ordinal);
 
@@ -126,17 +129,31 @@ public partial class GameConfigs
     {
         while (!Ads.D.IsReady(placementId)) yield return new WaitForSeconds(VideoPollSeconds);
         _videoWaits.Remove(placement);
+        // Another advert came up while this one waited: the network declines it.
+        if (Ads.Capped)
+        {
+            Log.Info(CappedLine + placement);
+            yield break;
+        }
         if (Ads.D.GetPlacementContent(placementId) is ShowAdPlacementContent video) video.Show();
     }
 
     /// <summary>
     /// Shows an interstitial for <paramref name="placement"/> from the first network, in that
     /// placement's order, that has one, and schedules the networks' next requests. Never waits;
-    /// "menu", "pause" and any unlisted name fall back to waiting for network D's video.
+    /// "menu", "pause" and any unlisted name fall back to waiting for network D's video. Within the
+    /// networks' frequency cap after the last advert shown, the request is declined and logged.
     /// </summary>
     public void ShowAd(string placement)
     {
         Log.Info("advert requested: " + placement);
+        // Within the networks' cap after the last advert shown, every one declines: nothing shows,
+        // nothing waits, nothing is asked again.
+        if (Ads.Capped)
+        {
+            Log.Info(CappedLine + placement);
+            return;
+        }
         switch (placement)
         {
             case AdPlacements.LevelSelection:

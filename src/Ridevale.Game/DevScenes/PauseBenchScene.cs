@@ -89,8 +89,8 @@ public static class PauseBenchScene
 /// <summary>
 /// The bench's stand-in for the level controller. At start it begins the drive the way the
 /// controller does (run values reset, the pause page hidden); every frame the HUD is shown exactly
-/// while <see cref="JControlledCar.Is_PlayGUI"/>; releasing the pause button schedules
-/// <see cref="pauseAnimFun"/> after 0.5 s of game time. Also stands in for the menu, which normally
+/// while <see cref="JControlledCar.Is_PlayGUI"/>; releasing the pause button runs
+/// <see cref="pauseAnimFun"/> at once. Also stands in for the menu, which normally
 /// sets <see cref="MenuGUI_FT.Sound"/> from the master volume before any level.
 /// </summary>
 public sealed class PauseBenchLevel : Behaviour
@@ -99,10 +99,8 @@ public sealed class PauseBenchLevel : Behaviour
     public GameObject playArea = null!;
     public GuiLabel clock = null!;
 
-    /// <summary>Seconds of game time between the pause button's release and the page opening.</summary>
-    public const float PauseDelay = 0.5f;
-
     private GameObject? _pausebg;
+    private bool _pauseUpAtFrameEnd;
 
     protected override void Start()
     {
@@ -136,9 +134,12 @@ public sealed class PauseBenchLevel : Behaviour
         bool released = Input.PointerWentUp && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition);
         if (Input.PointerWentDown && pausesymbol.GameObject.ActiveInHierarchy && GuiButtons.Hit(pausesymbol, Input.PointerPosition))
             GuiButtons.ClickButtonSound();
-        if (released || Input.GetKeyDown(Key.P)) Invoke(nameof(pauseAnimFun), PauseDelay);
+        // The key that closed the page this frame must not open it again at once.
+        if ((released || Input.GetKeyDown(Key.P)) && !_pauseUpAtFrameEnd) pauseAnimFun();
         if (Input.GetKeyDown(Key.C)) JControlledCar.camview = JControlledCar.camview == CamViews.Top ? CamViews.Chase : CamViews.Top;
     }
+
+    protected override void LateUpdate() => _pauseUpAtFrameEnd = JControlledCar.ispaused;
 
     /// <summary>Opens the pause page: paused, HUD hidden, top view back to chase view, page shown, time frozen, sound muted.</summary>
     public void pauseAnimFun()

@@ -27,6 +27,9 @@ public partial class JControlledCar
 
     private bool _pausePressed;
 
+    /// <summary>The time scale the pause button's press froze; null when no press holds the game.</summary>
+    private float? _frozenFrom;
+
     /// <summary>Press pass: clicks, press animations and the pause advert; the help confirmation acts here.</summary>
     public void MovementControl(Vector2 position)
     {
@@ -60,6 +63,9 @@ public partial class JControlledCar
     public void MovementControlUp(Vector2 position)
     {
         if (_pausePressed && PauseButtonLive && pauseBoolWorks && Hit(pausesymbol, position)) PauseReleased();
+        // Let go off the button: no pause, the game runs on.
+        else if (_frozenFrom is { } scale && !ispaused) Time.TimeScale = scale;
+        _frozenFrom = null;
         _pausePressed = false;
         if (RunLive && ParkShown && Hit(ParkNow, position))
         {
@@ -89,19 +95,30 @@ public partial class JControlledCar
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
         if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        // A numbered level leaves the theme statics as they were, so they name no level of its own.
+        else if (LevelId.TryParse(scene, out var played) && played.IsNumberedLevel) SceneFlow.LoadThroughLoading(scene, isLevel: true);
         // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than
         // leaving the loading page waiting for a scene that is not there.
         else if (SceneFlow.CareerLevel(CurrentTheme, CurrentThemeLevel) is { } level) SceneFlow.LoadThroughLoading(level, isLevel: true);
         ispaused = false;
     }
 
-    private static void PausePressed()
+    /// <summary>
+    /// The game freezes at the press, before the advert is asked for, so the advert and then the
+    /// page come over the moment the player pressed (the level-1 help holds the game already).
+    /// </summary>
+    private void PausePressed()
     {
+        if (pauseBoolWorks)
+        {
+            _frozenFrom = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
         RequestAd(AdPlacements.Pause);
         GuiButtons.ClickButtonSound();
     }
 
-    private void PauseReleased() => Invoke(nameof(pauseAnimFun), PauseDelay);
+    private void PauseReleased() => pauseAnimFun();
 
     private ButtonFocus? _failFocus, _helpFocus;
 
@@ -135,9 +152,10 @@ public partial class JControlledCar
         if (RunLive && pauseBoolWorks) PauseReleased();
     }
 
-    /// <summary>Opens the pause page: the run freezes at time scale 0 and the sound is muted; the top view falls back to the chase view.</summary>
+    /// <summary>Opens the pause page at once: the run freezes at time scale 0 and the sound is muted; the top view falls back to the chase view.</summary>
     public void pauseAnimFun()
     {
+        _frozenFrom = null;
         ispaused = true;
         Is_PlayGUI = false;
         if (camview == CamViews.Top) camview = CamViews.Chase;

@@ -57,7 +57,6 @@ public partial class JControlledCar
     /// <summary>The pause button may open the pause page; false while the level-1 help is up.</summary>
     public bool pauseBoolWorks = true;
 
-    private const float PauseDelay = 0.5f;
     private const float LevelCompleteDelay = 2.2f;
     private const float DestinationFarClip = 250f;
     private const float AcceleratingDrag = 0.5f;

@@ -164,23 +164,10 @@ public static class GhostFile
     public static GhostTrack? Load(string dataFolder, string key)
     {
         string path = PathOf(dataFolder, key);
-        try
-        {
-            if (Directory.Exists(path)) return Refuse(path, "it is a folder");
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxBytes) return Refuse(path, $"{info.Length} bytes is more than a ghost holds");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buf = new byte[info.Length + 1];
-            int n = 0, got;
-            while (n < buf.Length && (got = stream.Read(buf, n, buf.Length - n)) > 0) n += got;
-            var g = Decode(buf.AsSpan(0, n), key, out string? why);
-            return g ?? Refuse(path, why!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse(path, e.Message);
-        }
+        var bytes = SavedFile.Read(path, MaxBytes, out string? problem);
+        if (bytes == null) return problem == null ? null : Refuse(path, problem);
+        var g = Decode(bytes, key, out string? why);
+        return g ?? Refuse(path, why!);
     }
 
     private static GhostTrack? Refuse(string path, string why)
@@ -195,8 +182,9 @@ public static class GhostFile
         string path = PathOf(dataFolder, key);
         try
         {
+            // An empty folder in its place is taken for a leftover; anything else stays and the save fails.
             if (Directory.Exists(path)) Directory.Delete(path, recursive: false);
-            AtomicFile.Write(path, s => Write(s, key, bus, finish, stops, samples));
+            SavedFile.Replace(path, s => Write(s, key, bus, finish, stops, samples));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

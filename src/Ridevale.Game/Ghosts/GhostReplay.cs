@@ -27,6 +27,7 @@ public sealed class GhostReplay : IFrameTap
     private InputTape.Player? _player;
     private readonly InputTape _real = new();
     private ulong _simPrev;
+    private (ulong, bool, int[]) _simStale;
     private bool _exit;
     private int _catchUpFrom;
     private float _lastDt;
@@ -110,7 +111,12 @@ public sealed class GhostReplay : IFrameTap
         }
         if (CatchUpTo == null && (Paused || index >= Speed)) return false;
         if (_player.Done) return false;
-        if (_player.Frame > 0) input.PreviousHeld = _simPrev;
+        if (_player.Frame > 0)
+        {
+            // The level's own key history and hand-over state, not the viewer's.
+            input.PreviousHeld = _simPrev;
+            input.Stale = _simStale;
+        }
         dt = _lastDt = _player.Apply(input);
         return true;
     }
@@ -118,6 +124,7 @@ public sealed class GhostReplay : IFrameTap
     public void AfterFrame(EngineCore e)
     {
         _simPrev = e.Input.PreviousHeld;
+        _simStale = e.Input.Stale;
         _real.Play().Apply(e.Input);
         Overlay?.Show();
     }

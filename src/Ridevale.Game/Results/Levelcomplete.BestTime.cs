@@ -3,7 +3,7 @@ using Ridevale.Engine;
 
 namespace Ridevale.Game;
 
-/// <summary>Best-time records of the twenty career levels, and the page's three labels.</summary>
+/// <summary>Best-time records of the twenty career levels and the six numbered ones, and the page's three labels.</summary>
 public partial class Levelcomplete
 {
     /// <summary>Minutes of a level that has no record yet; slower than any run under 100 minutes.</summary>
@@ -24,7 +24,7 @@ public partial class Levelcomplete
     }
 
     /// <summary>
-    /// Fills the coin label, then, for a career level 1 … 20, stores this run's clock reading when it
+    /// Fills the coin label, then, for a career level 1 … 20 or a numbered level (its own keys), stores this run's clock reading when it
     /// is at least as good as the record (minutes first, seconds on equal minutes; an equal time is
     /// written again) and shows both times as "mm:ss". Outside 1 … 20, and in a free ride, the time
     /// labels keep the scene's text and no record is touched.
@@ -34,8 +34,12 @@ public partial class Levelcomplete
         totalMoneyGUI.Text = PrefStore.GetInt(gameEnum.myTotalDollars).ToString(CultureInfo.InvariantCulture);
 
         int level = JControlledCar.CurrentLevelNew;
-        string? minKey = gameEnum.BestMinKey(level), secKey = gameEnum.BestSecKey(level);
+        string? minKey = NumberedLevel != 0 ? gameEnum.NumberedBestMinKey(level) : gameEnum.BestMinKey(level);
+        string? secKey = NumberedLevel != 0 ? gameEnum.NumberedBestSecKey(level) : gameEnum.BestSecKey(level);
         if (FreeRide || minKey == null || secKey == null) return;
+        // A numbered level's own placeholder (career ones are all written before the page's comparison).
+        if (!PrefStore.HasKey(minKey)) PrefStore.SetInt(minKey, NoRecordMinutes);
+        if (!PrefStore.HasKey(secKey)) PrefStore.SetInt(secKey, NoRecordSeconds);
 
         int m = newsmoothfollow.displayMinutes, s = newsmoothfollow.displaySeconds;
         // Two steps, the second reading the minutes again: together they store (m, s) whenever it is

@@ -17,6 +17,9 @@ namespace Ridevale.Game;
 /// statics on, so a career level the player never finished cannot be unlocked by it; its Replay
 /// reloads the scene that was played. The free-ride mark alone does not decide it: a career
 /// choice after a free ride is a career run whatever the mark says.
+/// A numbered level (7 … 12) shares its number with a career level, so it is told apart by the scene
+/// chosen: it raises "00" only, keeps its best time under keys of its own, and its Next plays the
+/// numbered level it unlocked (the menu after the last); its Replay plays it again.
 /// The page acts on the first of Home, Replay and Next only; later taps on them do nothing, so a
 /// second Replay cannot step the level back twice.
 /// </remarks>
@@ -57,6 +60,9 @@ public partial class Levelcomplete : Behaviour
     /// <summary>Whether this page is showing a run that earns no career progress (decided once, at start).</summary>
     public bool FreeRide { get; private set; }
 
+    /// <summary>The numbered level (7 … 12) this page is showing; 0 for a career run or a free ride.</summary>
+    public int NumberedLevel { get; private set; }
+
     /// <summary>Home, Replay or Next has acted; the page is leaving.</summary>
     public bool Chosen { get; private set; }
 
@@ -65,10 +71,11 @@ public partial class Levelcomplete : Behaviour
 
     protected override void Start()
     {
-        FreeRide = !IsCareerRun(JControlledCar.CurrentLevelNew);
+        NumberedLevel = NumberedRun();
+        FreeRide = NumberedLevel == 0 && !IsCareerRun(JControlledCar.CurrentLevelNew);
         RememberRun();
 
-        Btn_Next.GameObject.SetActive(JControlledCar.CurrentThemeLevel <= 4 && !FreeRide);
+        Btn_Next.GameObject.SetActive(NumberedLevel != 0 || (JControlledCar.CurrentThemeLevel <= 4 && !FreeRide));
 
         yourTime.GameObject.SetActive(false);
         bestTime.GameObject.SetActive(false);
@@ -76,7 +83,8 @@ public partial class Levelcomplete : Behaviour
         Invoke(nameof(showTime), ShowTimeDelay);
 
         JControlledCar.crashPointsNum = 0;
-        settingBestTimePrefs();
+        // A numbered run writes no career key, not even a placeholder.
+        if (NumberedLevel == 0) settingBestTimePrefs();
 
         if (!FreeRide)
         {
@@ -94,8 +102,12 @@ public partial class Levelcomplete : Behaviour
         yourTime.FontSize = fontSize;
         totalMoneyGUI.FontSize = fontSize;
 
-        if (!FreeRide) setPrefs();
+        if (!FreeRide && NumberedLevel == 0) setPrefs();
     }
+
+    /// <summary>The numbered level just played, or 0: the numbered page names its scene and sets its number, and leaves the themes alone.</summary>
+    private static int NumberedRun() =>
+        LevelId.TryParse(JControlledCar.myLevelname, out var id) && id.IsNumberedLevel && id.Overall == JControlledCar.CurrentLevelNew ? id.Number : 0;
 
     private ButtonFocus? _focus;
 
@@ -121,9 +133,24 @@ public partial class Levelcomplete : Behaviour
         if (PrefStore.GetInt(key) < JControlledCar.CurrentThemeLevel) PrefStore.SetInt(key, JControlledCar.CurrentThemeLevel);
     }
 
-    /// <summary>Loads the level the shared statics name, through the loading scene; nothing for a theme outside 1 … 4.</summary>
+    /// <summary>
+    /// Loads the level the shared statics name, through the loading scene; nothing for a theme outside
+    /// 1 … 4. After a numbered level: the next numbered level once it is unlocked, else the menu.
+    /// </summary>
     public void nextLevel()
     {
+        if (NumberedLevel != 0)
+        {
+            var next = LevelId.Numbered(NumberedLevel + 1);
+            if (!next.IsNumberedLevel || PrefStore.GetInt(gameEnum.LevelsUnlocked) < next.Number)
+            {
+                homeFun();
+                return;
+            }
+            JControlledCar.CurrentLevelNew = next.Overall;
+            SceneFlow.LoadThroughLoading(next.SceneName, isLevel: true);
+            return;
+        }
         string? name = SceneFlow.CareerLevel(JControlledCar.CurrentTheme, JControlledCar.CurrentThemeLevel);
         if (name == null) return;
         SceneFlow.LoadThroughLoading(name, isLevel: true);
@@ -131,11 +158,12 @@ public partial class Levelcomplete : Behaviour
 
     /// <summary>
     /// Plays the finished level again through the loading scene: in career the statics step back to
-    /// it first; a free ride reloads the scene that was played (the menu when none is known).
+    /// it first; a free ride or a numbered level reloads the scene that was played (the menu when none
+    /// is known).
     /// </summary>
     public void resetBtn()
     {
-        if (FreeRide)
+        if (FreeRide || NumberedLevel != 0)
         {
             string? scene = JControlledCar.myLevelname;
             if (string.IsNullOrEmpty(scene)) homeFun();

@@ -5,8 +5,8 @@ namespace Ridevale.Game;
 /// <summary>
 /// The loading page: covers the screen with <see cref="LoadingTexture"/>, waits for the first frame
 /// in which the target scene <see cref="levelName"/> is fully available, then one second more of
-/// game time, then loads it directly. The target is requested exactly once. A target that never
-/// becomes available keeps the page up for good; one log line names it so a wrong name is easy to spot.
+/// game time, then loads it directly. The target is requested exactly once. A target that is not
+/// available is named in one log line and replaced by the main menu, which then loads the same way.
 /// </summary>
 public class Loading : Behaviour
 {
@@ -51,7 +51,13 @@ public class Loading : Behaviour
         else if (!_reportedUnavailable)
         {
             _reportedUnavailable = true;
-            Log.Info($"loading: scene '{levelName}' is not available; waiting");
+            // A name no scene answers to would hold the page up for good: the menu is always there.
+            if (SceneManager.StreamProgress(SceneFlow.Menu) == 1f)
+            {
+                Log.Info($"loading: scene '{levelName}' is not available; going to the main menu");
+                levelName = SceneFlow.Menu;
+            }
+            else Log.Info($"loading: scene '{levelName}' is not available; waiting");
         }
     }
 

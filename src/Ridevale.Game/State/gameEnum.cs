@@ -67,6 +67,21 @@ public static class gameEnum
     public static readonly string bestLevel20Min = "one20_20";
     public static readonly string bestLevel20Sec = "onesec20_20";
 
+    // Best time of numbered level N (7 … 12), apart from the career levels': a numbered level shares
+    // its number with a career level ("LEVEL7" and LEVEL2_2 are both 7), never its record.
+    public static readonly string bestNumbered7Min = "numbered7_min";
+    public static readonly string bestNumbered7Sec = "numbered7_sec";
+    public static readonly string bestNumbered8Min = "numbered8_min";
+    public static readonly string bestNumbered8Sec = "numbered8_sec";
+    public static readonly string bestNumbered9Min = "numbered9_min";
+    public static readonly string bestNumbered9Sec = "numbered9_sec";
+    public static readonly string bestNumbered10Min = "numbered10_min";
+    public static readonly string bestNumbered10Sec = "numbered10_sec";
+    public static readonly string bestNumbered11Min = "numbered11_min";
+    public static readonly string bestNumbered11Sec = "numbered11_sec";
+    public static readonly string bestNumbered12Min = "numbered12_min";
+    public static readonly string bestNumbered12Sec = "numbered12_sec";
+
     // Number-to-key lookups for code that holds a theme, bus or level number; they return the fields above.
     private static readonly string[] ThemeKeys = { LevelsUnlockedTh_1, LevelsUnlockedTh_2, LevelsUnlockedTh_3, LevelsUnlockedTh_4 };
     private static readonly string[] TruckKeys = { Truck2UnLocked, Truck3UnLocked, Truck4UnLocked, Truck5UnLocked };
@@ -83,6 +98,11 @@ public static class gameEnum
         bestLevel15Sec, bestLevel16Sec, bestLevel17Sec, bestLevel18Sec, bestLevel19Sec, bestLevel20Sec,
     };
 
+    private static readonly string[] NumberedMinKeys =
+        { bestNumbered7Min, bestNumbered8Min, bestNumbered9Min, bestNumbered10Min, bestNumbered11Min, bestNumbered12Min };
+    private static readonly string[] NumberedSecKeys =
+        { bestNumbered7Sec, bestNumbered8Sec, bestNumbered9Sec, bestNumbered10Sec, bestNumbered11Sec, bestNumbered12Sec };
+
     /// <summary>Unlock key of theme 1 … 4; null outside that range.</summary>
     public static string? ThemeUnlockedKey(int theme) => At(ThemeKeys, theme - 1);
 
@@ -94,6 +114,12 @@ public static class gameEnum
 
     /// <summary>Best-time seconds key of overall level 1 … 20; null otherwise.</summary>
     public static string? BestSecKey(int level) => At(BestSecKeys, level - 1);
+
+    /// <summary>Best-time minutes key of numbered level 7 … 12; null otherwise.</summary>
+    public static string? NumberedBestMinKey(int level) => At(NumberedMinKeys, level - LevelId.FirstNumbered);
+
+    /// <summary>Best-time seconds key of numbered level 7 … 12; null otherwise.</summary>
+    public static string? NumberedBestSecKey(int level) => At(NumberedSecKeys, level - LevelId.FirstNumbered);
 
     private static string? At(string[] keys, int i) => (uint)i < (uint)keys.Length ? keys[i] : null;
 }

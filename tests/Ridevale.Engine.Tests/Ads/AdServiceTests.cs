@@ -11,10 +11,11 @@ public class AdServiceTests
         return host;
     }
 
-    /// <summary>Every network fills every request after half a second.</summary>
+    /// <summary>Every network fills every request after half a second, and shows as often as asked.</summary>
     private static readonly AdSettings Always = AdSettings.Defaults with
     {
         NetworkA = new(0.5f, 1f), NetworkB = new(0.5f, 1f), NetworkC = new(0.5f, 1f), NetworkD = new(0.5f, 1f),
+        FrequencyCap = 0f,
     };
 
     private sealed class PointerCounter : Behaviour
@@ -49,7 +50,7 @@ public class AdServiceTests
     [InlineData(99)]
     public void Fill_follows_the_rate_and_repeats_with_the_seed(int seed)
     {
-        var half = AdSettings.Defaults with { NetworkC = new(0f, 0.5f) };
+        var half = AdSettings.Defaults with { NetworkC = new(0f, 0.5f), FrequencyCap = 0f };
         string Run()
         {
             using var host = Host(half, seed: seed);
@@ -382,6 +383,56 @@ public class AdServiceTests
         host.ClickAdvertClose();
         Assert.Equal("C", ads.Overlay!.Network);
         Assert.Equal(0f, ads.Overlay.SecondsShown, 3);
+    }
+
+    [Theory]
+    // network asked to show within the cap after another network's advert
+    [InlineData("A")]
+    [InlineData("B")]
+    [InlineData("C")]
+    [InlineData("D")]
+    public void Within_the_frequency_cap_every_network_declines_to_show_and_keeps_its_advert_until_the_cap_has_passed(string network)
+    {
+        using var host = Host(Always with { FrequencyCap = 20f });
+        var ads = host.Engine.Ads;
+        ads.B.Initialize();
+        ads.C.Init("k", NetworkCUnit.Interstitial);
+        ads.D.Initialize("g", false);
+        ads.A.RequestInterstitial("u");
+        ads.C.LoadInterstitial();
+        var b = ads.B.CreateInterstitial("p");
+        b.LoadAd();
+        StepReal(host, 0.6f);
+        Assert.True(ads.A.IsInterstitialReady() && ads.C.IsInterstitialReady() && ads.D.IsReady("video"));
+
+        // Another network's advert first (network A's, or C's when A is the one asked).
+        var first = network == "A" ? (InterstitialNetwork)ads.C : ads.A;
+        first.ShowInterstitial();
+        StepReal(host, 2.1f);
+        host.ClickAdvertClose();
+        Assert.True(ads.Capped);
+
+        void Show()
+        {
+            switch (network)
+            {
+                case "A": ads.A.ShowInterstitial(); break;
+                case "B": b.Show(); break;
+                case "C": ads.C.ShowInterstitial(); break;
+                default: ((ShowAdPlacementContent)ads.D.GetPlacementContent("video")).Show(); break;
+            }
+        }
+        Show();
+        Assert.Null(ads.Overlay);
+        Assert.Contains(host.LogLines, l => l.StartsWith($"network {network}: ", StringComparison.Ordinal) && l.Contains("declined", StringComparison.Ordinal));
+
+        // Real seconds count, as the player's: the cap runs out 20 s after the first advert showed.
+        StepReal(host, 17f);
+        Assert.True(ads.Capped);
+        StepReal(host, 1f);
+        Assert.False(ads.Capped);
+        Show();
+        Assert.Equal(network, ads.Overlay?.Network);
     }
 
     [Theory]

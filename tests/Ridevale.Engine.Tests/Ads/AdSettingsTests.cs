@@ -62,6 +62,8 @@ public class AdSettingsTests
     [InlineData("""{ "networkD": { "loadDelay": -1 } }""")]
     [InlineData("""{ "networkD": { "testMode": "yes" } }""")]
     [InlineData("""{ "networkA": "unit" }""")]
+    [InlineData("""{ "frequencyCap": -5 }""")]
+    [InlineData("""{ "frequencyCap": "90" }""")]
     public void A_malformed_file_logs_one_line_and_keeps_the_defaults(string json)
     {
         var lines = new List<string>();
@@ -69,6 +71,17 @@ public class AdSettingsTests
         Assert.Same(AdSettings.Defaults, s);
         Assert.Single(lines);
         Assert.StartsWith("ads.json: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("{}", 90f)]
+    [InlineData("""{ "frequencyCap": 0 }""", 0f)]
+    [InlineData("""{ "frequencyCap": 30.5 }""", 30.5f)]
+    public void The_frequency_cap_is_90_seconds_unless_the_file_names_one(string json, float cap)
+    {
+        var lines = new List<string>();
+        Assert.Equal(cap, AdSettings.Parse(json, lines.Add).FrequencyCap);
+        Assert.Empty(lines);
     }
 
     [Theory]

@@ -319,6 +319,26 @@ public sealed class PrefFileTests : IDisposable
     }
 
     [Fact]
+    public void ProgressPastTheCapIsNeverWrittenSoEveryStoreOnDiskCanBeReadBack()
+    {
+        var store = Open();
+        store.SetInt("Score", 1000);
+        store.Flush();
+        store.SetString("huge", new string('x', DataFile.StoreCap));
+        for (int frame = 0; frame < 600; frame++) store.Flush(frame / 60.0);
+
+        Assert.Contains("larger than 1 MB", store.Problem);
+        Assert.Contains("larger than 1 MB", Assert.Single(_log));
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(["Score"], Open().Entries().Select(e => e.Key));
+
+        store.SetString("huge", "small again");
+        store.Flush();
+        Assert.Null(store.Problem);
+        Assert.Equal("small again", Open().GetString("huge"));
+    }
+
+    [Fact]
     public void EverySaveAlsoSyncsTheFolderSoTheRenameOutlivesAPowerCut()
     {
         var store = Open();

@@ -12,9 +12,13 @@ internal static class AdGame
 {
     public const float Delay = 0.1f;
 
-    /// <summary>Settings where each network's every request answers after <see cref="Delay"/> with an advert, or never with one.</summary>
-    public static AdSettings Fills(bool a, bool b, bool c, bool d, float dDelay = Delay) => AdSettings.Defaults with
+    /// <summary>
+    /// Settings where each network's every request answers after <see cref="Delay"/> with an advert,
+    /// or never with one; no frequency cap unless <paramref name="cap"/> gives one.
+    /// </summary>
+    public static AdSettings Fills(bool a, bool b, bool c, bool d, float dDelay = Delay, float cap = 0f) => AdSettings.Defaults with
     {
+        FrequencyCap = cap,
         NetworkA = new(Delay, a ? 1 : 0),
         NetworkB = new(Delay, b ? 1 : 0),
         NetworkC = new(Delay, c ? 1 : 0),

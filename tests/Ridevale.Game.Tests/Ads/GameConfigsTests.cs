@@ -179,6 +179,29 @@ public class GameConfigsTests
     }
 
     [Fact]
+    public void A_video_waiting_for_network_D_is_declined_when_another_advert_showed_meanwhile()
+    {
+        using var host = AdGame.Start(AdGame.Fills(true, false, false, true, dDelay: 4f, cap: 90f));
+        var ads = host.Engine.Ads;
+        var mee = GameConfigs.mee!;
+        host.Step();
+        mee.ShowAd(AdPlacements.Menu);   // nothing ready yet: it waits for the video
+        Assert.True(host.StepUntil(() => ads.A.IsInterstitialReady(), 120));
+        mee.ShowAd(AdPlacements.Pause);
+        Assert.Equal("A", ads.Overlay?.Network);
+        host.Step((int)(2.1f / host.FrameTime));
+        host.ClickAdvertClose();
+
+        Assert.True(host.StepUntil(() => ads.D.IsReady(mee.placementId), 600));
+        host.Step((int)(0.3f / host.FrameTime));
+        Assert.Null(ads.Overlay);
+        Assert.Single(host.LogLines, l => l == "advert capped: menu");
+        host.Step(300);
+        Assert.Null(ads.Overlay);
+        Assert.True(ads.D.IsReady(mee.placementId));
+    }
+
+    [Fact]
     public void A_failed_load_is_only_logged()
     {
         using var host = AdGame.Start(AdGame.Fills(false, false, false, false));

@@ -91,36 +91,44 @@ public class InLevelButtonTests
         Assert.False(JControlledCar.ispaused);
     }
 
-    [Fact]
-    public void The_pause_button_asks_for_the_advert_on_press_and_opens_the_page_half_a_second_after_release()
+    [Theory]
+    // whether the press is let go on the pause button or dragged off it first
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_button_freezes_the_game_and_asks_for_the_advert_on_press_and_opens_the_page_on_release(bool releasedOnIt)
     {
         using var host = TestLevel.Boot(ads: true);
         TestLevel.PrimeAdvert(host);
         var p = TestLevel.Centre(TestLevel.Pause);
         host.Press(p.X, p.Y);
         host.Step();
+        double pressed = host.Engine.Clock.GameTime;
         Assert.Equal(1, TestLevel.AdvertsShown(host));
-        Assert.False(JControlledCar.mee!.IsInvoking(nameof(JControlledCar.pauseAnimFun)));
         // The press began before the advert came up, so its release still belongs to the game.
         host.Step(6);
-        host.Release(p.X, p.Y);
+        if (!releasedOnIt) host.Move(p.X - 300, p.Y);
+        host.Release(releasedOnIt ? p.X : p.X - 300, p.Y);
         host.Step();
-        double released = host.Engine.Clock.GameTime;
-        // Game time stands still under the advert, so the half second counts from its close.
+        Assert.Equal(releasedOnIt, JControlledCar.ispaused);
         TestLevel.DismissAdvert(host);
-        Assert.Equal(released, host.Engine.Clock.GameTime);
-        Assert.False(Shown(host, "PauseScreen"));
-
-        host.StepUntil(() => host.Engine.Clock.GameTime >= released + 0.45);
-        Assert.False(Shown(host, "PauseScreen"));
-        host.StepUntil(() => Shown(host, "PauseScreen"), 10);
-        Assert.InRange(host.Engine.Clock.GameTime - released, 0.49, 0.52);
+        // Nothing ran from the press to the advert's close: the page comes over the frozen game.
+        Assert.Equal(pressed, host.Engine.Clock.GameTime);
+        Assert.Equal(releasedOnIt, Shown(host, "PauseScreen"));
+        if (!releasedOnIt)
+        {
+            Assert.Equal(1f, Time.TimeScale);
+            host.Step(30);
+            Assert.False(JControlledCar.ispaused);
+            Assert.True(host.Engine.Clock.GameTime > pressed + 0.4);
+            return;
+        }
         Assert.True(JControlledCar.ispaused);
         Assert.False(JControlledCar.Is_PlayGUI);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
         host.Step();
         Assert.False(Shown(host, "PlayArea_GUI"));
+        Assert.Equal(pressed, host.Engine.Clock.GameTime);
     }
 
     [Theory]

@@ -19,6 +19,11 @@ public class KeyTests
             rows.Add(($"bestLevel{n}Min", $"one{n}_{n}"));
             rows.Add(($"bestLevel{n}Sec", $"onesec{n}_{n}"));
         }
+        for (int n = 7; n <= 12; n++)
+        {
+            rows.Add(($"bestNumbered{n}Min", $"numbered{n}_min"));
+            rows.Add(($"bestNumbered{n}Sec", $"numbered{n}_sec"));
+        }
         var data = new TheoryData<int, string, string>();
         for (int i = 0; i < rows.Count; i++) data.Add(i, rows[i].Item1, rows[i].Item2);
         return data;
@@ -32,7 +37,7 @@ public class KeyTests
     public void Key_is_declared_in_order_with_its_string_and_a_fresh_store_reads_it_empty(int index, string field, string key)
     {
         var fields = KeyFields();
-        Assert.Equal(50, fields.Length);
+        Assert.Equal(Keys().Count(), fields.Length);
         Assert.Equal(field, fields[index].Name);
         Assert.Equal(key, fields[index].GetValue(null));
 
@@ -53,6 +58,17 @@ public class KeyTests
         Assert.Equal(theme, gameEnum.ThemeUnlockedKey(n));
         Assert.Equal(min, gameEnum.BestMinKey(n));
         Assert.Equal(sec, gameEnum.BestSecKey(n));
+    }
+
+    [Theory]
+    [InlineData(6, null, null)]
+    [InlineData(7, "numbered7_min", "numbered7_sec")]
+    [InlineData(12, "numbered12_min", "numbered12_sec")]
+    [InlineData(13, null, null)]
+    public void Numbered_levels_have_best_time_keys_of_their_own(int n, string? min, string? sec)
+    {
+        Assert.Equal(min, gameEnum.NumberedBestMinKey(n));
+        Assert.Equal(sec, gameEnum.NumberedBestSecKey(n));
     }
 
     [Theory]

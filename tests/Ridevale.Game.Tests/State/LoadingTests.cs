@@ -33,24 +33,19 @@ public class LoadingTests
         Assert.Single(loads);
     }
 
-    [Fact]
-    public void Unavailable_target_keeps_the_page_waiting_and_says_so_once()
+    [Theory]
+    [InlineData(Target)]
+    [InlineData("LEVEL1_6")]   // what career statics stepped past a theme's last level would name
+    public void A_target_that_is_no_scene_is_named_once_and_the_page_goes_to_the_main_menu(string target)
     {
-        var loads = new List<double>();
-        using var host = LoadingTo(loads, targetExists: false);
-        host.StepSeconds(5);
-        Assert.Equal(SceneFlow.LoadingScene, host.SceneName);
-        Assert.Single(host.LogLines, l => l.Contains($"'{Target}' is not available", StringComparison.Ordinal));
-
-        // It becomes available later: the second counts from that frame, never from the page's start.
-        host.Engine.Scenes.Register(Target, () => new GameObject("TargetRoot"));
+        using var host = TestGame.Create();
+        Loading.levelName = target;
+        host.Boot(SceneFlow.LoadingScene);
         host.Step();
-        double availableAt = host.Engine.Clock.GameTime;
-        host.StepSeconds(0.95f);
-        Assert.Empty(loads);
-        host.StepUntil(() => loads.Count > 0, 120);
-        Assert.Single(loads);
-        Assert.InRange(loads[0] - availableAt, 1.0 - 1e-6, 1.0 + host.FrameTime + 1e-6);
+        double firstFrame = host.Engine.Clock.GameTime;
+        Assert.True(host.StepUntil(() => host.SceneName == SceneFlow.Menu, 300), "the page kept waiting");
+        Assert.True(host.Engine.Clock.GameTime - firstFrame >= Loading.WaitSeconds, "the page left before its second was up");
+        Assert.Single(host.LogLines, l => l.Contains($"'{target}' is not available; going to the main menu", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Ridevale.Engine;
+using Ridevale.Engine.Tests;
 using Ridevale.Game.Results;
 using Ridevale.Game.Scenes;
 using Ridevale.Game.Tests.Menu;
@@ -20,7 +21,7 @@ public sealed class ProgressStoreTests : IDisposable
 
     public void Dispose()
     {
-        if (_mounted != null) Run("umount", _mounted);
+        if (_mounted != null) SystemTool.Run("umount", _mounted);
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
@@ -97,7 +98,7 @@ public sealed class ProgressStoreTests : IDisposable
         {
             dataDir = Path.Combine(_dir, "small");
             Directory.CreateDirectory(dataDir);
-            if (OperatingSystem.IsWindows() || Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", dataDir) != 0)
+            if (OperatingSystem.IsWindows() || SystemTool.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", dataDir) != 0)
             {
                 _output.WriteLine("no small file system can be mounted here (needs Linux and the right to mount); case not run");
                 return;
@@ -153,19 +154,6 @@ public sealed class ProgressStoreTests : IDisposable
             // Full, as wanted.
         }
         return path;
-    }
-
-    private static int Run(string program, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
     [Fact]

@@ -79,6 +79,18 @@ internal static class RealRun
     /// <summary>Parks on the destination; the level ends 2.2 s later whatever the stops served.</summary>
     public static void DriveToDestination(GameHost host, string scene) => PutBus(host, Plan(scene).Destination.Pose);
 
+    /// <summary>Fails the level the way a fail obstacle does: its zone round the bus; steps until the fail page shows.</summary>
+    public static void FailHere(GameHost host)
+    {
+        EngineCore.SetCurrent(host.Engine);
+        var zone = new GameObject("ObstacleTrig");
+        zone.Transform.Position = JControlledCar.mee!.Transform.Position + new Vector3(0, 1.5f, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 4, 4);
+        box.IsTrigger = true;
+        Assert.True(host.StepUntil(() => host.Find("levelfailpage") != null, 30), "the level did not fail");
+    }
+
     /// <summary>Steps until the level-complete page has started.</summary>
     public static Levelcomplete WaitForLevelComplete(GameHost host)
     {
