@@ -12,6 +12,7 @@ public static class GhostArt
     public const string SplitsCard = "Ghost_SplitsCard";
     public const string Bar = "Ghost_Bar";
     public const string BarFill = "Ghost_BarFill";
+    public const string ReplayPanel = "Ghost_ReplayPanel";
 
     public static readonly Vector2 WatchReplaySize = new(250, 72);
     public static readonly Vector2 SplitsCardSize = new(290, 236);
@@ -22,6 +23,9 @@ public static class GhostArt
             .FillRoundedRect(new Rect(0, 0, 96, 40), 18, Color.Hex("#0b1424b8"))
             .OutlineRoundedRect(new Rect(1, 1, 94, 38), 17, 2, Color.Hex("#ffffff60")));
         r.RegisterTexture(WatchReplay, PaintWatchReplay);
+        r.RegisterTexture(ReplayPanel, () => new Texture2D(ReplayPanel, 844, 92) { Repeat = false }
+            .FillRoundedRect(new Rect(0, 0, 844, 92), 26, Color.Hex("#0b1424b0"))
+            .OutlineRoundedRect(new Rect(1.5f, 1.5f, 841, 89), 24.5f, 2, Color.Hex("#ffffff50")));
         r.RegisterTexture(SplitsCard, () => new Texture2D(SplitsCard, (int)SplitsCardSize.X, (int)SplitsCardSize.Y) { Repeat = false }
             .FillRoundedRect(new Rect(0, 4, SplitsCardSize.X, SplitsCardSize.Y - 4), 22, Color.Hex("#00000050"))
             .FillRoundedRect(new Rect(0, 0, SplitsCardSize.X, SplitsCardSize.Y - 6), 22, Color.Hex("#13224ae6"))

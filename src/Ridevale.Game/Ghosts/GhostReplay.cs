@@ -32,7 +32,15 @@ public sealed class GhostReplay : IFrameTap
     private int _catchUpFrom;
     private float _lastDt;
 
-    internal GhostReplay(GhostRun run) => Run = run;
+    private readonly float _pageTimeScale, _pageVolume;
+
+    internal GhostReplay(GhostRun run)
+    {
+        Run = run;
+        // Left with Esc while the run stood paused, the page must not come back frozen or silent.
+        _pageTimeScale = Time.TimeScale;
+        _pageVolume = AudioListener.Volume;
+    }
 
     /// <summary>The run being watched.</summary>
     public GhostRun Run { get; }
@@ -77,6 +85,8 @@ public sealed class GhostReplay : IFrameTap
         ReachedEnd = !_exit;
         if (Watched != null) Watched.FinishFrame = Frame;
         if (Run.PageStart != null) GameStatics.Restore(Run.PageStart);
+        e.Clock.TimeScale = _pageTimeScale;
+        AudioListener.Volume = _pageVolume;
         e.EndSandbox();
         if (e.Tap == this) e.Tap = null;
         GhostSession.Replay = null;
@@ -207,7 +217,7 @@ internal sealed class ReplayOverlay : Behaviour
         int w = Screen.Width, h = Screen.Height;
         // A band under the level's own top row (clock, damage, pause), so both stay readable.
         float panelW = w * 0.66f, panelH = h * 0.115f;
-        GuiSprite.Create("ReplayPanel", Resources.Texture(GhostArt.SplitBack), new Vector3(0.5f, 0.83f, 39), new Rect(-panelW / 2, -panelH / 2, panelW, panelH), go.Transform);
+        GuiSprite.Create("ReplayPanel", Resources.Texture(GhostArt.ReplayPanel), new Vector3(0.5f, 0.83f, 39), new Rect(-panelW / 2, -panelH / 2, panelW, panelH), go.Transform);
         float barW = w * 0.6f, barH = Math.Max(8, h / 60f);
         o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.826f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
         o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.826f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);

@@ -105,8 +105,13 @@ public class WatchReplayTests(ITestOutputHelper output) : IDisposable
         host.Click(GhostRunTests.Page(host).Btn_WatchReplay);
         Assert.True(host.StepUntil(() => GhostSession.Replay != null && host.SceneName == "LEVEL1_1", 5));
         host.Step(120);
+        // Left while the level stood paused and muted (its pause page): the page comes back running, with sound.
+        host.Engine.Clock.TimeScale = 0f;
+        host.Engine.Audio.MasterVolume = 0f;
         Tap(host, Key.Escape);
         Assert.True(OnPage(host));
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.Equal(1f, host.Engine.Audio.MasterVolume);
         Assert.False(GhostReplay.Last!.ReachedEnd);
         host.Step(90);
         Assert.Equal(SceneFlow.LevelComplete, host.SceneName);   // the Esc that left the replay did not also press Home
