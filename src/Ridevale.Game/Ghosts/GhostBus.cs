@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Art;
+using Ridevale.Game.Ghosts;
 
-namespace Ridevale.Game.Ghosts;
+namespace Ridevale.Game;
 
 /// <summary>
 /// The best run's bus, driving its run in step with the level clock: its own model without cabin or

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Results;
+using Ridevale.Game.Ghosts;
 
-namespace Ridevale.Game.Ghosts;
+namespace Ridevale.Game;
 
 /// <summary>
 /// The level-complete page's ghost corner: a card with the split at each stop and at the finish

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game.Ghosts;
 
-namespace Ridevale.Game.Ghosts;
+namespace Ridevale.Game;
 
 /// <summary>
 /// In a level: keeps the run's clock, samples the bus's pose at the ghost rate (each sample placed

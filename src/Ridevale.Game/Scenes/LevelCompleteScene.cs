@@ -67,7 +67,7 @@ internal static class LevelCompleteScene
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
         page.Sound_Btn = sound;
 
-        Ghosts.GhostPage.Build(t, page);
+        GhostPage.Build(t, page);
     }
 
     private static GuiSprite Entering(GuiSprite s)
