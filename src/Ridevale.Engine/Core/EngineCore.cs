@@ -617,11 +617,6 @@ public sealed class EngineCore : IDisposable
         }
     }
 
-    /// <summary>
-    /// From now on this run keeps progress in a throwaway in-memory copy of the store (developer
-    /// scenes), so nothing it does reaches the player's saved progress. What the real store still
-    /// held is written first.
-    /// </summary>
     private PrefFile? _keptPrefs;
 
     /// <summary>
@@ -645,6 +640,11 @@ public sealed class EngineCore : IDisposable
 
     public bool InSandbox => _keptPrefs != null;
 
+    /// <summary>
+    /// From now on this run keeps progress in a throwaway in-memory copy of the store (developer
+    /// scenes), so nothing it does reaches the player's saved progress. What the real store still
+    /// held is written first.
+    /// </summary>
     public void UseThrowawayStore(string why)
     {
         if (ThrowawayStore) return;

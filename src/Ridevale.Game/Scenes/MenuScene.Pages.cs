@@ -68,11 +68,11 @@ internal static partial class MenuScene
         m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
         // Switches down the left of the panel, the controls card and more games on the right.
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 310, 3, settings);
-        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 390, 3, settings);
-        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 470, 3, settings);
-        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 550, 3, settings);
-        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 630, 3, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 333, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 411, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 489, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 567, 3, settings);
+        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 645, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 935, 655, 3, settings);
         m.Fullscreen_On_Texture = Resources.Texture(MenuArt.FullscreenOn);

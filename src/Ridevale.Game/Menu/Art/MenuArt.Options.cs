@@ -29,7 +29,7 @@ internal static partial class MenuArt
         ("Pause", "P, Esc", "Start"),
         ("Camera view", "C", "Y"),
         ("Back on wheels", "R", "X"),
-        ("Ghost bus on / off", "G", "-"),
+        ("Ghost bus", "G", "-"),
         ("Fullscreen", "F11", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
@@ -103,7 +103,7 @@ internal static partial class MenuArt
         MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 46), 28);
         t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
-        t.Text("Quality takes effect at the next start", new Vector2(290, 462), 20, new Color(1, 1, 1, 0.7f));
+        t.Text("Quality takes effect at the next start", new Vector2(290, 493), 20, new Color(1, 1, 1, 0.7f));
         return t;
     }
 
