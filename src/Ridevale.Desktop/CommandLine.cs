@@ -33,6 +33,12 @@ public sealed class CommandLine
     public bool Autopilot { get; private set; }
     public int? Bus { get; private set; }
 
+    /// <summary>A player's route file to drive at once (--route); the run then starts in the route scene.</summary>
+    public string? Route { get; private set; }
+
+    /// <summary>A player's route file to check and report on, without a window (--check-route).</summary>
+    public string? CheckRoute { get; private set; }
+
     /// <summary>Every frame advances exactly 1/60 s of game time (always so headless).</summary>
     public bool FixedStep => _fixedStep || InputScript != null || Record != null || Autopilot;
     private bool _fixedStep;
@@ -65,7 +71,11 @@ public sealed class CommandLine
           --fixed-step           each window frame advances exactly 1/60 s of game time (implied
                                  by --input-script, --record and --autopilot)
           --autopilot            the autopilot drives whatever level is loaded, with the keys
-          --bus N                bus 1 to 5 for a level started with --scene (default 1)
+          --bus N                bus 1 to 5 for a level started with --scene or --route (default 1)
+          --route FILE           drive the player's route in FILE at once (a layout as docs/ROUTES.md
+                                 describes; --scene cannot name one)
+          --check-route FILE     check the route in FILE and print "ok: name, theme, length, stops"
+                                 (exit 0) or its error (exit 2), without a window
           --help                 print this text
         """;
 
@@ -117,8 +127,17 @@ public sealed class CommandLine
                     cl.Bus = Int(1);
                     if (cl.Bus > 5) throw new CommandLineException($"--bus takes 1 to 5, not '{cl.Bus}'");
                     break;
+                case "--route": cl.Route = Value(); break;
+                case "--check-route": cl.CheckRoute = Value(); break;
                 default: throw new CommandLineException($"unknown flag '{a}'");
             }
+        }
+        if (cl.Scene == Ridevale.Game.PlayerRoute.SceneName)
+            throw new CommandLineException($"--scene cannot start a player route; use --route FILE");
+        if (cl.Route != null)
+        {
+            if (cl.Scene != null) throw new CommandLineException("--route and --scene both name the first scene; give one");
+            cl.Scene = Ridevale.Game.PlayerRoute.SceneName;
         }
         foreach (var s in cl.Screenshots)
         {

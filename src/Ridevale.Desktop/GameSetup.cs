@@ -43,7 +43,8 @@ public static class GameSetup
     public static IReadOnlyList<string> SceneNames()
     {
         using var host = new GameHost(new GameHostOptions { Install = Install, NoAds = true });
-        return host.Engine.Scenes.Registered.Order(StringComparer.Ordinal).ToList();
+        // The player-route scene needs a route chosen first: only --route starts it.
+        return host.Engine.Scenes.Registered.Where(n => !PlayerRoute.IsRouteScene(n)).Order(StringComparer.Ordinal).ToList();
     }
 
     private static DataFolderClaim? TakeClaim()

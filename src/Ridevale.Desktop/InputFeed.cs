@@ -14,7 +14,7 @@ namespace Ridevale.Desktop;
 /// </summary>
 public sealed class InputFeed(GameHost host) : IPlayerHands
 {
-    private const float StickDeadZone = 0.15f;
+    private const float StickDeadZone = PlayerOptions.DefaultDeadZone;
     private const float Grid = 64f;
 
     public bool PointerDown { get; private set; }
@@ -44,6 +44,13 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
         host.Release(p.X, p.Y);
         PointerDown = false;
         Recorder?.Pointer(ScriptAction.Release, p);
+    }
+
+    public void Wheel(float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        host.Wheel(notches);
+        Recorder?.Wheel(notches);
     }
 
     public void SetKey(Key k, bool held)
@@ -79,6 +86,7 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
                 case ScriptAction.Axis: host.SetPadAxis(e.Axis, e.Value); break;
                 case ScriptAction.ButtonDown: host.PadButtonDown(e.Button); break;
                 case ScriptAction.ButtonUp: host.PadButtonUp(e.Button); break;
+                case ScriptAction.Wheel: Wheel(e.Value); break;
             }
         }
     }
@@ -91,16 +99,16 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
     {
         var input = host.Engine.Input;
         float keys = 0;
-        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) keys -= 1;
-        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) keys += 1;
+        if (input.IsActionHeld(InputAction.Left)) keys -= 1;
+        if (input.IsActionHeld(InputAction.Right)) keys += 1;
         host.SetAxis(keys != 0 ? keys : input.GetPadAxis(PadAxis.Steer));
     }
 
-    /// <summary>A stick's raw −1…1 with a dead zone of 0.15, rescaled so it still reaches ±1.</summary>
-    public static float ApplyDeadZone(float v)
+    /// <summary>A stick's raw −1…1 with a dead zone (the player's, 0.15 unless changed), rescaled so it still reaches ±1.</summary>
+    public static float ApplyDeadZone(float v, float deadZone = StickDeadZone)
     {
         float a = MathF.Abs(v);
-        if (!float.IsFinite(v) || a < StickDeadZone) return 0;
-        return MathF.Sign(v) * Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
+        if (!float.IsFinite(v) || a < deadZone) return 0;
+        return MathF.Sign(v) * Math.Min(1f, (a - deadZone) / (1f - deadZone));
     }
 }

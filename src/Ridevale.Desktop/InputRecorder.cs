@@ -68,7 +68,7 @@ public sealed class InputRecorder : IDisposable
     {
         var s = CultureInfo.InvariantCulture;
         _out.WriteLine("# recorded by ridevale; replay with --input-script and the same flags:");
-        _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}{(cl.Menu != Game.MenuKind.Sprite ? " --menu " + cl.Menu.ToString().ToLowerInvariant() : "")}"));
+        _out.WriteLine(string.Create(s, $"#   --seed {cl.Seed} --size {width}x{height}{(cl.Route != null ? " --route " + cl.Route : cl.Scene != null ? " --scene " + cl.Scene : "")}{(cl.Bus != null ? " --bus " + cl.Bus : "")}{(cl.NoAds ? " --no-ads" : "")}{(cl.Menu != Game.MenuKind.Sprite ? " --menu " + cl.Menu.ToString().ToLowerInvariant() : "")}"));
         WriteOut(atStart: true);
     }
 
@@ -110,6 +110,8 @@ public sealed class InputRecorder : IDisposable
             _buttons[(int)b] = held;
             Line($"button {b} {(held ? "down" : "up")}");
         }
+        if (_wheel != 0f) Line($"wheel {Number(_wheel)}");
+        _wheel = 0f;
         if (_pointerEvents.Count > 0) _pointer = _pointerEvents[^1].Position;
         _pointerEvents.Clear();
         if (!_dirty) return;
@@ -151,6 +153,11 @@ public sealed class InputRecorder : IDisposable
         }
         _pointerEvents.Add((action, engine));
     }
+
+    private float _wheel;
+
+    /// <summary>Wheel turns of the frame, written as one sum (as the game sees them).</summary>
+    public void Wheel(float notches) => _wheel += notches;
 
     public void Key(Key k, bool held)
     {

@@ -3,7 +3,7 @@ using Ridevale.Engine;
 
 namespace Ridevale.Desktop;
 
-public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp, Axis, ButtonDown, ButtonUp }
+public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp, Axis, ButtonDown, ButtonUp, Wheel }
 
 /// <summary>
 /// One replayed event, applied before frame <see cref="Frame"/> is stepped. X, Y are window pixels
@@ -17,7 +17,8 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// <summary>
 /// Replayed input: one event a line, <c>&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;</c>,
 /// <c>&lt;frame&gt; keydown|keyup &lt;KEY&gt;</c>, <c>&lt;frame&gt; axis steer|throttle|brake &lt;value&gt;</c>
-/// (steer −1…1, triggers 0…1) or <c>&lt;frame&gt; button &lt;NAME&gt; down|up</c> for the gamepad;
+/// (steer −1…1, triggers 0…1) or <c>&lt;frame&gt; button &lt;NAME&gt; down|up</c> for the gamepad,
+/// <c>&lt;frame&gt; wheel &lt;notches&gt;</c> for the mouse wheel (positive up);
 /// <c>#</c> starts a comment, blank lines are skipped.
 /// Frames count from 1 (the first frame of the run). Events of one frame apply in file order, so a
 /// press and a release on one frame make a tap. Any malformed line fails the whole script, naming the line.
@@ -95,8 +96,13 @@ public sealed class InputScript
                 string edge = f[3].ToLowerInvariant();
                 if (edge is not ("down" or "up")) throw Bad($"expected down or up after the button, got '{f[3]}'");
                 return new ScriptEvent(frame, edge == "down" ? ScriptAction.ButtonDown : ScriptAction.ButtonUp, 0, 0, Key.None, number, Button: button);
+            case "wheel":
+                if (f.Length != 3) throw Bad("'wheel' takes a number of notches");
+                if (!float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches) || MathF.Abs(notches) > 100f)
+                    throw Bad($"notches '{f[2]}' are not a number from -100 to 100");
+                return new ScriptEvent(frame, ScriptAction.Wheel, 0, 0, Key.None, number, Value: notches);
             default:
-                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup, axis, button)");
+                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup, axis, button, wheel)");
         }
 
         static bool IsName(string s) => char.IsLetter(s[0]) && s.All(char.IsAsciiLetterOrDigit);

@@ -21,6 +21,7 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
+        if (cl.CheckRoute != null) return RouteCommands.Check(cl.CheckRoute, Console.Out);
         if (cl.ListScenes)
         {
             foreach (var name in GameSetup.SceneNames()) Console.WriteLine(name);
@@ -28,11 +29,12 @@ public static class Program
         }
         // Everything that turns a run away is checked before the data folder is claimed: only a run
         // that plays starts a new log (and keeps the last one as the previous session's).
-        if (cl.Scene != null && !GameSetup.SceneNames().Contains(cl.Scene))
+        if (cl.Scene != null && cl.Route == null && !GameSetup.SceneNames().Contains(cl.Scene))
         {
             Console.Error.WriteLine($"ridevale: no scene named '{cl.Scene}'");
             return 2;
         }
+        if (cl.Route != null && !RouteCommands.Choose(cl.Route, cl.Bus ?? 1, Console.Error)) return 2;
         InputScript? script = null;
         if (cl.InputScript != null)
         {

@@ -76,7 +76,7 @@ public static class StateDump
     {
         EngineCore.SetCurrent(engine);
         var car = Game.JControlledCar.mee;
-        if (car == null || car.GameObject.IsDestroyed || !Game.LevelChoice.IsLevel(engine.Scenes.CurrentName))
+        if (car == null || car.GameObject.IsDestroyed || !Game.Scenes.LevelScenes.IsDriven(engine.Scenes.CurrentName))
         {
             w.WriteNull("level");
             return;

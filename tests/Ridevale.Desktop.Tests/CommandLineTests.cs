@@ -35,10 +35,24 @@ public class CommandLineTests
     [InlineData("--bus takes 1 to 5", "--bus", "6")]
     [InlineData("--bus takes a whole number of at least 1", "--bus", "0")]
     [InlineData("--record needs a value", "--record", "--autopilot")]
+    [InlineData("--scene cannot start a player route; use --route FILE", "--scene", "PlayerRoute")]
+    [InlineData("--route and --scene both name the first scene", "--route", "r.json", "--scene", "LEVEL1_1")]
+    [InlineData("--route needs a value", "--route")]
+    [InlineData("--check-route needs a value", "--check-route", "--headless")]
     public void Unknown_and_malformed_flags_are_refused_with_a_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Route_starts_the_run_in_the_route_scene_and_check_route_names_its_file()
+    {
+        var cl = CommandLine.Parse(["--route", "my route.json", "--bus", "3", "--autopilot"]);
+        Assert.Equal(("my route.json", PlayerRoute.SceneName, 3), (cl.Route, cl.Scene, cl.Bus));
+        Assert.Equal("r.json", CommandLine.Parse(["--check-route", "r.json"]).CheckRoute);
+        Assert.Contains("--route FILE", CommandLine.HelpText);
+        Assert.Contains("--check-route FILE", CommandLine.HelpText);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public class InputScriptTests
     [InlineData("1 tap 10 20", "unknown event 'tap'")]
     [InlineData("1 press ten 20", "coordinate 'ten'")]
     [InlineData("1 press -5 20", "coordinate '-5'")]
-    [InlineData("1 keydown Q", "unknown key 'Q'")]
+    [InlineData("1 keydown F13", "unknown key 'F13'")]
     [InlineData("1 keydown None", "unknown key 'None'")]
     [InlineData("1 keydown 3", "unknown key '3'")]
     [InlineData("1 keyup", "takes one key name")]
@@ -53,6 +53,9 @@ public class InputScriptTests
     [InlineData("1 button A,B down", "unknown button 'A,B'")]
     [InlineData("1 button A press", "expected down or up")]
     [InlineData("1 button Start", "'button' takes")]
+    [InlineData("1 wheel", "'wheel' takes")]
+    [InlineData("1 wheel up", "notches 'up'")]
+    [InlineData("1 wheel 1e9", "notches '1e9'")]
     public void A_malformed_line_fails_naming_its_line(string bad, string why)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse($"# header\n1 press 1 1\n\n{bad}\n2 release 1 1\n", "replay.txt"));
@@ -97,5 +100,37 @@ public class InputScriptTests
         feed.Apply(script.Take(4), map);
         feed.UpdateAxis();
         Assert.Equal(-1f, input.HorizontalAxis);
+    }
+
+    [Fact]
+    public void Wheel_lines_reach_the_engine_for_one_frame_and_turns_of_a_frame_add_up()
+    {
+        var script = InputScript.Parse("2 wheel -1\n2 wheel -0.5\n3 wheel 2\n");
+        Assert.Equal((ScriptAction.Wheel, -1f), (script.Events[0].Action, script.Events[0].Value));
+        using var host = new GameHost();
+        var feed = new InputFeed(host);
+        var map = new ScreenMapping(1280, 800, 1280, 800);
+        feed.Apply(script.Take(2), map);
+        host.Step();
+        Assert.Equal(-1.5f, host.Engine.Input.Wheel);
+        host.Step();
+        Assert.Equal(0f, host.Engine.Input.Wheel);
+        feed.Apply(script.Take(3), map);
+        host.Step();
+        Assert.Equal(2f, host.Engine.Input.Wheel);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.15f, 0f)]          // the default dead zone swallows a small push
+    [InlineData(0.575f, 0.15f, 0.5f)]      // and rescales the rest to reach 1
+    [InlineData(1f, 0.15f, 1f)]
+    [InlineData(0.2f, 0.3f, 0f)]           // a wider zone swallows more
+    [InlineData(0.65f, 0.3f, 0.5f)]
+    [InlineData(0.05f, 0f, 0.05f)]         // none: every push counts
+    public void The_sticks_dead_zone_is_the_players(float raw, float zone, float steer)
+    {
+        Assert.Equal(steer, InputFeed.ApplyDeadZone(raw, zone), 3);
+        Assert.Equal(-steer, InputFeed.ApplyDeadZone(-raw, zone), 3);
+        Assert.Equal(PlayerOptions.DefaultDeadZone, PlayerOptions.InMemory().DeadZone);
     }
 }

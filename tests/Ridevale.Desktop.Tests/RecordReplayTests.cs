@@ -72,6 +72,8 @@ public class RecordReplayTests : IDisposable
             5 button A down
             6 keyup W
             7 axis steer 0
+            7 wheel -2
+            8 wheel 1.5
             8 button A up
             8 keyup Left
             """);

@@ -1,3 +1,4 @@
+using Ridevale.Game.Scenes;
 using Ridevale.Engine;
 using Ridevale.Game.Levels;
 using Ridevale.Game.Tests.Levels;
@@ -41,18 +42,48 @@ public class ControlParityTests
         Assert.True(pad <= keys * Slack, $"the gamepad took {pad:0.0} s, the keys {keys:0.0} s");
     }
 
-    /// <summary>Drives the route with one driver until "levelcomplete"; the game time it took.</summary>
-    private double Run(string bus, string how, Func<GameHost, LevelPlan, Action> driver)
+    /// <summary>
+    /// The mouse alone in the direct scheme (pointer across the screen steers, left button throttle,
+    /// right button brake) finishes a route without a knock, within 1.15 times the keyboard
+    /// autopilot's time on the same route.
+    /// </summary>
+    [Theory]
+    [InlineData("LEVEL1_1")]
+    [InlineData("LEVEL3_1")]
+    public void The_mouse_alone_in_the_direct_scheme_finishes_a_route_without_a_knock_about_as_fast_as_the_keys(string scene)
     {
-        using var host = LevelGame.Drive(Scene, bus);
-        var frame = driver(host, new LevelPlan(LevelLayoutLoader.Load(Scene, 2), bus));
+        double keys = Run("truck1", "keys", (h, _) => new Autopilot(h).Frame, scene);
+        int knocks = -1;
+        double mouse = Run("truck1", "direct mouse", (h, _) =>
+        {
+            h.Engine.PlayerOptions.Mouse = MouseScheme.Direct;
+            var pilot = new Autopilot(h, mouse: true);
+            return () =>
+            {
+                pilot.Frame();
+                if (h.SceneName == scene) knocks = JControlledCar.crashPointsNum;
+                // Never a key: the mouse's right button is the only one held.
+                foreach (var k in Enum.GetValues<Key>())
+                    if (k != Key.MouseRight) Assert.False(h.Engine.Input.IsKeyboardHeld(k), $"{k} was held");
+            };
+        }, scene);
+        _out.WriteLine($"{scene}: keyboard autopilot {keys:0.0} s, direct mouse {mouse:0.0} s, ratio {mouse / keys:0.00}, knocks {knocks}");
+        Assert.Equal(0, knocks);
+        Assert.True(mouse <= keys * 1.15, $"{scene}: the mouse took {mouse:0.0} s, the keys {keys:0.0} s");
+    }
+
+    /// <summary>Drives the route with one driver until "levelcomplete"; the game time it took.</summary>
+    private double Run(string bus, string how, Func<GameHost, LevelPlan, Action> driver, string scene = Scene)
+    {
+        using var host = LevelGame.Drive(scene, bus);
+        var frame = driver(host, new LevelPlan(LevelLayoutLoader.Load(scene, LevelScenes.StopsOf(scene)), bus));
         double start = host.Engine.Clock.GameTime;
-        while (host.SceneName == Scene && host.Engine.Clock.GameTime - start < 240)
+        while (host.SceneName == scene && host.Engine.Clock.GameTime - start < 240)
         {
             frame();
             host.Step();
             EngineCore.SetCurrent(host.Engine);
-            Assert.True(host.SceneName != Scene || host.Find("levelfailpage") == null,
+            Assert.True(host.SceneName != scene || host.Find("levelfailpage") == null,
                 $"{bus} with the {how} failed the level after {host.Engine.Clock.GameTime - start:0} s: {string.Join("; ", host.LogLines.Where(l => l.StartsWith("hit")))}");
         }
         Assert.Equal(SceneFlow.LevelComplete, host.SceneName);

@@ -88,7 +88,7 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
         v.PlayCount = src.PlayCount;
         bool playing = src.IsPlaying;
-        float pitch = Math.Clamp(src.Pitch, 0.05f, 4f), volume = Math.Clamp(src.Volume, 0f, 1f);
+        float pitch = Math.Clamp(src.Pitch, 0.05f, 4f), volume = Math.Clamp(src.Volume, 0f, 1f) * EngineCore.Current.Audio.MixFor(src);
         if (v.Looping)
         {
             if (!playing)

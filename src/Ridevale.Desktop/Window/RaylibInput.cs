@@ -41,7 +41,51 @@ public sealed class RaylibInput
         (Key.Num3, [KeyboardKey.Three, KeyboardKey.Kp3]),
         (Key.Num4, [KeyboardKey.Four, KeyboardKey.Kp4]),
         (Key.Num5, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        (Key.B, [KeyboardKey.B]),
+        (Key.E, [KeyboardKey.E]),
+        (Key.F, [KeyboardKey.F]),
         (Key.G, [KeyboardKey.G]),
+        (Key.I, [KeyboardKey.I]),
+        (Key.J, [KeyboardKey.J]),
+        (Key.K, [KeyboardKey.K]),
+        (Key.L, [KeyboardKey.L]),
+        (Key.N, [KeyboardKey.N]),
+        (Key.O, [KeyboardKey.O]),
+        (Key.Q, [KeyboardKey.Q]),
+        (Key.T, [KeyboardKey.T]),
+        (Key.U, [KeyboardKey.U]),
+        (Key.V, [KeyboardKey.V]),
+        (Key.X, [KeyboardKey.X]),
+        (Key.Y, [KeyboardKey.Y]),
+        (Key.Z, [KeyboardKey.Z]),
+        (Key.Num0, [KeyboardKey.Zero, KeyboardKey.Kp0]),
+        (Key.Num6, [KeyboardKey.Six, KeyboardKey.Kp6]),
+        (Key.Num7, [KeyboardKey.Seven, KeyboardKey.Kp7]),
+        (Key.Num8, [KeyboardKey.Eight, KeyboardKey.Kp8]),
+        (Key.Num9, [KeyboardKey.Nine, KeyboardKey.Kp9]),
+        (Key.LeftShift, [KeyboardKey.LeftShift]),
+        (Key.RightShift, [KeyboardKey.RightShift]),
+        (Key.LeftControl, [KeyboardKey.LeftControl]),
+        (Key.RightControl, [KeyboardKey.RightControl]),
+        (Key.LeftAlt, [KeyboardKey.LeftAlt]),
+        (Key.RightAlt, [KeyboardKey.RightAlt]),
+        (Key.Insert, [KeyboardKey.Insert]),
+        (Key.Delete, [KeyboardKey.Delete]),
+        (Key.Home, [KeyboardKey.Home]),
+        (Key.End, [KeyboardKey.End]),
+        (Key.PageUp, [KeyboardKey.PageUp]),
+        (Key.PageDown, [KeyboardKey.PageDown]),
+        (Key.Comma, [KeyboardKey.Comma]),
+        (Key.Period, [KeyboardKey.Period]),
+        (Key.Slash, [KeyboardKey.Slash]),
+        (Key.Semicolon, [KeyboardKey.Semicolon]),
+        (Key.Apostrophe, [KeyboardKey.Apostrophe]),
+        (Key.LeftBracket, [KeyboardKey.LeftBracket]),
+        (Key.RightBracket, [KeyboardKey.RightBracket]),
+        (Key.Minus, [KeyboardKey.Minus]),
+        (Key.Equal, [KeyboardKey.Equal]),
+        (Key.Backslash, [KeyboardKey.Backslash]),
+        (Key.Grave, [KeyboardKey.Grave]),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -79,6 +123,7 @@ public sealed class RaylibInput
             feed.Move(p);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (feed.PointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left)))
                 feed.Release(p);
+            feed.Wheel(Raylib.GetMouseWheelMove());
             ReadTouches(host, map);
         }
 
@@ -88,6 +133,8 @@ public sealed class RaylibInput
             foreach (var k in keys) held |= Raylib.IsKeyDown(k);
             feed.SetKey(key, held);
         }
+        // The mouse's right button, as a key (the direct scheme's brake); the autopilot's demo leaves the mouse out.
+        feed.SetKey(Key.MouseRight, pointer && Raylib.IsMouseButtonDown(MouseButton.Right));
         ReadPad(host.Engine.Input);
         feed.UpdateAxis();
     }
@@ -96,7 +143,7 @@ public sealed class RaylibInput
     {
         bool pad = Raylib.IsGamepadAvailable(Pad);
         foreach (var (button, raylib) in Buttons) input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(Pad, raylib));
-        input.SetPadAxis(PadAxis.Steer, pad ? InputFeed.ApplyDeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)) : 0f);
+        input.SetPadAxis(PadAxis.Steer, pad ? InputFeed.ApplyDeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), EngineCore.Current.PlayerOptions.DeadZone) : 0f);
         input.SetPadAxis(PadAxis.Throttle, pad ? Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2, ref _throttleSeen) : 0f);
         input.SetPadAxis(PadAxis.Brake, pad ? Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2, ref _brakeSeen) : 0f);
     }

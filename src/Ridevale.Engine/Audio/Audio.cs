@@ -32,6 +32,9 @@ public sealed class AudioSource : Behaviour
     public float Pitch { get; set; } = 1f;
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>A music loop: the player's music volume applies to it, the effects volume to the rest.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Bumped by every <see cref="Play"/>; the window restarts its sound when it changes.</summary>
     public int PlayCount { get; private set; }
 
@@ -69,7 +72,11 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable() => _playing = false;
 }
 
-/// <summary>The listener's master volume: 1 when the app starts, kept across scene loads, never stored.</summary>
+/// <summary>
+/// The listener's master volume, the sound switch's: at start 1 or 0 as the switch was last left
+/// (options.json), kept across scene loads, never in the progress store. The player's volume
+/// settings scale what it lets through.
+/// </summary>
 public static class AudioListener
 {
     public static float Volume
@@ -83,4 +90,14 @@ public sealed class AudioState
 {
     public float MasterVolume = 1f;
     public long PlaysThisRun;
+
+    /// <summary>The player's volumes (options.json); null leaves every source at its own volume.</summary>
+    public PlayerOptions? Options;
+
+    /// <summary>What the player's settings let through: master setting times the music or effects setting.</summary>
+    public float MixFor(AudioSource source) =>
+        Options == null ? 1f : Options.MasterVolume * (source.IsMusic ? Options.MusicVolume : Options.EffectsVolume);
+
+    /// <summary>The loudness a source plays at now: its volume, the mix and the switch.</summary>
+    public float Loudness(AudioSource source) => Math.Clamp(source.Volume, 0f, 1f) * MixFor(source) * MasterVolume;
 }

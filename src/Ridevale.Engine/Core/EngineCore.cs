@@ -58,6 +58,9 @@ public sealed class EngineCore : IDisposable
             : PrefFile.InMemory(options.PrefsProblem);
         PlayerOptions = PlayerOptions.Beside(options.PrefsPath, LogSink.Write,
             readOnly: options.PrefsReadOnlyBecause != null && options.PrefsWriteGate == null, mayWrite: options.PrefsWriteGate);
+        Input.Bindings = PlayerOptions.Bindings;
+        Audio.Options = PlayerOptions;
+        Audio.MasterVolume = PlayerOptions.Sound ? 1f : 0f;
         Ads = new AdService(this, options);
         Physics = new PhysicsWorld(this);
     }
@@ -689,6 +692,9 @@ public sealed class EngineOptions
 
     /// <summary>Log file, opened before the store loads; null writes none.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>The data folder the run was given (usable or not), for files the game reads beside the store; null without one.</summary>
+    public string? DataFolder { get; init; }
     public bool CatchExceptions { get; init; }
     public bool EchoLog { get; init; }
 

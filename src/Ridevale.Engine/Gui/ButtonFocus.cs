@@ -54,7 +54,7 @@ public sealed class FocusRing
         if (input.PointerWentDown || moved || input.TouchCount > 0) KeysInUse = false;
         foreach (var k in AllKeys)
         {
-            if (k == Key.None || !input.WentDown(k)) continue;
+            if (k is Key.None or Key.MouseRight || !input.WentDown(k)) continue;
             JustShown = !KeysInUse;
             KeysInUse = true;
             break;
@@ -92,6 +92,7 @@ public sealed class ButtonFocus
     {
         public bool Main, Back;
         public Func<bool>? Condition;
+        public Action<int>? Adjust;
         public abstract bool Live { get; }
         /// <summary>Pixels, origin top left.</summary>
         public abstract Rect Rect { get; }
@@ -164,6 +165,17 @@ public sealed class ButtonFocus
     public ButtonFocus Add(GuiSprite button, Func<bool>? live = null, bool main = false, bool back = false) =>
         Add(new SpriteEntry(button ?? throw new ArgumentNullException(nameof(button))), live, main, back);
 
+    /// <summary>Adds a sprite that holds a value (a slider): focused, ← and → call <paramref name="adjust"/> with −1 or +1 instead of moving the focus.</summary>
+    public ButtonFocus AddAdjustable(GuiSprite button, Action<int> adjust, Func<bool>? live = null)
+    {
+        Add(new SpriteEntry(button ?? throw new ArgumentNullException(nameof(button))), live, main: false, back: false);
+        _entries[^1].Adjust = adjust;
+        return this;
+    }
+
+    /// <summary>While true the page takes its keys itself (a control waiting for a key to bind): no focus moves, presses or back.</summary>
+    public Func<bool>? Paused { get; set; }
+
     /// <summary>Adds a canvas button; activating it clicks it, as a press and release on it would.</summary>
     public ButtonFocus Add(CanvasButton button, Func<bool>? live = null, bool main = false, bool back = false) =>
         Add(new CanvasEntry(button ?? throw new ArgumentNullException(nameof(button))), live, main, back);
@@ -205,8 +217,9 @@ public sealed class ButtonFocus
 
     private bool FocusOn(Predicate<Entry> match)
     {
-        var e = _entries.Find(match);
-        if (e == null || !e.Live) return false;
+        // A sprite may have two entries, live at different times (a slider in one view, a button in another).
+        var e = _entries.Find(x => match(x) && x.Live);
+        if (e == null) return false;
         _focused = e;
         _lastFrame = EngineCore.Current.Clock.FrameCount;
         return true;
@@ -237,6 +250,11 @@ public sealed class ButtonFocus
 
         var input = engine.Input;
         var ring = engine.Focus;
+        if (Paused?.Invoke() == true)
+        {
+            if (ring.KeysInUse && _focused != null) ring.Show(_focused.Rect, _focused.Alpha);
+            return;
+        }
         if (FocusKeys.AnyDown(input, _backKeys))
         {
             if (BackEntry() is { } back) back.Activate(this);
@@ -247,8 +265,16 @@ public sealed class ButtonFocus
             {
                 if (input.WentDown(Key.Up)) MoveFocus(0, -1);
                 if (input.WentDown(Key.Down)) MoveFocus(0, 1);
-                if (input.WentDown(Key.Left)) MoveFocus(-1, 0);
-                if (input.WentDown(Key.Right)) MoveFocus(1, 0);
+                if (_focused.Adjust is { } adjust)
+                {
+                    if (input.WentDown(Key.Left)) adjust(-1);
+                    if (input.WentDown(Key.Right)) adjust(1);
+                }
+                else
+                {
+                    if (input.WentDown(Key.Left)) MoveFocus(-1, 0);
+                    if (input.WentDown(Key.Right)) MoveFocus(1, 0);
+                }
             }
             if (FocusKeys.AnyDown(input, FocusKeys.Activate)) _focused.Activate(this);
         }

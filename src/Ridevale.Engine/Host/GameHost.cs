@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<int, FingerState> _fingers = new();
     private readonly List<int> _endedFingers = new();
     private bool _pendingDown, _pendingUp, _pointerHeld;
+    private float _pendingWheel;
     private Vector2 _pointer;
     private bool _disposed;
     private readonly DataFolderClaim? _claim;
@@ -77,6 +78,7 @@ public sealed class GameHost : IDisposable
                 PrefsWriteGate = readStore ? claim!.TryHold : null,
                 PrefsProblem = claim is { Usable: false, ReadableOnly: false } ? claim.Problem : null,
                 LogPath = claim is { Usable: true } ? claim.LogPath : null,
+                DataFolder = claim?.Folder,
                 CatchExceptions = Options.CatchExceptions,
                 EchoLog = Options.EchoLog,
                 NoAds = Options.NoAds,
@@ -229,6 +231,12 @@ public sealed class GameHost : IDisposable
         if (_fingers.TryGetValue(finger, out var f)) f.Canceled = true;
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: up) for the next frame; turns before one frame add up.</summary>
+    public void Wheel(float notches)
+    {
+        if (float.IsFinite(notches)) _pendingWheel += notches;
+    }
+
     public void KeyDown(Key k) => Engine.Input.SetKeyHeld(k, true);
     public void KeyUp(Key k) => Engine.Input.SetKeyHeld(k, false);
 
@@ -254,6 +262,8 @@ public sealed class GameHost : IDisposable
         input.PointerWentUp = _pendingUp;
         input.PointerHeld = _pointerHeld;
         input.PointerPosition = _pointer;
+        input.Wheel = input.Swallowed ? 0f : _pendingWheel;
+        _pendingWheel = 0f;
         input.ClearTouches();
         foreach (var (id, f) in _fingers)
         {

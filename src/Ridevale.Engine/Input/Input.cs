@@ -5,7 +5,13 @@ namespace Ridevale.Engine;
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, P, C, R, F11, H, M, Tab, Backspace,
-    Num1, Num2, Num3, Num4, Num5, G,
+    Num1, Num2, Num3, Num4, Num5,
+    // The rest of the keyboard a player may bind an action to.
+    B, E, F, G, I, J, K, L, N, O, Q, T, U, V, X, Y, Z, Num0, Num6, Num7, Num8, Num9,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, Insert, Delete, Home, End, PageUp, PageDown,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Minus, Equal, Backslash, Grave,
+    /// <summary>The mouse's right button, read like a key (it brakes in the direct mouse scheme).</summary>
+    MouseRight,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -38,6 +44,9 @@ public static class Input
     /// <summary>Pointer position in pixels, origin lower left.</summary>
     public static Vector2 PointerPosition => S.PointerPosition;
 
+    /// <summary>Where the pointer's latest press began (pixels, origin lower left).</summary>
+    public static Vector2 PointerPressPosition => S.PointerPressPosition;
+
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
@@ -45,8 +54,17 @@ public static class Input
     public static bool GetKey(Key k) => S.IsHeld(k);
     public static bool GetKeyDown(Key k) => S.WentDown(k);
 
+    /// <summary>One of the action's keys or pad buttons is held (the player's bindings).</summary>
+    public static bool GetAction(InputAction a) => S.IsActionHeld(a);
+
+    /// <summary>The action's first key or pad button went down this frame.</summary>
+    public static bool GetActionDown(InputAction a) => S.ActionWentDown(a);
+
     /// <summary>Horizontal axis in −1…1 (keys or a stick).</summary>
     public static float HorizontalAxis => S.HorizontalAxis;
+
+    /// <summary>Mouse wheel notches turned this frame: positive away from the player (scroll up), negative towards.</summary>
+    public static float Wheel => S.Wheel;
 
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
@@ -72,8 +90,12 @@ public sealed class InputState
     public bool PointerWentUp;
     public bool PointerHeld;
     public Vector2 PointerPosition;
+    public Vector2 PointerPressPosition { get; private set; }
     public bool MultiTouchEnabled = true;
     public float HorizontalAxis;
+
+    /// <summary>Wheel notches this frame (positive: up); 0 while <see cref="Swallowed"/>.</summary>
+    public float Wheel;
 
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) =>
@@ -88,23 +110,60 @@ public sealed class InputState
 
     public void SetKeyHeld(Key k, bool held) => _held[(int)k] = held;
 
-    /// <summary>Held on the keyboard itself, pad buttons aside.</summary>
-    public bool KeyboardHeld(Key k) => _held[(int)k];
-
     /// <summary>What counted as held last frame, a bit per key: key edges are taken against it.</summary>
-    public ulong PreviousHeld
+    public UInt128 PreviousHeld
     {
         get
         {
-            ulong m = 0;
-            for (int i = 0; i < KeyCount; i++) if (_prev[i]) m |= 1UL << i;
+            UInt128 m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_prev[i]) m |= UInt128.One << i;
             return m;
         }
         set
         {
-            for (int i = 0; i < KeyCount; i++) _prev[i] = (value & (1UL << i)) != 0;
+            for (int i = 0; i < KeyCount; i++) _prev[i] = (value & (UInt128.One << i)) != 0;
         }
     }
+
+    /// <summary>What counted as held of each action last frame, a bit per action: action edges are taken against it.</summary>
+    public int PreviousActions
+    {
+        get
+        {
+            int m = 0;
+            for (int i = 0; i < ActionCount; i++) if (_actionPrev[i]) m |= 1 << i;
+            return m;
+        }
+        set
+        {
+            for (int i = 0; i < ActionCount; i++) _actionPrev[i] = (value & (1 << i)) != 0;
+        }
+    }
+
+    /// <summary>The player's keys and pad buttons for each action (the engine hands over the options' table).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+    private readonly bool[] _actionPrev = new bool[ActionCount];
+    private readonly bool[] _actionDown = new bool[ActionCount];
+
+    /// <summary>
+    /// An action is held through its own keys on the keyboard or its own pad buttons, never through a
+    /// pad button that stands for a key: rebinding one cannot leave the pad's old meaning behind.
+    /// </summary>
+    public bool IsActionHeld(InputAction a)
+    {
+        foreach (var k in Bindings.KeyArray(a))
+            if (_held[(int)k] && !_staleKeys[(int)k]) return true;
+        foreach (var b in Bindings.PadArray(a))
+            if (_padHeld[(int)b] && !_stalePads[(int)b]) return true;
+        return false;
+    }
+
+    public bool ActionWentDown(InputAction a) => _actionDown[(int)a];
+
+    /// <summary>A key held on the keyboard itself, not through a pad button.</summary>
+    public bool IsKeyboardHeld(Key k) => _held[(int)k];
 
     /// <summary>Held on the keyboard, or through a held gamepad button that stands for it; a key held since before the scene was switched in is not.</summary>
     public bool IsHeld(Key k) => !_staleKeys[(int)k] && HeldOnDevice(k);
@@ -163,6 +222,7 @@ public sealed class InputState
 
     // What was held when a scene was switched in: it stays with the scene left until it is let go.
     private readonly bool[] _staleKeys = new bool[KeyCount];
+    private readonly bool[] _stalePads = new bool[Enum.GetValues<PadButton>().Length];
     private bool _stalePointer;
     private readonly List<int> _staleFingers = new();
 
@@ -175,24 +235,28 @@ public sealed class InputState
     internal void HandOver()
     {
         for (int i = 0; i < KeyCount; i++) _staleKeys[i] |= HeldOnDevice((Key)i);
+        for (int b = 0; b < _stalePads.Length; b++) _stalePads[b] |= _padHeld[b];
         _stalePointer |= PointerHeld;
         for (int i = 0; i < _touchCount; i++)
             if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !_staleFingers.Contains(_touches[i].FingerId))
                 _staleFingers.Add(_touches[i].FingerId);
     }
 
-    /// <summary>What a scene switch left held and the new scene does not see yet: keys a bit each, the pointer, the fingers.</summary>
-    public (ulong Keys, bool Pointer, int[] Fingers) Stale
+    /// <summary>What a scene switch left held and the new scene does not see yet: keys and pad buttons a bit each, the pointer, the fingers.</summary>
+    public (UInt128 Keys, int Pads, bool Pointer, int[] Fingers) Stale
     {
         get
         {
-            ulong m = 0;
-            for (int i = 0; i < KeyCount; i++) if (_staleKeys[i]) m |= 1UL << i;
-            return (m, _stalePointer, _staleFingers.ToArray());
+            UInt128 m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_staleKeys[i]) m |= UInt128.One << i;
+            int pads = 0;
+            for (int b = 0; b < _stalePads.Length; b++) if (_stalePads[b]) pads |= 1 << b;
+            return (m, pads, _stalePointer, _staleFingers.ToArray());
         }
         set
         {
-            for (int i = 0; i < KeyCount; i++) _staleKeys[i] = (value.Keys & (1UL << i)) != 0;
+            for (int i = 0; i < KeyCount; i++) _staleKeys[i] = (value.Keys & (UInt128.One << i)) != 0;
+            for (int b = 0; b < _stalePads.Length; b++) _stalePads[b] = (value.Pads & (1 << b)) != 0;
             _stalePointer = value.Pointer;
             _staleFingers.Clear();
             _staleFingers.AddRange(value.Fingers);
@@ -203,6 +267,8 @@ public sealed class InputState
     {
         for (int i = 0; i < KeyCount; i++)
             if (_staleKeys[i] && !HeldOnDevice((Key)i)) _staleKeys[i] = false;
+        for (int b = 0; b < _stalePads.Length; b++)
+            if (_stalePads[b] && !_padHeld[b]) _stalePads[b] = false;
         if (_stalePointer)
         {
             // A press this frame is a new one (the old hold must have been let go first): it acts.
@@ -250,6 +316,12 @@ public sealed class InputState
             _down[i] = held && !_prev[i];
             _up[i] = !held && _prev[i];
         }
+        for (int a = 0; a < ActionCount; a++)
+        {
+            bool held = IsActionHeld((InputAction)a);
+            _actionDown[a] = held && !_actionPrev[a];
+            _actionPrev[a] = held;
+        }
         if (_ignorePointer && !_wasSwallowed)
         {
             // Whatever was held when the overlay came up may still finish.
@@ -258,6 +330,7 @@ public sealed class InputState
             _carriedCount = _lastFingerCount;
         }
         _wasSwallowed = _ignorePointer;
+        if (PointerWentDown && !_ignorePointer) PointerPressPosition = PointerPosition;
         if (_ignorePointer)
         {
             PointerWentDown = false;
@@ -271,6 +344,7 @@ public sealed class InputState
             _touchCount = kept;
             Array.Clear(_down);
             Array.Clear(_up);
+            Array.Clear(_actionDown);
         }
         else
         {

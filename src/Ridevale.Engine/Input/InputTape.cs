@@ -12,13 +12,13 @@ public sealed class InputTape
 {
     // A change is the frames since the last change (a variable-length number), a tag and its value.
     // A key is only its tag, which toggles it: a drive at the keyboard costs two bytes a key change.
-    private const byte TagDt = 0, TagPad = 1, TagAxis = 2, TagHorizontal = 5, TagPointer = 6, TagTouchCount = 7, TagTouch = 8, TagKey = 32;
+    private const byte TagDt = 0, TagPad = 1, TagAxis = 2, TagHorizontal = 5, TagPointer = 6, TagTouchCount = 7, TagTouch = 8, TagWheel = 9, TagKey = 32;
     private const int ChunkBytes = 16 * 1024;
 
     private sealed class Snapshot
     {
-        public float Dt = float.NaN, Horizontal = float.NaN;
-        public ulong Keys;
+        public float Dt = float.NaN, Horizontal = float.NaN, Wheel;
+        public UInt128 Keys;
         public int Pad;
         public readonly float[] Axes = new float[3];
         public bool Down, Up, Held;
@@ -45,10 +45,13 @@ public sealed class InputTape
     private Snapshot _last = new();
 
     /// <summary>Key state held the frame before the first, so the first frame's edges come out as they did.</summary>
-    public ulong StartPreviousHeld { get; private set; }
+    public UInt128 StartPreviousHeld { get; private set; }
+
+    /// <summary>Actions held the frame before the first, for the same reason.</summary>
+    public int StartPreviousActions { get; private set; }
 
     /// <summary>What the scene switch before the first frame left held and unseen, so the replayed scene sees the same.</summary>
-    public (ulong Keys, bool Pointer, int[] Fingers) StartStale { get; private set; } = (0, false, []);
+    public (UInt128 Keys, int Pads, bool Pointer, int[] Fingers) StartStale { get; private set; } = (0, 0, false, []);
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
@@ -76,6 +79,7 @@ public sealed class InputTape
         if (Frames == 0)
         {
             StartPreviousHeld = s.PreviousHeld;
+            StartPreviousActions = s.PreviousActions;
             StartStale = s.Stale;
         }
         int f = Frames++;
@@ -83,8 +87,8 @@ public sealed class InputTape
         if (!dt.Equals(l.Dt)) { l.Dt = dt; Begin(f, TagDt); Float(dt); }
         for (int i = 1; i < AllKeys.Length; i++)
         {
-            ulong bit = 1UL << i;
-            if (s.KeyboardHeld(AllKeys[i]) == ((l.Keys & bit) != 0)) continue;
+            UInt128 bit = UInt128.One << i;
+            if (s.IsKeyboardHeld(AllKeys[i]) == ((l.Keys & bit) != 0)) continue;
             l.Keys ^= bit;
             Begin(f, (byte)(TagKey + i));
         }
@@ -99,6 +103,7 @@ public sealed class InputTape
         // The backends make the axis from the keys and the stick; only an axis that is not that is kept.
         float horizontal = s.HorizontalAxis.Equals(KeysAxis(s)) ? float.NaN : s.HorizontalAxis;
         if (!horizontal.Equals(l.Horizontal)) { l.Horizontal = horizontal; Begin(f, TagHorizontal); Float(horizontal); }
+        if (!s.Wheel.Equals(l.Wheel)) { l.Wheel = s.Wheel; Begin(f, TagWheel); Float(s.Wheel); }
         if (s.PointerWentDown != l.Down || s.PointerWentUp != l.Up || s.PointerHeld != l.Held || s.PointerPosition != l.Pointer)
         {
             l.Down = s.PointerWentDown; l.Up = s.PointerWentUp; l.Held = s.PointerHeld; l.Pointer = s.PointerPosition;
@@ -120,12 +125,12 @@ public sealed class InputTape
         }
     }
 
-    /// <summary>The horizontal axis as the backends make it: A / Left and D / Right, else the stick.</summary>
+    /// <summary>The horizontal axis as the backends make it: the steering actions' keys, else the stick.</summary>
     public static float KeysAxis(InputState s)
     {
         float keys = 0;
-        if (s.IsHeld(Key.A) || s.IsHeld(Key.Left)) keys -= 1;
-        if (s.IsHeld(Key.D) || s.IsHeld(Key.Right)) keys += 1;
+        if (s.IsActionHeld(InputAction.Left)) keys -= 1;
+        if (s.IsActionHeld(InputAction.Right)) keys += 1;
         return keys != 0 ? keys : s.GetPadAxis(PadAxis.Steer);
     }
 
@@ -208,13 +213,14 @@ public sealed class InputTape
             while (_nextChange <= Frame)
             {
                 byte tag = Byte();
-                if (tag >= TagKey) _s.Keys ^= 1UL << (tag - TagKey);
+                if (tag >= TagKey) _s.Keys ^= UInt128.One << (tag - TagKey);
                 else switch (tag)
                 {
                     case TagDt: _s.Dt = Float(); break;
                     case TagPad: _s.Pad = Int(); break;
                     case TagAxis or TagAxis + 1 or TagAxis + 2: _s.Axes[tag - TagAxis] = Float(); break;
                     case TagHorizontal: _s.Horizontal = Float(); break;
+                    case TagWheel: _s.Wheel = Float(); break;
                     case TagPointer:
                         byte flags = Byte();
                         _s.Down = (flags & 1) != 0; _s.Up = (flags & 2) != 0; _s.Held = (flags & 4) != 0;
@@ -233,12 +239,14 @@ public sealed class InputTape
             if (Frame == 0)
             {
                 input.PreviousHeld = _tape.StartPreviousHeld;
+                input.PreviousActions = _tape.StartPreviousActions;
                 input.Stale = _tape.StartStale;
             }
             Frame++;
-            for (int i = 1; i < AllKeys.Length; i++) input.SetKeyHeld(AllKeys[i], (_s.Keys & (1UL << i)) != 0);
+            for (int i = 1; i < AllKeys.Length; i++) input.SetKeyHeld(AllKeys[i], (_s.Keys & (UInt128.One << i)) != 0);
             for (int i = 0; i < AllButtons.Length; i++) input.SetPadButton(AllButtons[i], (_s.Pad & (1 << i)) != 0);
             for (int i = 0; i < 3; i++) input.SetPadAxis((PadAxis)i, _s.Axes[i]);
+            input.Wheel = _s.Wheel;
             input.HorizontalAxis = float.IsNaN(_s.Horizontal) ? KeysAxis(input) : _s.Horizontal;
             input.PointerWentDown = _s.Down;
             input.PointerWentUp = _s.Up;

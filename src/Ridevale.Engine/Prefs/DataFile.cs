@@ -1,7 +1,7 @@
 namespace Ridevale.Engine;
 
 /// <summary>What reading a data-folder file gave: its bytes, nothing (no such file), or why not.</summary>
-internal readonly record struct DataFileRead(byte[]? Bytes, string? Problem, FileKind Kind)
+public readonly record struct DataFileRead(byte[]? Bytes, string? Problem, FileKind Kind)
 {
     public bool Missing => Bytes == null && Problem == null;
 
@@ -14,8 +14,9 @@ internal readonly record struct DataFileRead(byte[]? Bytes, string? Problem, Fil
 /// looks at what the name is first, so a named pipe never blocks the start and a device is never read;
 /// it stops at a cap, so a file that never ends cannot run the game out of memory. A write goes to a
 /// fresh temporary file, never one something else left or linked there, renamed over the name.
+/// The player's route files are read and written the same way.
 /// </summary>
-internal static class DataFile
+public static class DataFile
 {
     public const string TempSuffix = ".tmp";
 
@@ -24,6 +25,9 @@ internal static class DataFile
 
     /// <summary>options.json's and ads.json's cap: a real one holds a few hundred bytes.</summary>
     public const int SettingsCap = 64 << 10;
+
+    /// <summary>How a kind of name that is not a file reads in a message: "a named pipe".</summary>
+    public static string Describe(FileKind kind) => FileStatus.Describe(kind);
 
     public static string CapText(int cap) => cap >= 1 << 20 ? $"{cap >> 20} MB" : $"{cap >> 10} KB";
 

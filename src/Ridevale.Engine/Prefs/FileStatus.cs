@@ -5,7 +5,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Ridevale.Engine;
 
 /// <summary>What a name in the data folder is, once links are followed.</summary>
-internal enum FileKind { Missing, Regular, Folder, Fifo, CharDevice, BlockDevice, Socket, Unknown }
+public enum FileKind { Missing, Regular, Folder, Fifo, CharDevice, BlockDevice, Socket, Unknown }
 
 /// <summary>
 /// The file type and identity .NET does not expose: a named pipe, a device and a regular file all look

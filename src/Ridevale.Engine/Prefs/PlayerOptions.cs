@@ -3,15 +3,21 @@ using System.Text.Json;
 
 namespace Ridevale.Engine;
 
+/// <summary>How the mouse drives in a level: the on-screen wheel and pedals, or the pointer's position and buttons.</summary>
+public enum MouseScheme { Wheel, Direct }
+
 /// <summary>
-/// The player's display options, kept in <c>options.json</c> beside the progress store (never in
-/// the store, whose keys are the game's): <c>{"fullscreen":false,"msaa":false,"showFps":false,"ghosts":true}</c>.
-/// An absent file gives the defaults silently; a bad one (not JSON, not an object, a value that is
-/// not true or false, more than <see cref="DataFile.SettingsCap"/> bytes) gives the defaults and one log
-/// line, and the next change writes a good file over it; a name that is not a file (a folder, a named
-/// pipe, a device) gives the same but is never written over this run. Unknown keys are skipped. A
-/// change is written at once, to a temporary file renamed over the old one, so a crash leaves one
-/// whole file. The window applies what is set here.
+/// The player's options, kept in <c>options.json</c> beside the progress store (never in the store,
+/// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the ghost bus
+/// (<c>ghosts</c>), sound (the switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
+/// dead zone and the key bindings. An absent file gives the defaults silently; a bad one (not JSON,
+/// not an object, a value of the wrong kind, more than <see cref="DataFile.SettingsCap"/> bytes) gives
+/// the defaults and one log line, and the next change writes a good file over it; a name that is not
+/// a file (a folder, a named pipe, a device) gives the same but is never written over this run. A
+/// number out of range is brought into it. A bad or partial binding table keeps what is good, gives
+/// the defaults for the rest and says so in one log line. Unknown keys are skipped. A change is
+/// written at once, to a temporary file renamed over the old one, so a crash leaves one whole file.
+/// The window applies what is set here.
 /// </summary>
 public sealed class PlayerOptions
 {
@@ -21,14 +27,30 @@ public sealed class PlayerOptions
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _ghosts = true;
+    private bool _sound = true;
+    private float _master = 1f, _music = 1f, _effects = 1f;
+    private MouseScheme _mouse = MouseScheme.Wheel;
+    private float _keySteer = 1f, _wheelLock = DefaultWheelLock, _padCurve = 1f, _deadZone = DefaultDeadZone;
     private bool _writeFailed;
     private Func<string?>? _mayWrite;
+
+    /// <summary>Degrees the on-screen wheel turns to full lock, and the stick's dead zone, as the game has always had them.</summary>
+    public const float DefaultWheelLock = 400f, DefaultDeadZone = 0.15f;
+
+    /// <summary>Ranges of the sensitivity settings.</summary>
+    public const float MinKeySteer = 0.5f, MaxKeySteer = 2f, MinWheelLock = 100f, MaxWheelLock = 800f,
+        MinPadCurve = 1f, MaxPadCurve = 3f, MaxDeadZone = 0.5f;
 
     private PlayerOptions(string? path, Action<string> log, bool readOnly)
     {
         Path = path;
         _log = log;
         _readOnly = readOnly;
+        Bindings.Changed += () =>
+        {
+            Version++;
+            Save();
+        };
     }
 
     /// <summary>The file behind the options; null keeps them in memory.</summary>
@@ -47,6 +69,31 @@ public sealed class PlayerOptions
 
     /// <summary>The see-through bus of the level's best run drives beside the player (on unless turned off).</summary>
     public bool Ghosts { get => _ghosts; set => Change(ref _ghosts, value); }
+
+    /// <summary>The sound switch's last state: a start begins with sound on or off as the player left it.</summary>
+    public bool Sound { get => _sound; set => Change(ref _sound, value); }
+
+    /// <summary>Volumes 0 … 1: everything, the music loops, the rest (engine, doors, buttons, people).</summary>
+    public float MasterVolume { get => _master; set => Change(ref _master, Math.Clamp(value, 0f, 1f)); }
+    public float MusicVolume { get => _music; set => Change(ref _music, Math.Clamp(value, 0f, 1f)); }
+    public float EffectsVolume { get => _effects; set => Change(ref _effects, Math.Clamp(value, 0f, 1f)); }
+
+    public MouseScheme Mouse { get => _mouse; set => Change(ref _mouse, value); }
+
+    /// <summary>How fast the keys turn the wheels, times the vehicle's own rate.</summary>
+    public float KeySteer { get => _keySteer; set => Change(ref _keySteer, Math.Clamp(value, MinKeySteer, MaxKeySteer)); }
+
+    /// <summary>Degrees of drag on the on-screen wheel to full lock.</summary>
+    public float WheelLock { get => _wheelLock; set => Change(ref _wheelLock, Math.Clamp(value, MinWheelLock, MaxWheelLock)); }
+
+    /// <summary>The stick's response: steer = sign · |stick|^curve (1 is straight).</summary>
+    public float PadCurve { get => _padCurve; set => Change(ref _padCurve, Math.Clamp(value, MinPadCurve, MaxPadCurve)); }
+
+    /// <summary>Stick travel (0 … 0.5) that steers nothing.</summary>
+    public float DeadZone { get => _deadZone; set => Change(ref _deadZone, Math.Clamp(value, 0f, MaxDeadZone)); }
+
+    /// <summary>The player's keys and pad buttons; a change is saved at once.</summary>
+    public KeyBindings Bindings { get; } = new();
 
     public static PlayerOptions InMemory() => new(null, static _ => { }, readOnly: false);
 
@@ -82,10 +129,19 @@ public sealed class PlayerOptions
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
+            var fresh = new PlayerOptions(null, static _ => { }, false);
             o._fullscreen = o._msaa = o._showFps = false;
             o._ghosts = true;
+            o._sound = true;
+            o._master = o._music = o._effects = 1f;
+            o._mouse = MouseScheme.Wheel;
+            (o._keySteer, o._wheelLock, o._padCurve, o._deadZone) = (fresh._keySteer, fresh._wheelLock, fresh._padCurve, fresh._deadZone);
+            o._bindingProblems.Clear();
+            o.Bindings.Reset(notify: false);
             log($"{FileName}: {e.Message}; using the default options");
         }
+        if (o._bindingProblems.Count > 0)
+            log($"{FileName}: key bindings: {string.Join("; ", o._bindingProblems)}; the defaults stand in for those");
         return o;
     }
 
@@ -102,9 +158,30 @@ public sealed class PlayerOptions
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
                 case "ghosts": _ghosts = Flag(p); break;
+                case "sound": _sound = Flag(p); break;
+                case "masterVolume": _master = Number(p, 0f, 1f); break;
+                case "musicVolume": _music = Number(p, 0f, 1f); break;
+                case "effectsVolume": _effects = Number(p, 0f, 1f); break;
+                case "mouse":
+                    _mouse = p.Value.ValueKind == JsonValueKind.String && Enum.TryParse(p.Value.GetString(), true, out MouseScheme m)
+                        && Enum.IsDefined(m) && !int.TryParse(p.Value.GetString(), out _) ? m
+                        : throw new FormatException("\"mouse\" is not \"wheel\" or \"direct\"");
+                    break;
+                case "keySteer": _keySteer = Number(p, MinKeySteer, MaxKeySteer); break;
+                case "wheelLock": _wheelLock = Number(p, MinWheelLock, MaxWheelLock); break;
+                case "padCurve": _padCurve = Number(p, MinPadCurve, MaxPadCurve); break;
+                case "deadZone": _deadZone = Number(p, 0f, MaxDeadZone); break;
+                case "bindings": Bindings.Read(p.Value, _bindingProblems); break;
             }
         }
     }
+
+    private readonly List<string> _bindingProblems = new();
+
+    private static float Number(JsonProperty p, float min, float max) =>
+        p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double d) && double.IsFinite(d)
+            ? Math.Clamp((float)d, min, max)
+            : throw new FormatException($"\"{p.Name}\" is not a number");
 
     private static bool Flag(JsonProperty p) => p.Value.ValueKind switch
     {
@@ -113,9 +190,9 @@ public sealed class PlayerOptions
         _ => throw new FormatException($"\"{p.Name}\" is not true or false"),
     };
 
-    private void Change(ref bool field, bool value)
+    private void Change<T>(ref T field, T value)
     {
-        if (field == value) return;
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         Version++;
         Save();
@@ -123,9 +200,13 @@ public sealed class PlayerOptions
 
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
-        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n  \"ghosts\": {Json(_ghosts)}\n}}\n";
+        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n  \"ghosts\": {Json(_ghosts)},\n"
+        + $"  \"sound\": {Json(_sound)},\n  \"masterVolume\": {Json(_master)},\n  \"musicVolume\": {Json(_music)},\n  \"effectsVolume\": {Json(_effects)},\n"
+        + $"  \"mouse\": \"{_mouse.ToString().ToLowerInvariant()}\",\n  \"keySteer\": {Json(_keySteer)},\n  \"wheelLock\": {Json(_wheelLock)},\n"
+        + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n  \"bindings\": {Bindings.ToJson("  ")}\n}}\n";
 
     private static string Json(bool b) => b ? "true" : "false";
+    private static string Json(float f) => f.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     private void Save()
     {

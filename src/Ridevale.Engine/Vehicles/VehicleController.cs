@@ -150,6 +150,13 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     public float WheelSteer { get; set; }
 
+    /// <summary>Throttle and brake held through a pointer scheme (the mouse's buttons), read like the pedals.</summary>
+    public bool PointerThrottle { get; set; }
+    public bool PointerBrake { get; set; }
+
+    /// <summary>Only the keys steer this step: the player's key sensitivity sets how fast the wheels turn.</summary>
+    private bool _keySteering;
+
     private void ReadInput()
     {
         bool live = InputEnabled;
@@ -160,18 +167,22 @@ public sealed class VehicleController : Behaviour
             Handbrake = false;
             return;
         }
-        bool throttleOn = Held(ThrottleButton) || Input.GetKey(Key.W) || Input.GetKey(Key.Up);
-        bool brakeOn = Held(BrakeButton) || Input.GetKey(Key.S) || Input.GetKey(Key.Down);
+        bool throttleOn = Held(ThrottleButton) || Input.GetAction(InputAction.Throttle) || PointerThrottle;
+        bool brakeOn = Held(BrakeButton) || Input.GetAction(InputAction.Brake) || PointerBrake;
         // The pad's triggers are proportional; a pedal or key is a full press.
         Throttle = throttleOn ? 1f : Input.GetPadAxis(PadAxis.Throttle);
         BrakeInput = brakeOn ? 1f : Input.GetPadAxis(PadAxis.Brake);
         float steer = 0f;
-        if (Held(LeftButton) || Input.GetKey(Key.A) || Input.GetKey(Key.Left)) steer -= 1f;
-        if (Held(RightButton) || Input.GetKey(Key.D) || Input.GetKey(Key.Right)) steer += 1f;
-        steer += Input.GetPadAxis(PadAxis.Steer);
+        bool left = Held(LeftButton) || Input.GetAction(InputAction.Left), right = Held(RightButton) || Input.GetAction(InputAction.Right);
+        if (left) steer -= 1f;
+        if (right) steer += 1f;
+        _keySteering = left != right;
+        float stick = Input.GetPadAxis(PadAxis.Steer);
+        float curve = EngineCore.Current.PlayerOptions.PadCurve;
+        steer += curve == 1f ? stick : MathF.Sign(stick) * MathF.Pow(MathF.Abs(stick), curve);
         if (float.IsFinite(WheelSteer)) steer += WheelSteer;
         SteerInput = Math.Clamp(steer, -1f, 1f);
-        Handbrake = Input.GetKey(Key.Space);
+        Handbrake = Input.GetAction(InputAction.Handbrake);
     }
 
     protected override void FixedUpdate()
@@ -238,6 +249,7 @@ public sealed class VehicleController : Behaviour
         float limit = MathEx.Lerp(MaxSteerAngle, HighSpeedSteerAngle, absSpeed / top);
         float target = SteerInput * limit;
         float rate = SteerInput == 0f || MathF.Sign(target) != MathF.Sign(_steer) && _steer != 0f ? SteerReturnRate : SteerRate;
+        if (_keySteering) rate *= EngineCore.Current.PlayerOptions.KeySteer;
         _steer = Math.Clamp(MathEx.MoveTowards(_steer, target, rate * dt), -limit, limit);
 
         // Ackermann: the inner wheel turns tighter so both roll round the same centre.

@@ -11,6 +11,7 @@ public interface IPlayerHands
 {
     void Key(Key key, bool held);
     void Press(Vector2 position);
+    void Move(Vector2 position);
     void Release(Vector2 position);
 }
 
@@ -31,11 +32,13 @@ public sealed class Autopilot
     /// <summary>Room between the lane and the kerb a front corner may use in a bend, metres; how fast the bend offset eases, metres a metre.</summary>
     private const float OuterMargin = 0.3f, InwardRate = 0.1f;
     private const float Step = 0.5f, Slope = 0.08f, Clearance = 0.6f, Ease = 45f;
-    private static readonly Key[] DrivingKeys = { Engine.Key.W, Engine.Key.S, Engine.Key.A, Engine.Key.D, Engine.Key.Space };
+    /// <summary>The actions it works, in the order of <see cref="Set"/>'s index; it presses the player's first key of each.</summary>
+    private static readonly InputAction[] DrivingActions = { InputAction.Throttle, InputAction.Brake, InputAction.Left, InputAction.Right, InputAction.Handbrake };
 
     private readonly GameHost _host;
     private readonly IPlayerHands _hands;
-    private readonly bool[] _held = new bool[DrivingKeys.Length];
+    private readonly bool[] _held = new bool[DrivingActions.Length];
+    private readonly Key[] _keys = new Key[DrivingActions.Length];
     private JControlledCar? _car;
     private LevelPlan? _plan;
     private float[] _lo = Array.Empty<float>(), _hi = Array.Empty<float>();
@@ -48,11 +51,22 @@ public sealed class Autopilot
     private int _stopsLogged;
     private float _stuck, _reversing, _inward;
 
-    public Autopilot(GameHost host, IPlayerHands? hands = null)
+    /// <param name="mouse">
+    /// Drive with the mouse alone, in the direct scheme (the player's option must be on): the pointer's
+    /// place across the screen steers in proportion, the left button is the throttle, the right one
+    /// the brake; no key is pressed (it waits at a stop on the bus's own hold, not the handbrake).
+    /// </param>
+    public Autopilot(GameHost host, IPlayerHands? hands = null, bool mouse = false)
     {
         _host = host;
         _hands = hands ?? new HostHands(host);
+        Mouse = mouse;
     }
+
+    public bool Mouse { get; }
+
+    private bool _buttonDown;
+    private Vector2 _pointer = new(float.NaN, float.NaN);
 
     /// <summary>The level being driven, or null.</summary>
     public string? Level { get; private set; }
@@ -77,10 +91,11 @@ public sealed class Autopilot
         {
             _hands.Release(_helpAt);
             _helpPressed = false;
+            _pointer = new Vector2(float.NaN, float.NaN);
         }
         var car = JControlledCar.mee;
         string scene = _host.SceneName;
-        if (car == null || car.GameObject.IsDestroyed || !LevelScenes.Names.Contains(scene))
+        if (car == null || car.GameObject.IsDestroyed || !LevelScenes.IsDriven(scene))
         {
             if (Level != null && Outcome == AutopilotOutcome.Driving)
             {
@@ -134,7 +149,7 @@ public sealed class Autopilot
     {
         _car = car;
         Level = scene;
-        _plan = new LevelPlan(LevelLayoutLoader.Load(scene, LevelScenes.StopsOf(scene)), newsmoothfollow.selectedtruck);
+        _plan = new LevelPlan(LevelScenes.LayoutOf(scene), newsmoothfollow.selectedtruck);
         _lane = LevelPlan.LaneOffset(_plan.Route);
         var axles = _plan.Bus.Model.Wheels.Select(w => w.Position.Z).Distinct().OrderByDescending(z => z).ToList();
         float rear = axles.Count > 2 ? axles[1] : axles[^1];
@@ -227,6 +242,7 @@ public sealed class Autopilot
             _reversing -= Time.DeltaTime;
             Set(0, false);
             Set(1, true);
+            if (Mouse) Point(-MathF.Sign(steer));
             Set(2, steer > 0f);
             Set(3, steer < 0f);
             Set(4, false);
@@ -239,6 +255,12 @@ public sealed class Autopilot
             _reversing = 2f;
         }
 
+        if (Mouse)
+        {
+            // The wheels follow the pointer's steer times the lock the speed allows.
+            float limit = MathEx.Lerp(vc.MaxSteerAngle, vc.HighSpeedSteerAngle, MathF.Abs(vc.Speed) / MathF.Max(1f, vc.TopSpeedKmh / 3.6f));
+            Point(Math.Clamp(steer / MathF.Max(1f, limit), -1f, 1f));
+        }
         Set(2, steer < vc.SteerAngle - 0.4f);
         Set(3, steer > vc.SteerAngle + 0.4f);
         bool stopped = MathF.Abs(v) < 1.5f;
@@ -344,15 +366,36 @@ public sealed class Autopilot
         return turn / (2f * half);
     }
 
+    /// <summary>The mouse's steer: the pointer goes where the direct scheme reads <paramref name="steer"/> (−1 … 1), low on the screen.</summary>
+    private void Point(float steer)
+    {
+        var at = new Vector2(DirectSteering.XFor(steer, Screen.Width), Screen.Height * 0.3f);
+        if (at == _pointer) return;
+        _pointer = at;
+        _hands.Move(at);
+    }
+
     private void Set(int i, bool held)
     {
+        if (Mouse)
+        {
+            _held[i] = held;
+            if (i == 1) _hands.Key(Engine.Key.MouseRight, held);
+            if (i != 0 || held == _buttonDown) return;
+            var at = float.IsNaN(_pointer.X) ? new Vector2(Screen.Width / 2f, Screen.Height * 0.3f) : _pointer;
+            if (held) _hands.Press(at); else _hands.Release(at);
+            _buttonDown = held;
+            return;
+        }
+        // The key it holds stays the one it lets go, even if the bindings change in between.
+        if ((held && !_held[i]) || _keys[i] == Key.None) _keys[i] = _host.Engine.Input.Bindings.PrimaryKey(DrivingActions[i]);
         _held[i] = held;
-        _hands.Key(DrivingKeys[i], held);
+        _hands.Key(_keys[i], held);
     }
 
     private void LetGo()
     {
-        for (int i = 0; i < DrivingKeys.Length; i++)
+        for (int i = 0; i < DrivingActions.Length; i++)
             if (_held[i]) Set(i, false);
     }
 
@@ -413,6 +456,7 @@ public sealed class Autopilot
         }
 
         public void Press(Vector2 position) => host.Press(position.X, position.Y);
+        public void Move(Vector2 position) => host.Move(position.X, position.Y);
         public void Release(Vector2 position) => host.Release(position.X, position.Y);
     }
 }

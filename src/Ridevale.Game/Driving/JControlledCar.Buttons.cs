@@ -94,7 +94,7 @@ public partial class JControlledCar
         Time.TimeScale = 1f;
         crashPointsNum = 0;
         string scene = SceneManager.ActiveSceneName;
-        if (SceneFlow.IsFreeRide(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
+        if (SceneFlow.IsFreeRide(scene) || PlayerRoute.IsRouteScene(scene)) SceneFlow.LoadThroughLoading(scene, isLevel: false);
         // A numbered level leaves the theme statics as they were, so they name no level of its own.
         else if (LevelId.TryParse(scene, out var played) && played.IsNumberedLevel) SceneFlow.LoadThroughLoading(scene, isLevel: true);
         // Career names exist for themes 1 … 4 only; any other theme reloads nothing rather than
@@ -146,7 +146,7 @@ public partial class JControlledCar
     /// <summary>Esc and P are a tap on the pause button (press then release), never while the pause page is up or a pause is pending.</summary>
     private void PauseKeys()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        if (!Input.GetActionDown(InputAction.Pause)) return;
         if (_pauseUpAtFrameEnd || ispaused || IsInvoking(nameof(pauseAnimFun))) return;
         if (RunLive) PausePressed();
         if (RunLive && pauseBoolWorks) PauseReleased();

@@ -324,7 +324,7 @@ public partial class JControlledCar
         var rect = new Rect(w / 160, h / 95, w / 15, h / 9.5f);
         bool clicked = Gui.Button(rect, camsymbol ?? Resources.Texture(HudResources.CamViewSymbol), CamButtonStyle);
         // C on the keyboard is the same button.
-        if ((clicked || Input.GetKeyDown(Key.C)) && !ispaused) NextCamView();
+        if ((clicked || Input.GetActionDown(InputAction.Camera)) && !ispaused) NextCamView();
     }
 
     /// <summary>1 becomes 3, 3 and 4 become 1 (2 never stays).</summary>

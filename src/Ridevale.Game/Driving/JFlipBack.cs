@@ -15,7 +15,7 @@ public class JFlipBack : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.R)) return;
+        if (!Input.GetActionDown(InputAction.FlipBack)) return;
         if (_body != null) _body.Velocity = Vector3.Zero;
         float heading = MathEx.Repeat(Transform.LocalEulerAngles.Y + 5f * Input.HorizontalAxis, 360f);
         Transform.LocalRotation = MathEx.Euler(0f, heading, 0f);

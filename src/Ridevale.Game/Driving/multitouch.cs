@@ -7,7 +7,9 @@ namespace Ridevale.Game;
 /// cleared, then every current touch (any phase) presses the pedal it is on: <see cref="GDrivee"/>
 /// sets <see cref="accelG"/>, <see cref="GReverse"/> brakes (<see cref="deAccelG"/>, clearing the
 /// throttle of earlier touches). <see cref="Gbrake"/> is only a picture. Nothing latches: a lifted
-/// finger clears its flag on the next frame. On a keyboard, ↑ is throttle and ↓ is reverse.
+/// finger clears its flag on the next frame. On a keyboard the throttle action's keys (W, ↑) are
+/// throttle and the brake action's (S, ↓) reverse. In the direct mouse scheme the mouse (finger 0)
+/// presses no pedal by where it is: its left button shows the throttle pressed, its right the brake.
 /// </summary>
 public partial class multitouch
 {
@@ -48,6 +50,17 @@ public partial class multitouch
         Is_Reverse = false;
     }
 
+    /// <summary>The direct scheme's left button holds the throttle: held, and pressed below the HUD's top buttons.</summary>
+    public static bool PointerThrottle =>
+        DirectSteering.On && Input.PointerHeld && Input.PointerPressPosition.Y < Screen.Height * (1f - DirectSteering.ButtonStrip);
+
+    private static void Show(GuiSprite? pedal, Texture2D? picture)
+    {
+        if (pedal == null) return;
+        pedal.Texture = picture;
+        pedal.Color = Pressed;
+    }
+
     protected override void Update()
     {
         if (GReverse != null) GReverse.Texture = ReverseUp;
@@ -60,8 +73,10 @@ public partial class multitouch
         if (GReverse != null) GReverse.Color = Released;
 
         Input.MultiTouchEnabled = true;
+        bool direct = DirectSteering.On;
         for (int i = 0; i < Input.TouchCount; i++)
         {
+            if (direct && Input.GetTouch(i).FingerId == 0) continue;
             var p = Input.GetTouch(i).Position;
             if (GDrivee != null && GDrivee.HitTest(p))
             {
@@ -79,8 +94,14 @@ public partial class multitouch
             }
         }
 
-        if (Input.GetKey(Key.Up)) accelG = true;
-        if (Input.GetKey(Key.Down))
+        if (direct)
+        {
+            // The mouse's buttons press the pedals the player sees.
+            if (PointerThrottle) { accelG = true; Show(GDrivee, AccelDown); }
+            if (Input.GetKey(Key.MouseRight)) { accelG = false; deAccelG = true; Show(GReverse, BreakDown); }
+        }
+        if (Input.GetAction(InputAction.Throttle)) accelG = true;
+        if (Input.GetAction(InputAction.Brake))
         {
             if (GReverse != null) GReverse.Texture = ReverseDown;
             accelG = true;

@@ -13,7 +13,9 @@ namespace Ridevale.Game;
 /// Only a touch that begins inside the area grips; while held, other fingers are ignored. Within
 /// <see cref="DeadZone"/> pixels of the centre the angle holds but the finger's direction is still
 /// tracked, so leaving the zone does not jump the wheel. The frame in which the finger lifts still
-/// applies its last movement.
+/// applies its last movement. In the direct mouse scheme the mouse (finger 0) never grips: once
+/// moved, its place across the screen is the angle (<see cref="DirectSteering"/>), unless a finger
+/// holds the wheel. The limit is the player's wheel-to-full-lock setting (400 unless changed).
 /// </remarks>
 public partial class steerworking
 {
@@ -46,7 +48,14 @@ public partial class steerworking
         wheelPosition = new Rect(w / 30, h / 1.7f, side, side);
         wheelCenter = new Vector2(wheelPosition.X + wheelPosition.Width * 0.5f, h - wheelPosition.Y - wheelPosition.Height * 0.5f);
         wheelAngle = 0f;
+        _pointerAtStart = Input.PointerPosition;
+        _pointerSeen = false;
     }
+
+    // The direct scheme steers only once the pointer has moved in this level: a mouse left out (the
+    // autopilot's demo) or never moved does not hold the wheel over to one side.
+    private System.Numerics.Vector2 _pointerAtStart;
+    private bool _pointerSeen;
 
     /// <summary>
     /// Hidden (a stop, a fail), the wheel cannot see its finger lift, so it lets go now and stands
@@ -62,6 +71,8 @@ public partial class steerworking
     protected override void Update()
     {
         Input.MultiTouchEnabled = true;
+        maximumAngle = EngineCore.Current.PlayerOptions.WheelLock;
+        bool direct = DirectSteering.On;
         if (wheelBeingHeld)
         {
             for (int i = 0; i < Input.TouchCount; i++)
@@ -89,10 +100,20 @@ public partial class steerworking
         {
             var touch = Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Began) continue;
+            // In the direct scheme the mouse (finger 0) steers by where it is, not by gripping.
+            if (direct && touch.FingerId == 0) continue;
             if (!wheelPosition.Contains(touch.Position.X, h - touch.Position.Y)) continue;
             wheelBeingHeld = true;
             wheelTempAngle = Direction(touch.Position);
             touchId = touch.FingerId;
+        }
+
+        if (direct && !_pointerSeen) _pointerSeen = Input.PointerWentDown || Input.PointerPosition != _pointerAtStart;
+        if (direct && _pointerSeen && !wheelBeingHeld)
+        {
+            // Counter-clockwise (positive) is left.
+            wheelAngle = -DirectSteering.SteerAt(Input.PointerPosition.X, Screen.Width) * maximumAngle;
+            return;
         }
 
         // Runs in the frame a grip begins too.

@@ -26,8 +26,9 @@ public sealed class GhostReplay : IFrameTap
     private readonly Stopwatch _clock = new();
     private InputTape.Player? _player;
     private readonly InputTape _real = new();
-    private ulong _simPrev;
-    private (ulong, bool, int[]) _simStale;
+    private UInt128 _simPrev;
+    private int _simActions;
+    private (UInt128, int, bool, int[]) _simStale;
     private bool _exit;
     private int _catchUpFrom;
     private float _lastDt;
@@ -125,6 +126,7 @@ public sealed class GhostReplay : IFrameTap
         {
             // The level's own key history and hand-over state, not the viewer's.
             input.PreviousHeld = _simPrev;
+            input.PreviousActions = _simActions;
             input.Stale = _simStale;
         }
         dt = _lastDt = _player.Apply(input);
@@ -134,6 +136,7 @@ public sealed class GhostReplay : IFrameTap
     public void AfterFrame(EngineCore e)
     {
         _simPrev = e.Input.PreviousHeld;
+        _simActions = e.Input.PreviousActions;
         _simStale = e.Input.Stale;
         _real.Play().Apply(e.Input);
         Overlay?.Show();
@@ -193,10 +196,10 @@ public sealed class GhostReplay : IFrameTap
     /// <summary>How far a seek has caught up, 0 … 1; null when not seeking.</summary>
     public float? CatchUpProgress => CatchUpTo is int t && t > _catchUpFrom ? Math.Clamp((Frame - _catchUpFrom) / (float)(t - _catchUpFrom), 0f, 1f) : null;
 
-    private static ulong HeldMask(InputState input)
+    private static UInt128 HeldMask(InputState input)
     {
-        ulong m = 0;
-        foreach (var k in Enum.GetValues<Key>()) if (input.IsHeld(k)) m |= 1UL << (int)k;
+        UInt128 m = 0;
+        foreach (var k in Enum.GetValues<Key>()) if (input.IsHeld(k)) m |= UInt128.One << (int)k;
         return m;
     }
 }

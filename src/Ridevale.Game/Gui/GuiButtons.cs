@@ -62,6 +62,8 @@ public static class GuiButtons
         MenuGUI_FT.Sound = !MenuGUI_FT.Sound;
         button.Texture = MenuGUI_FT.Sound ? onTexture : offTexture;
         AudioListener.Volume = MenuGUI_FT.Sound ? 1f : 0f;
+        // The switch's state is the player's to keep; a pause's silence is not.
+        EngineCore.Current.PlayerOptions.Sound = MenuGUI_FT.Sound;
         return MenuGUI_FT.Sound;
     }
 

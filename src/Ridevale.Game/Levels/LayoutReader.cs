@@ -120,6 +120,15 @@ internal sealed class LayoutReader
         return v.GetString()!;
     }
 
+    /// <summary>A text of 1 to <paramref name="maxLength"/> characters, or null when absent.</summary>
+    public string? OptionalText(string name, int maxLength)
+    {
+        if (!TryGet(name, out var v)) return null;
+        string expected = $"a text in quotes of 1 to {maxLength} characters";
+        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()) || v.GetString()!.Length > maxLength) throw Fail(At(name), $"expected {expected}", v);
+        return v.GetString()!;
+    }
+
     /// <summary>One of <paramref name="choices"/> (exact spelling); <paramref name="fallback"/> when absent, unless that is null.</summary>
     public string Choice(string name, string[] choices, string? fallback = null)
     {

@@ -75,6 +75,11 @@ public static class LevelHudBuilder
         var plate = Sprite("Gbrake", HudArt.BreakUp, 930, 538, 5, controls.Transform);
         var brake = Sprite("GReverse", HudArt.ReverseUp, 955, 600, 6, controls.Transform);
         var throttle = Sprite("GDrivee", HudArt.AccelUp, 1125, 558, 6, controls.Transform);
+        // The direct mouse scheme's mark, just above the wheel; shown only in that scheme.
+        var mark = Sprite("SteerMark", HudArt.SteerMark, (PageW - HudArt.SteerMarkWidth) / 2f, 440, 5, controls.Transform);
+        var marker = Sprite("SteerPointer", HudArt.SteerPointer, PageW / 2f - 12, 422, 6, controls.Transform);
+        var shows = mark.GameObject.AddComponent<DirectSteerMark>();
+        (shows.Mark, shows.Pointer) = (mark, marker);
         var overlay = root.AddComponent<VehicleControlsOverlay>();
         overlay.Throttle = throttle;
         overlay.Brake = brake;

@@ -14,6 +14,9 @@ public sealed class LevelLayout
     /// <summary>The file it came from, for messages.</summary>
     public required string Source { get; init; }
 
+    /// <summary>What a player's route is called on the page that lists it; null for the file's own name.</summary>
+    public string? Name { get; init; }
+
     /// <summary>Career theme 1…4, or 5 for the free-ride look.</summary>
     public required int Theme { get; init; }
 

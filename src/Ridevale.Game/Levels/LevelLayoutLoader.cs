@@ -25,6 +25,15 @@ public static class LevelLayoutLoader
         return Parse(name, File.ReadAllText(path), expectedStops);
     }
 
+    /// <summary>Route length limits, metres; the upper ones keep a city along it buildable in a moment.</summary>
+    public const float MinRouteLength = 200f, MaxRouteLength = 5000f, MaxStreetLength = 2000f;
+
+    /// <summary>A road turning more than this many degrees at a corner needs a bend of at least <see cref="MinBendRadius"/> metres: a bus cannot take it tighter.</summary>
+    public const float MaxSharpTurn = 10f, MinBendRadius = 12f;
+
+    /// <summary>Longest "name" a layout may give itself.</summary>
+    public const int MaxNameLength = 60;
+
     private static readonly string[] Sides = { "left", "right" };
     private static readonly string[] Ends = { "start", "end" };
     private static readonly string[] PropKinds = { "cones", "barrier", "block", "crashBarrier", "bollard" };
@@ -38,12 +47,13 @@ public static class LevelLayoutLoader
         }
         catch (JsonException e)
         {
-            throw new LevelLayoutException(file, $"(line {e.LineNumber + 1})", "not valid JSON: " + e.Message.Split(" Path:")[0]);
+            throw new LevelLayoutException(file, $"(line {e.LineNumber + 1})", "not valid JSON: " + e.Message.Split(" Path:")[0].Split(" LineNumber:")[0]);
         }
         using (doc)
         {
             // Sections are read in file order, so the first fault named is the first one there.
             var r = new LayoutReader(file, "", doc.RootElement);
+            string? name = r.OptionalText("name", MaxNameLength);
             int theme = r.Int("theme", 1, 5);
             int seed = r.Int("seed", 0, int.MaxValue);
             bool help = r.Bool("help", false);
@@ -77,7 +87,7 @@ public static class LevelLayoutLoader
             r.Done();
             return new LevelLayout
             {
-                Source = file, Theme = theme, Seed = seed, Help = help, Route = route, Streets = streets, SpawnAt = spawnAt,
+                Source = file, Name = name, Theme = theme, Seed = seed, Help = help, Route = route, Streets = streets, SpawnAt = spawnAt,
                 Stops = stops, DestinationAt = destination, Traffic = traffic, Obstacles = obstacles, CrashPoints = crashPoints,
                 FailObstacles = fails, Packs = packs, ArrowSpacing = spacing, Pedestrians = pedestrians, Bystanders = bystanders,
                 Quay = quay, Hills = hills,
@@ -91,7 +101,8 @@ public static class LevelLayoutLoader
         var route = ReadRoad(routeReader, 7.5f);
         routeReader.Done();
         float length = RoadShape.Build(route).Length;
-        if (length < 200f) throw routeReader.FailField("points", $"expected a route of at least 200 m, this one is {LayoutReader.Fmt(length)} m");
+        if (length < MinRouteLength) throw routeReader.FailField("points", $"expected a route of at least {LayoutReader.Fmt(MinRouteLength)} m, this one is {LayoutReader.Fmt(length)} m");
+        if (length > MaxRouteLength) throw routeReader.FailField("points", $"expected a route of at most {LayoutReader.Fmt(MaxRouteLength)} m, this one is {LayoutReader.Fmt(length)} m");
         return (route, length);
     }
 
@@ -103,6 +114,9 @@ public static class LevelLayoutLoader
             string streetName = s.Text("name");
             if (streets.Any(x => x.Name == streetName)) throw s.FailField("name", $"expected a name no other street has, \"{streetName}\" is taken");
             var road = ReadRoad(s, 7f);
+            float streetLength = RoadShape.Build(road).Length;
+            if (streetLength > MaxStreetLength)
+                throw s.FailField("points", $"expected a street of at most {LayoutReader.Fmt(MaxStreetLength)} m, this one is {LayoutReader.Fmt(streetLength)} m");
             var closed = s.List("closed", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
             var pads = s.List("pads", 0, 2, optional: true).Select(x => End(s, x.Path, x.Item)).ToList();
             s.Done();
@@ -213,6 +227,15 @@ public static class LevelLayoutLoader
         }
         if (points[0].Radius > 0 || points[^1].Radius > 0)
             throw r.FailField("points", "expected no radius on the first and last point (only corners are rounded)");
+        for (int i = 1; i + 1 < points.Count; i++)
+        {
+            var (radius, angle, _, _) = RoadShape.Bend(points, i);
+            float degrees = angle * 180f / MathF.PI;
+            if (degrees > MaxSharpTurn && radius < MinBendRadius)
+                throw r.Fail($"{r.Path}.points[{i}].radius",
+                    $"expected a bend of at least {LayoutReader.Fmt(MinBendRadius)} m radius where the road turns {LayoutReader.Fmt(MathF.Round(degrees))} degrees, "
+                    + (points[i].Radius > radius ? $"the legs either side leave room for {LayoutReader.Fmt(radius)} m" : $"got {LayoutReader.Fmt(points[i].Radius)}"));
+        }
         return new RoadLayout(points, width, lanes);
     }
 

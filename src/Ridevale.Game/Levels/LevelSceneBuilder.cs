@@ -55,6 +55,7 @@ public static class LevelSceneBuilder
         var music = camera.AddComponent<AudioSource>();
         music.Clip = Resources.Clip(GameSounds.PlayArea);
         music.Loop = true;
+        music.IsMusic = true;
         music.Volume = 0.45f;
 
         // ---- scenery ----

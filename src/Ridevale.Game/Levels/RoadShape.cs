@@ -20,26 +20,14 @@ public static class RoadShape
         var pts = new List<Vector3> { corners[0].Position };
         for (int i = 1; i + 1 < corners.Count; i++)
         {
-            Vector2 a = Flat(corners[i - 1]), p = Flat(corners[i]), b = Flat(corners[i + 1]);
-            float la = Vector2.Distance(a, p), lb = Vector2.Distance(p, b);
-            var u1 = (p - a) / la;
-            var u2 = (b - p) / lb;
-            float cross = u1.X * u2.Y - u1.Y * u2.X;
-            float angle = MathF.Acos(Math.Clamp(Vector2.Dot(u1, u2), -1f, 1f));
-            float r = corners[i].Radius;
+            var (r, angle, cross, tangent) = Bend(corners, i);
             if (r <= 0.01f || angle < 0.01f || MathF.Abs(cross) < 1e-5f)
             {
                 pts.Add(corners[i].Position);
                 continue;
             }
-            // Each neighbouring leg lends at most 45 % of itself to the bend, keeping room for the next one.
-            float tangent = r * MathF.Tan(angle / 2);
-            float room = 0.45f * MathF.Min(la, lb);
-            if (tangent > room)
-            {
-                tangent = room;
-                r = tangent / MathF.Tan(angle / 2);
-            }
+            Vector2 a = Flat(corners[i - 1]), p = Flat(corners[i]);
+            var u1 = (p - a) / Vector2.Distance(a, p);
             var t1 = p - u1 * tangent;
             float sign = cross > 0 ? 1f : -1f;
             var n = sign > 0 ? new Vector2(-u1.Y, u1.X) : new Vector2(u1.Y, -u1.X);
@@ -56,6 +44,32 @@ public static class RoadShape
         }
         pts.Add(corners[^1].Position);
         return pts;
+    }
+
+    /// <summary>
+    /// The bend at inner corner <paramref name="i"/>: the radius it is rounded with (its own, or the
+    /// largest that fits its legs), how far it turns (radians), which way (the sign of the cross) and
+    /// how far before the corner the arc starts.
+    /// </summary>
+    public static (float Radius, float Angle, float Cross, float Tangent) Bend(IReadOnlyList<RoutePoint> corners, int i)
+    {
+        Vector2 a = Flat(corners[i - 1]), p = Flat(corners[i]), b = Flat(corners[i + 1]);
+        float la = Vector2.Distance(a, p), lb = Vector2.Distance(p, b);
+        var u1 = (p - a) / la;
+        var u2 = (b - p) / lb;
+        float cross = u1.X * u2.Y - u1.Y * u2.X;
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(u1, u2), -1f, 1f));
+        float r = corners[i].Radius;
+        if (r <= 0.01f || angle < 0.01f) return (r, angle, cross, 0f);
+        // Each neighbouring leg lends at most 45 % of itself to the bend, keeping room for the next one.
+        float tangent = r * MathF.Tan(angle / 2);
+        float room = 0.45f * MathF.Min(la, lb);
+        if (tangent > room)
+        {
+            tangent = room;
+            r = tangent / MathF.Tan(angle / 2);
+        }
+        return (r, angle, cross, tangent);
     }
 
     private static Vector2 Flat(RoutePoint p) => new(p.X, p.Z);

@@ -33,6 +33,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) settings.Add(Btn_Quality);
         if (Btn_Fps != null) settings.Add(Btn_Fps);
         if (Btn_Ghosts != null) settings.Add(Btn_Ghosts);
+        AddCardFocus(settings);
         _focus[MenuStates.Settings] = settings.Add(Btn_Mg_Set).Add(Btn_Home_Set, back: true);
 
         _focus[MenuStates.SelectMode] = Page().Add(selectMode_CareerBtn, main: true).Add(selectMode_FreeBtn).Add(selectMode_Back, back: true);
@@ -56,5 +57,6 @@ public partial class MenuGUI_FT
 
         _focus[MenuStates.Buses] = Page().Add(TruckPlayBtn, main: true).Add(Btn_Back_Ts).Add(Btn_Next_Ts).Add(Btn_Home_Ts, back: true);
         _buyFocus = Page().Add(AreYouSureYES, main: true).Add(AreYouSureNO, back: true);
+        BuildRoutesFocus(Page);
     }
 }

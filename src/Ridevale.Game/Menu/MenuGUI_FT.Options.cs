@@ -25,6 +25,8 @@ public partial class MenuGUI_FT
     private IEnumerable<GuiSprite> OptionSprites()
     {
         if (Card_Controls != null) yield return Card_Controls;
+        if (Btn_CardTab != null) yield return Btn_CardTab;
+        foreach (var row in CardRows) yield return row;
         if (Btn_Fullscreen != null) yield return Btn_Fullscreen;
         if (Btn_Quality != null) yield return Btn_Quality;
         if (Btn_Fps != null) yield return Btn_Fps;
@@ -49,6 +51,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) PressWithClick(Btn_Quality, position);
         if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
         if (Btn_Ghosts != null) PressWithClick(Btn_Ghosts, position);
+        PressOnCard(position);
     }
 
     private void ReleaseOnOptions(Vector2 position)
@@ -58,12 +61,15 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null && Btn_Quality.HitTest(position)) o.Msaa = !o.Msaa;
         if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
         if (Btn_Ghosts != null && Btn_Ghosts.HitTest(position)) o.Ghosts = !o.Ghosts;
+        ReleaseOnCard(position);
         ShowOptionFaces();
     }
 
     private void OptionsIn()
     {
         if (Card_Controls != null) In(Card_Controls, 1f, 0.8f);
+        if (Btn_CardTab != null) In(Btn_CardTab, 1f, 0.8f);
+        foreach (var row in CardRows) In(row, 1f, 0.8f);
         if (Btn_Fullscreen != null) In(Btn_Fullscreen, 1.2f, 1f);
         if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);

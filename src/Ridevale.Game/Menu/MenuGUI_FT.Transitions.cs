@@ -60,12 +60,14 @@ public partial class MenuGUI_FT
     {
         In(nameof(selModeTweenComplete), (selectMode_Title, 0.6f, 0.4f), (selectMode_CareerBoard, 0.8f, 0.6f), (selectMode_FreeBoard, 0.8f, 0.6f),
             (selectMode_CareerBtn, 1f, 0.8f), (selectMode_FreeBtn, 1f, 0.8f), (selectMode_Back, 1.2f, 1.1f));
+        RoutesButtonIn();
     }
 
     public void SelectModeOut()
     {
         PageLeaving(MenuStates.SelectMode);
         Out(ChoiceLeave, selectMode_Title, selectMode_CareerBoard, selectMode_FreeBoard, selectMode_CareerBtn, selectMode_FreeBtn, selectMode_Back);
+        RoutesButtonOut();
     }
 
     // ---- theme page ----

@@ -170,6 +170,7 @@ public partial class MenuGUI_FT
 
         foreach (var group in ThemeGroups) group.SetActive(false);
         ShowOptionFaces();
+        MakeCard();
         BuildFocus();
     }
 
@@ -178,6 +179,8 @@ public partial class MenuGUI_FT
         if (Input.PointerWentDown) MovementControl(Input.PointerPosition);
         if (Input.PointerWentUp) MovementControl2(Input.PointerPosition);
         CurrentFocus?.Update();
+        WheelOnRoutes();
+        UpdateCard();
         ShowOptionFaces();
         GlideCamera();
         ScrollRoads();
@@ -229,6 +232,7 @@ public partial class MenuGUI_FT
         PressQuiet(selectMode_Back, position);
         PressQuiet(selectMode_CareerBtn, position);
         PressQuiet(selectMode_FreeBtn, position);
+        PressOnRoutes(position);
 
         foreach (var theme in ThemeLevels)
             foreach (var level in theme) PressQuiet(level, position);
@@ -279,6 +283,7 @@ public partial class MenuGUI_FT
             case MenuStates.SelectTheme: ReleaseOnTheme(position); break;
             case MenuStates.NumberedLevels: ReleaseOnNumberedLevels(position); break;
             case MenuStates.Buses: ReleaseOnBuses(position); break;
+            case MenuStates.MyRoutes: ReleaseOnRoutes(position); break;
         }
     }
 
@@ -329,6 +334,7 @@ public partial class MenuGUI_FT
             SelectThemeIn();
         }
         if (PageLive(MenuStates.SelectMode) && selectMode_FreeBtn.HitTest(position)) FreeRide();
+        ReleaseOnModeRoutes(position);
     }
 
     /// <summary>Free ride: one of the four free-ride scenes, equally likely; theme and level are left as they are.</summary>
@@ -356,7 +362,7 @@ public partial class MenuGUI_FT
 
     private void ReleaseOnBusesHome(Vector2 position)
     {
-        if (!PageLive(MenuStates.Buses) || !Btn_Home_Ts.HitTest(position)) return;
+        if (!PageLive(MenuStates.Buses) || !Btn_Home_Ts.HitTest(position) || BusesHomeToRoutes()) return;
         LevelsPlace = 0;
         indexTheme = 1;
         TruckSelOut();

@@ -11,6 +11,9 @@ public static class MenuStates
     /// <summary>The numbered level page.</summary>
     public const string NumberedLevels = "levelselection";
 
+    /// <summary>The list of the player's own routes.</summary>
+    public const string MyRoutes = "myRoutes";
+
     /// <summary>The bus page.</summary>
     public const string Buses = "truckselection";
 }

@@ -59,7 +59,8 @@ public class GUI_Pause : Behaviour
     /// <summary>Keys and the gamepad on this page: Resume first; Escape, P and Start resume.</summary>
     public ButtonFocus Focus => _focus ??= new ButtonFocus(MovementControl)
         .Add(Btn_Close, main: true, back: true).Add(Btn_Home).Add(Btn_Reply).Add(Btn_Sound).Add(Btn_Mg)
-        .BackAlsoOn(Key.P);
+        // Start holds P whatever the pause action is bound to.
+        .BackAlsoOn([Key.P, .. EngineCore.Current.Input.Bindings.Keys(InputAction.Pause)]);
 
     protected override void Start()
     {

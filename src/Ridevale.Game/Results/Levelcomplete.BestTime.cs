@@ -33,6 +33,12 @@ public partial class Levelcomplete
     {
         totalMoneyGUI.Text = PrefStore.GetInt(gameEnum.myTotalDollars).ToString(CultureInfo.InvariantCulture);
 
+        if (PlayerRoute.InPlay)
+        {
+            StoreRouteBest();
+            return;
+        }
+
         int level = JControlledCar.CurrentLevelNew;
         string? minKey = NumberedLevel != 0 ? gameEnum.NumberedBestMinKey(level) : gameEnum.BestMinKey(level);
         string? secKey = NumberedLevel != 0 ? gameEnum.NumberedBestSecKey(level) : gameEnum.BestSecKey(level);

@@ -83,8 +83,8 @@ public partial class Levelcomplete : Behaviour
         Invoke(nameof(showTime), ShowTimeDelay);
 
         JControlledCar.crashPointsNum = 0;
-        // A numbered run writes no career key, not even a placeholder.
-        if (NumberedLevel == 0) settingBestTimePrefs();
+        // A numbered run and a player's route write no career key, not even a placeholder.
+        if (NumberedLevel == 0 && !PlayerRoute.InPlay) settingBestTimePrefs();
 
         if (!FreeRide)
         {

@@ -14,6 +14,13 @@ public static class LevelScenes
     /// <summary>Every level scene of the game, by scene name.</summary>
     public static readonly IReadOnlyList<string> Names = LevelId.All.Select(l => l.SceneName).ToArray();
 
+    /// <summary>A scene the player drives: a listed level or the player-route scene.</summary>
+    public static bool IsDriven(string? scene) => scene != null && (Names.Contains(scene) || PlayerRoute.IsRouteScene(scene));
+
+    /// <summary>The layout a driven scene was built from: the chosen player route's, or the level's file.</summary>
+    public static LevelLayout LayoutOf(string scene) =>
+        PlayerRoute.IsRouteScene(scene) && PlayerRoute.Current?.Layout is { } route ? route : LevelLayoutLoader.Load(scene, StopsOf(scene));
+
     public static void Register(EngineCore engine)
     {
         HudArt.Register(engine.Resources);
@@ -23,6 +30,16 @@ public static class LevelScenes
             var id = level;
             engine.Scenes.Register(id.SceneName, () => BuildLevel(id.SceneName, id.StopCount));
         }
+        engine.Scenes.Register(PlayerRoute.SceneName, () => BuildPlayerRoute());
+    }
+
+    /// <summary>The player's chosen route (<see cref="PlayerRoute.Current"/>), planned for the run's bus; its city is kept by content hash.</summary>
+    public static LevelSceneContext BuildPlayerRoute()
+    {
+        var route = PlayerRoute.Current ?? throw new InvalidOperationException("no player route has been chosen for the " + PlayerRoute.SceneName + " scene");
+        string? bus = JControlledCar.selectedbike;
+        var plan = new LevelPlan(route.Layout!, bus);
+        return BuildLevel(PlayerRoute.SceneName, plan, LevelSceneBuilder.CityFor(PlayerRoute.SceneName + "#" + route.Hash, 0, bus, plan));
     }
 
     /// <summary>Loads, plans, builds and wires level <paramref name="scene"/> for the bus the run has chosen.</summary>

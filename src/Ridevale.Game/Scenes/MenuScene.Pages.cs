@@ -74,6 +74,11 @@ internal static partial class MenuScene
         m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 567, 3, settings);
         m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 645, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
+        float cardTop = 420 - MenuArt.ControlsCardSize.Y / 2;
+        m.Btn_CardTab = p.Add("Btn_CardTab", MenuArt.CardTab, 935, cardTop + 28, 3, settings);
+        m.CardRows = Enumerable.Range(0, ControlTable.Rows.Length + 1)
+            .Select(i => p.Add($"Btn_CardRow{i}", MenuArt.CardRow, 935, cardTop + MenuGUI_FT.CardRowTop + i * MenuGUI_FT.CardRowPitch + MenuGUI_FT.CardRowHeight / 2, 3, settings))
+            .ToArray();
         m.Btn_Mg_Set = p.Add("Btn_Mg_Set", MenuArt.MoreGamesButton, 935, 655, 3, settings);
         m.Fullscreen_On_Texture = Resources.Texture(MenuArt.FullscreenOn);
         m.Fullscreen_Off_Texture = Resources.Texture(MenuArt.FullscreenOff);
@@ -95,6 +100,7 @@ internal static partial class MenuScene
         m.selectMode_FreeBtn = p.Add("selectMode_FreeBtn", MenuArt.FreeRideButton, 865, 604, 3, mode);
         m.selectMode_Back = p.Add("selectMode_Back", MenuArt.BackButton, 90, 90, 3, mode);
 
+        BuildRoutesPage(p, mode, new GameObject("Page_Routes", root).Transform, m);
         BuildThemePage(p, new GameObject("Page_Theme", root).Transform, m);
         BuildNumberedPage(p, new GameObject("Page_Levels", root).Transform, m);
         BuildBusPage(p, new GameObject("Page_Bus", root).Transform, m);

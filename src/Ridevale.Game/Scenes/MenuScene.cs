@@ -58,6 +58,7 @@ internal static partial class MenuScene
         var music = new GameObject("MenuMusic", root.Transform).AddComponent<AudioSource>();
         music.Clip = Resources.Clip("music_menu");
         music.Loop = true;
+        music.IsMusic = true;
         music.Volume = 0.6f;
         music.PlayOnAwake = true;
         SaveNotice.Create();

@@ -73,6 +73,8 @@ public static class GameStatics
         Value("MenuGUI_FT.Sound", () => MenuGUI_FT.Sound, v => MenuGUI_FT.Sound = v, false),
         Value("MenuGUI_FT.freeModeActivated", () => MenuGUI_FT.freeModeActivated, v => MenuGUI_FT.freeModeActivated = v, false),
         Handle("MenuGUI_FT.myScript", () => MenuGUI_FT.myScript, () => MenuGUI_FT.myScript = null),
+        new("PlayerRoute.Current", () => PlayerRoute.Current?.FileName, () => PlayerRoute.Current = null),
+        Value("PlayerRoute.TestDrive", () => PlayerRoute.TestDrive, v => PlayerRoute.TestDrive = v, false),
         new("MenuChoice.Kind", () => MenuChoice.Kind.ToString(), () => MenuChoice.Kind = MenuKind.Sprite),
 
         Handle("ControlsActivate.instance", () => ControlsActivate.instance, () => ControlsActivate.instance = null),

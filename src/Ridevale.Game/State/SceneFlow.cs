@@ -42,6 +42,7 @@ public static class SceneFlow
         if (string.IsNullOrEmpty(sceneName)) return "";
         if (sceneName == Menu) return "Main menu";
         if (sceneName == LevelComplete) return "Level complete";
+        if (PlayerRoute.IsRouteScene(sceneName)) return PlayerRoute.Current?.Name ?? sceneName;
         return LevelId.TryParse(sceneName, out var id) ? id.DisplayName : sceneName;
     }
 }

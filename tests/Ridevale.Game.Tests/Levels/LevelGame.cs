@@ -10,9 +10,9 @@ internal static class LevelGame
     public static readonly string[] Buses = { "truck1", "truck2", "truck3", "truck4", "truck5" };
 
     /// <summary>A headless game in <paramref name="scene"/> with <paramref name="bus"/> chosen, built but not yet stepped.</summary>
-    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true)
+    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true, string? dataDir = null)
     {
-        var host = TestGame.Create();
+        var host = TestGame.Create(dataDir: dataDir);
         LevelId.TryParse(scene, out var id);
         if (asMenuStartsIt && id.IsCareerLevel)
         {
@@ -33,9 +33,9 @@ internal static class LevelGame
     }
 
     /// <summary>The level started and its first level's help (if any) confirmed: the player may drive.</summary>
-    public static GameHost Drive(string scene, string? bus = "truck1")
+    public static GameHost Drive(string scene, string? bus = "truck1", string? dataDir = null)
     {
-        var host = Build(scene, bus);
+        var host = Build(scene, bus, dataDir: dataDir);
         host.Step();
         if (host.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } ok) host.Click(ok);
         host.Step();

@@ -48,6 +48,52 @@ public class PausePageTests
         Assert.Equal((1f, 1f), (Time.TimeScale, AudioListener.Volume));
     }
 
+    /// <summary>The first level reached from the menu, its help confirmed, paused with P.</summary>
+    private static GameHost PausedFromTheMenu(string dir)
+    {
+        var host = Menu.MenuKit.Boot(dataDir: dir);
+        Menu.MenuKit.ToBusPage(host);
+        Menu.MenuKit.Play(host);
+        Assert.True(host.StepUntil(() => host.SceneName == "LEVEL1_1" && host.Find("Helpbtn") != null, 1200), "the first level never came");
+        host.Click(host.FindComponent<GuiSprite>("Helpbtn")!);
+        host.Step(30);
+        host.HoldKey(Key.P, 2);
+        Assert.True(host.StepUntil(() => PauseShown(host), 120), "the pause page did not open");
+        return host;
+    }
+
+    [Fact]
+    public void The_pause_pages_sound_switch_is_kept_for_the_next_start_but_a_pauses_silence_is_not()
+    {
+        string dir = TestGame.NewDataDir();
+        try
+        {
+            using (var host = PausedFromTheMenu(dir))
+            {
+                // The pause mutes, but the switch stays on.
+                Assert.Equal(0f, AudioListener.Volume);
+                Assert.True(host.Engine.PlayerOptions.Sound);
+                Tap(host, PausePage(host).Btn_Sound);   // on -> off
+                Assert.False(host.Engine.PlayerOptions.Sound);
+                Tap(host, PausePage(host).Btn_Close);
+                Assert.Equal(0f, AudioListener.Volume);
+            }
+            using (var again = PausedFromTheMenu(dir))
+            {
+                Assert.Same(PausePage(again).Sound_OffTex, PausePage(again).Btn_Sound.Texture);
+                Tap(again, PausePage(again).Btn_Sound);   // off -> on, kept too
+                Tap(again, PausePage(again).Btn_Close);
+                Assert.Equal(1f, AudioListener.Volume);
+            }
+            using var third = TestGame.Create(dataDir: dir);
+            Assert.Equal(1f, third.Engine.Audio.MasterVolume);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Close_without_touching_sound_restores_full_volume_and_the_run()
     {

@@ -40,6 +40,7 @@ public class GameStaticsTests
         if (t == typeof(int[])) return new[] { 9, 9 };
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
         if (t == typeof(GameObject)) return new GameObject("Changed " + f.Name);
+        if (t == typeof(Ridevale.Game.Levels.PlayerRouteFile)) return Ridevale.Game.Levels.PlayerRouteFiles.FromText("changed.json", "{}");
         if (typeof(Component).IsAssignableFrom(t))
         {
             // Attached to a hidden object, so it never wakes: no scene is needed for it.

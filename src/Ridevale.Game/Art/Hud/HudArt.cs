@@ -19,6 +19,10 @@ public static class HudArt
     public const string Dim = "Hud_Dim", HelpPanel = "Hud_HelpPanel", HelpStart = "Hud_HelpStart";
     public const string FailPanel = "Hud_FailPanel", Replay = "Hud_Replay", Home = "Hud_Home", MoreGames = "Hud_MoreGames";
     public const string Clear = "Hud_Clear";
+    public const string SteerMark = "Hud_SteerMark", SteerPointer = "Hud_SteerPointer";
+
+    /// <summary>The direct mouse scheme's mark on the 1280-wide reference page: full lock either side of the centre.</summary>
+    public const int SteerMarkWidth = 1088, SteerMarkHeight = 22;
     public const string StopBeacon = "Hud_StopBeacon", EndBeacon = "Hud_EndBeacon";
 
     /// <summary>Steering wheel pictures: one per <see cref="WheelStep"/> degrees of a full turn.</summary>
@@ -56,6 +60,8 @@ public static class HudArt
         }
         store.RegisterTexture(Dim, () => new Texture2D(Dim, 8, 8).Clear(new Color(0.02f, 0.03f, 0.05f, 0.62f)));
         store.RegisterTexture(Clear, () => new Texture2D(Clear, 4, 4).Clear(Color.Clear));
+        store.RegisterTexture(SteerMark, SteerMarkPicture);
+        store.RegisterTexture(SteerPointer, SteerPointerPicture);
         store.RegisterTexture(HelpPanel, HelpPanelPicture);
         store.RegisterTexture(HelpStart, () => WideButton(HelpStart, "START", new Color(0.2f, 0.68f, 0.3f), new Color(0.1f, 0.45f, 0.18f)));
         store.RegisterTexture(FailPanel, FailPanelPicture);
@@ -74,6 +80,35 @@ public static class HudArt
         t.Clear(Color.Clear);
         t.FillRoundedRect(new Rect(2, 2, w - 4, h - 4), radius, Ink);
         t.OutlineRoundedRect(new Rect(2, 2, w - 4, h - 4), radius, 3, Edge);
+        return t;
+    }
+
+    /// <summary>A faint rule across the screen: a notch at the centre, the dead band either side of it, ticks every quarter to full lock.</summary>
+    private static Texture2D SteerMarkPicture()
+    {
+        int w = SteerMarkWidth, h = SteerMarkHeight;
+        var t = new Texture2D(SteerMark, w, h);
+        t.Clear(Color.Clear);
+        var faint = new Color(1f, 1f, 1f, 0.35f);
+        t.FillRoundedRect(new Rect(0, h / 2f - 2, w, 4), 2, faint);
+        float band = DirectSteering.DeadBand * w / 2f;
+        t.FillRoundedRect(new Rect(w / 2f - band, h / 2f - 4, 2 * band, 8), 4, new Color(1f, 1f, 1f, 0.5f));
+        for (int q = -4; q <= 4; q++)
+        {
+            float x = w / 2f + q * (w / 2f) / 4f;
+            float tick = q == 0 ? h : q is -4 or 4 ? h * 0.8f : h * 0.5f;
+            t.FillRect(new Rect(Math.Clamp(x - 1.5f, 0, w - 3), (h - tick) / 2f, 3, tick), q == 0 ? Gold : faint);
+        }
+        return t;
+    }
+
+    /// <summary>Where the direct scheme's pointer steers: a gold marker that rides the rule.</summary>
+    private static Texture2D SteerPointerPicture()
+    {
+        var t = new Texture2D(SteerPointer, 24, 30);
+        t.Clear(Color.Clear);
+        t.Triangle(new Vector2(12, 28), new Vector2(2, 8), new Vector2(22, 8), Gold);
+        t.FillRoundedRect(new Rect(4, 0, 16, 10), 3, Gold);
         return t;
     }
 

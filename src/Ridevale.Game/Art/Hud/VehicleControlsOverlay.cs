@@ -35,7 +35,10 @@ public sealed class VehicleControlsOverlay : Behaviour
         if (Throttle != null) Cover(_vehicle.ThrottleButton, TopLeft(Throttle.ScreenRect, h));
         if (Brake != null) Cover(_vehicle.BrakeButton, TopLeft(Brake.ScreenRect, h));
         // Counter-clockwise (positive) is left, which the simulation counts negative.
+        FullLockAngle = EngineCore.Current.PlayerOptions.WheelLock;
         _vehicle.WheelSteer = Math.Clamp(-steerworking.wheelAngle / FullLockAngle, -1f, 1f);
+        _vehicle.PointerThrottle = multitouch.PointerThrottle;
+        _vehicle.PointerBrake = DirectSteering.On && Input.GetKey(Key.MouseRight);
     }
 
     private static Rect TopLeft(Rect r, float screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);

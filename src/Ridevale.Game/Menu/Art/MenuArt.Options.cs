@@ -15,6 +15,7 @@ internal static partial class MenuArt
     public const string GhostsOn = "MenuGhostsOn";
     public const string GhostsOff = "MenuGhostsOff";
     public const string ControlsCard = "MenuControlsCard";
+    public const string CardRow = "MenuCardRow", CardTab = "MenuCardTab";
 
     public static readonly Vector2 ToggleSize = new(420, 76);
     public static readonly Vector2 SettingsPanelSize = new(1160, 520);
@@ -29,7 +30,6 @@ internal static partial class MenuArt
         ("Pause", "P, Esc", "Start"),
         ("Camera view", "C", "Y"),
         ("Back on wheels", "R", "X"),
-        ("Ghost bus", "G", "-"),
         ("Fullscreen", "F11", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
@@ -45,6 +45,10 @@ internal static partial class MenuArt
         r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, "GHOST BUS: ON", GhostIcon));
         r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, "GHOST BUS: OFF", GhostIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
+        // The card's rows are buttons the card itself draws: clear pictures the size of a row.
+        // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
+        r.RegisterTexture(CardRow, () => MenuPaint.New(CardRow, (int)ControlsCardSize.X - 40, (int)MenuGUI_FT.CardRowHeight - 8));
+        r.RegisterTexture(CardTab, () => MenuPaint.New(CardTab, (int)ControlsCardSize.X - 40, 48));
     }
 
     /// <summary>An option switch: green while on, grey while off, like the sound switch.</summary>
@@ -125,7 +129,7 @@ internal static partial class MenuArt
             t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
             t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
             t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 26;
+            y += 29;
         }
         return t;
     }

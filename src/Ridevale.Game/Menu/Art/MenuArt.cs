@@ -84,6 +84,7 @@ internal static partial class MenuArt
         r.RegisterTexture(SoundOn, () => SoundFace(SoundOn, true));
         r.RegisterTexture(SoundOff, () => SoundFace(SoundOff, false));
         RegisterOptions(r);
+        RegisterRoutes(r);
 
         r.RegisterTexture(ModeTitle, () => MenuPaint.Ribbon(ModeTitle, 600, 120, "SELECT MODE"));
         r.RegisterTexture(CareerBoard, CareerBoardArt);
