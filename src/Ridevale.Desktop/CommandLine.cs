@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridevale.Game;
 
 namespace Ridevale.Desktop;
 
@@ -43,7 +44,7 @@ public sealed class CommandLine
     public bool FixedStep => _fixedStep || InputScript != null || Record != null || Autopilot;
     private bool _fixedStep;
 
-    public const string HelpText = """
+    public static readonly string HelpText = $$"""
         Ridevale — drive a city bus, stop by stop.
 
         usage: Ridevale [flags]
@@ -71,7 +72,7 @@ public sealed class CommandLine
           --fixed-step           each window frame advances exactly 1/60 s of game time (implied
                                  by --input-script, --record and --autopilot)
           --autopilot            the autopilot drives whatever level is loaded, with the keys
-          --bus N                bus 1 to 5 for a level started with --scene or --route (default 1)
+          --bus N                bus 1 to {{BusCatalogue.Count}} for a level started with --scene or --route (default 1)
           --route FILE           drive the player's route in FILE at once (a layout as docs/ROUTES.md
                                  describes; --scene cannot name one)
           --check-route FILE     check the route in FILE and print "ok: name, theme, length, stops"
@@ -125,7 +126,7 @@ public sealed class CommandLine
                 case "--autopilot": cl.Autopilot = true; break;
                 case "--bus":
                     cl.Bus = Int(1);
-                    if (cl.Bus > 5) throw new CommandLineException($"--bus takes 1 to 5, not '{cl.Bus}'");
+                    if (cl.Bus > BusCatalogue.Count) throw new CommandLineException($"--bus takes 1 to {BusCatalogue.Count}, not '{cl.Bus}'");
                     break;
                 case "--route": cl.Route = Value(); break;
                 case "--check-route": cl.CheckRoute = Value(); break;

@@ -1,4 +1,3 @@
-using Ridevale.Engine;
 using Ridevale.Game;
 
 namespace Ridevale.Desktop;
@@ -36,7 +35,7 @@ public static class HeadlessRun
         try
         {
             stats?.Tick();
-            for (int f = 1; f <= frames && !host.Engine.QuitRequested; f++)
+            for (int f = 1; f <= frames; f++)
             {
                 recorder?.BeginFrame(f);
                 if (f == FrameStats.WarmUpFrames + 1) allocated = GC.GetAllocatedBytesForCurrentThread();

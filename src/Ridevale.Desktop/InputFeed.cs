@@ -21,25 +21,25 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
 
     public InputRecorder? Recorder { get; set; }
 
-    public void Press(Vector2 p)
+    public void Press(Vector2 position)
     {
-        p = Snap(p);
+        var p = Snap(position);
         if (PointerDown) { Move(p); return; }
         host.Press(p.X, p.Y);
         PointerDown = true;
         Recorder?.Pointer(ScriptAction.Press, p);
     }
 
-    public void Move(Vector2 p)
+    public void Move(Vector2 position)
     {
-        p = Snap(p);
+        var p = Snap(position);
         host.Move(p.X, p.Y);
         Recorder?.Pointer(ScriptAction.Move, p);
     }
 
-    public void Release(Vector2 p)
+    public void Release(Vector2 position)
     {
-        p = Snap(p);
+        var p = Snap(position);
         if (!PointerDown) { Move(p); return; }
         host.Release(p.X, p.Y);
         PointerDown = false;

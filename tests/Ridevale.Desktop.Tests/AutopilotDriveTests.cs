@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Ridevale.Game;
 using Ridevale.Game.Levels;
 using Ridevale.Game.Scenes;
 using Xunit.Abstractions;
@@ -31,7 +32,7 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
         var layouts = LevelScenes.Names.ToDictionary(s => s, s => LevelLayoutLoader.Load(s, LevelScenes.StopsOf(s)));
         var drives = LevelScenes.Names.Select(s => new Drive(s, 1, layouts[s].Stops.Count)).ToList();
         foreach (var first in LevelScenes.Names.GroupBy(s => layouts[s].Theme).Select(g => g.First()))
-            for (int bus = 2; bus <= 5; bus++) drives.Add(new Drive(first, bus, layouts[first].Stops.Count));
+            foreach (int bus in BusCatalogue.All.Skip(1).Select(b => b.Number)) drives.Add(new Drive(first, bus, layouts[first].Stops.Count));
 
         var clock = Stopwatch.StartNew();
         var results = new ConcurrentBag<Result>();
@@ -75,7 +76,7 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
             if (!stops.SequenceEqual(expected)) return $"stops served: {string.Join(", ", stops)}; expected 1 to {d.Stops}";
             if (log.FirstOrDefault(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase)) is { } ex) return ex;
             int coins = root.GetProperty("prefs").TryGetProperty("Score", out var s) ? s.GetInt32() : 0;
-            if (coins != 1000 * d.Stops) return $"{coins} coins for {d.Stops} stops";
+            if (coins != openDoors.Fare * d.Stops) return $"{coins} coins for {d.Stops} stops";
             return null;
         }
         double finish = 0;

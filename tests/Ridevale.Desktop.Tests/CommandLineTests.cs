@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridevale.Game;
 
 namespace Ridevale.Desktop.Tests;
@@ -32,7 +33,6 @@ public class CommandLineTests
     [InlineData("needs @FRAME or --frames", "--screenshot", "a.png")]
     [InlineData("is after the last frame", "--frames", "5", "--screenshot", "a.png@6")]
     [InlineData("--menu takes sprite, canvas or numbered", "--menu", "Canvas")]
-    [InlineData("--bus takes 1 to 5", "--bus", "6")]
     [InlineData("--bus takes a whole number of at least 1", "--bus", "0")]
     [InlineData("--record needs a value", "--record", "--autopilot")]
     [InlineData("--scene cannot start a player route; use --route FILE", "--scene", "PlayerRoute")]
@@ -53,6 +53,16 @@ public class CommandLineTests
         Assert.Equal("r.json", CommandLine.Parse(["--check-route", "r.json"]).CheckRoute);
         Assert.Contains("--route FILE", CommandLine.HelpText);
         Assert.Contains("--check-route FILE", CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void A_bus_past_the_last_one_is_refused_and_the_help_names_the_range()
+    {
+        string last = BusCatalogue.Count.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(BusCatalogue.Count, CommandLine.Parse(["--bus", last]).Bus);
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--bus", (BusCatalogue.Count + 1).ToString(CultureInfo.InvariantCulture)]));
+        Assert.Contains($"--bus takes 1 to {last}", e.Message);
+        Assert.Contains($"bus 1 to {last} for a level", CommandLine.HelpText);
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public class DrawOrderTests
     public void The_ground_goes_last_and_from_the_top_layer_down(string scene)
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         host.Boot(scene);
         host.Step(2);
         var list = new RenderList();

@@ -1,7 +1,6 @@
 using Ridevale.Desktop.Window;
-using Ridevale.Engine;
-using Ridevale.Game.Scenes;
 using Ridevale.Game;
+using Ridevale.Game.Scenes;
 using Ridevale.Game.State;
 
 namespace Ridevale.Desktop.Tests;
@@ -16,7 +15,7 @@ public class FirstDrawGateTests
     public void The_menu_is_first_drawn_after_it_has_hidden_its_purchase_panel()
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         var gate = new FirstDrawGate(host.Engine);
         host.Boot(RidevaleGame.StartScene);
         gate.Reset();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridevale.Desktop.Window;
 using Ridevale.Engine;
-using Ridevale.Game;
 using Ridevale.Game.Art;
 using Ridevale.Game.State;
 
@@ -63,7 +62,7 @@ public class LevelOfDetailTests
     private static GameHost Level()
     {
         GameStatics.ResetAll();
-        var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        var host = HeadlessGame.Create();
         host.Boot("LEVEL2_4");
         host.Step(2);
         return host;

@@ -22,7 +22,7 @@ public class RenderBudgetTests
     public void A_level_seen_from_the_chase_view_stays_within_the_budget(string scene)
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = HeadlessGame.Create();
         host.Boot(scene);
         var list = new RenderList();
         int worstDraws = 0, worstTriangles = 0;

@@ -10,15 +10,20 @@ namespace Ridevale.Desktop.Tests;
 /// while it waits and drives on between halts: the merged scenery must show it where it now stands,
 /// exactly as a batcher that never saw the scene before would.
 /// </summary>
-public class StaticBatcherTests
+public sealed class StaticBatcherTests : IDisposable
 {
+    // A folder of their own: the default one may be claimed by a game running on the same machine.
+    private readonly string _data = Directory.CreateTempSubdirectory("ridevale-batcher-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // also hidden for a frame on the way
     public void An_object_marked_static_again_is_merged_where_it_now_stands(bool hiddenMeanwhile)
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads", "--data-dir", _data]), 1280, 800);
         host.Boot("RenderTest");
         host.Step(2);
         var engine = host.Engine;
@@ -51,7 +56,7 @@ public class StaticBatcherTests
     public void An_unchanged_scene_is_merged_once()
     {
         GameStatics.ResetAll();
-        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        using var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads", "--data-dir", _data]), 1280, 800);
         host.Boot("RenderTest");
         var batcher = new StaticBatcher();
         batcher.Update(host.Engine);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridevale.Engine;
 
 namespace Ridevale.Engine.Tests;
 
@@ -253,6 +252,43 @@ public class GuiAndTweenTests
         host.Step();
         Assert.False(left.IsHeld);   // the finger that held it before the hide no longer does
         Assert.Throws<ArgumentException>(() => left.BindHandler(handler, "Missing"));
+    }
+
+    [Fact]
+    public void A_button_bound_to_a_delegate_calls_it_on_a_click_until_its_component_is_destroyed()
+    {
+        using var host = Host();
+        var canvas = new GameObject("Menu");
+        canvas.AddComponent<Canvas>();
+        var handler = new GameObject("H").AddComponent<Target>();
+        var method = new GameObject("Method", canvas.Transform).AddComponent<CanvasButton>();
+        (method.Offset, method.Size) = (new Vector2(0, 0), new Vector2(100, 100));
+        method.Bind(handler.OnDone);
+        var closure = new GameObject("Closure", canvas.Transform).AddComponent<CanvasButton>();
+        (closure.Offset, closure.Size) = (new Vector2(500, 0), new Vector2(100, 100));
+        int lambdaCalls = 0;
+        closure.Bind(() => lambdaCalls++, handler);
+        Assert.Equal((handler, nameof(Target.OnDone)), (method.HandlerTarget, method.HandlerName));
+        Assert.Same(handler, closure.HandlerTarget);
+        Assert.Throws<ArgumentException>(() => closure.Bind(() => lambdaCalls++));   // a bare lambda has no component
+
+        void Tap(float x)
+        {
+            host.Press(x, 800 - 50);
+            host.Step();
+            host.Release(x, 800 - 50);
+            host.Step();
+        }
+        host.Step();
+        Tap(50);
+        Tap(550);
+        Assert.Equal((1, 1), (handler.Completed, lambdaCalls));
+        GameObject.Destroy(handler.GameObject);
+        host.Step();
+        Tap(50);
+        Tap(550);
+        Assert.Equal((1, 1), (handler.Completed, lambdaCalls));
+        Assert.Equal((2, 2), (method.ClickCount, closure.ClickCount));
     }
 
     /// <summary>A canvas with a strip of two buttons, a badge over the first and a panel under both.</summary>

@@ -1,5 +1,3 @@
-using Ridevale.Engine;
-
 namespace Ridevale.Engine.Tests;
 
 /// <summary>

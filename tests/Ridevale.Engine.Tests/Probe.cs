@@ -1,5 +1,3 @@
-using Ridevale.Engine;
-
 namespace Ridevale.Engine.Tests;
 
 /// <summary>Records its life-cycle calls and scheduled calls into a shared journal.</summary>

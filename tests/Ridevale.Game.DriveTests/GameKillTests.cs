@@ -58,8 +58,8 @@ public sealed class GameKillTests
                 Assert.True(log.Count == 0, $"{where}: the store did not load whole: {string.Join(" | ", log)}");
                 Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
                 Assert.True(coins >= reported, $"{where}: the game reported {reported} coins saved, the file holds {coins}");
-                Assert.True(coins >= lastCoins + 1000, $"{where}: coins went from {lastCoins} to {coins}");
-                Assert.Equal(0, coins % 1000);
+                Assert.True(coins >= lastCoins + openDoors.Fare, $"{where}: coins went from {lastCoins} to {coins}");
+                Assert.Equal(0, coins % openDoors.Fare);
                 lastCoins = coins;
             }
             return new LaneResult(KillsPerLane, lastCoins, tempsLeft);

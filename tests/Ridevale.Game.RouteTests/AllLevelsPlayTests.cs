@@ -54,7 +54,7 @@ public class AllLevelsPlayTests
             EngineCore.SetCurrent(host.Engine);
             double held = host.Engine.Clock.GameTime - arrived;
             Assert.InRange(held, 9.9, 10.2);
-            Assert.Equal(1000 * k, PrefStore.GetInt(gameEnum.myTotalDollars));
+            Assert.Equal(openDoors.Fare * k, PrefStore.GetInt(gameEnum.myTotalDollars));
             _out.WriteLine($"{scene}: stop {k} at {plan.Stops[k - 1].Layout.At:0} m, game time {arrived:0.0} s");
             if (k < plan.Stops.Count) Assert.Equal(scene, host.SceneName);
         }

@@ -117,7 +117,6 @@ public sealed class DesktopWindow : IDisposable
             while (true)
             {
                 if (Raylib.WindowShouldClose()) { _engine.LogSink.Write("window closed"); break; }
-                if (_engine.QuitRequested) break;
                 if (_cl.Frames is int last && frame >= last) break;
                 frame++;
                 Frame(frame);

@@ -44,7 +44,7 @@ internal sealed partial class DisplayProbe : IDisposable
             problem = WindowRun.NoGraphicsLibrary(e);
         }
         if (problem == null) return new DisplayProbe(display, null);
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display); // the answer stands whatever the close says
         return new DisplayProbe(IntPtr.Zero, problem);
     }
 
@@ -62,10 +62,10 @@ internal sealed partial class DisplayProbe : IDisposable
         IntPtr configs = GlxChooseFBConfig(display, XDefaultScreen(display), wanted, out int count);
         if (configs == IntPtr.Zero || count < 1)
         {
-            if (configs != IntPtr.Zero) XFree(configs);
+            if (configs != IntPtr.Zero) _ = XFree(configs);
             return $"{noGl} setup with colour and depth for a window; run with --headless, or on a display with OpenGL";
         }
-        XFree(configs);
+        _ = XFree(configs);
         return null;
     }
 
@@ -73,7 +73,7 @@ internal sealed partial class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

@@ -22,8 +22,13 @@ internal static partial class QuietStderr
                 if (devNull >= 0)
                 {
                     saved = Dup(StderrFd);
-                    if (saved >= 0) Dup2(devNull, StderrFd);
-                    Close(devNull);
+                    if (saved >= 0 && Dup2(devNull, StderrFd) < 0)
+                    {
+                        // Not redirected, so there is nothing to put back.
+                        _ = Close(saved);
+                        saved = -1;
+                    }
+                    _ = Close(devNull);
                 }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { saved = -1; }
@@ -33,8 +38,9 @@ internal static partial class QuietStderr
         {
             if (saved >= 0)
             {
-                Dup2(saved, StderrFd);
-                Close(saved);
+                // Should this fail there is no stderr left to say so on.
+                _ = Dup2(saved, StderrFd);
+                _ = Close(saved);
             }
         }
     }

@@ -4,8 +4,6 @@ using Ridevale.Engine;
 using Camera = Ridevale.Engine.Camera;
 using Color = Raylib_cs.Color;
 using EColor = Ridevale.Engine.Color;
-using EMesh = Ridevale.Engine.Mesh;
-using Material = Ridevale.Engine.Material;
 
 namespace Ridevale.Desktop.Window;
 
@@ -63,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         _list.Build(engine, cam, (float)width / height);
         float fov = _list.FieldOfView;
 
-        var sky = ClearSky(rs, fwd, fov, width, height);
+        var sky = ClearSky(rs, fwd, fov, height);
 
         _light = null;
         engine.ForEach(_findLight);
@@ -78,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
         UseCameraMatrices();
         _sinceFlush = 0;
         foreach (var d in _list.Opaque) Submit(d);
-        DrawSky(sky, width, height);
+        DrawSky(sky, height);
         foreach (var d in _list.Transparent) Submit(d);
         Raylib.EndMode3D();
         _merger.EndFrame();
@@ -134,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
     /// blending to the top colour 60° up. Roll is ignored (cameras here do not roll). Clears to the
     /// horizon colour and says where the gradient above it goes.
     /// </summary>
-    private static Sky ClearSky(RenderSettings rs, Vector3 fwd, float fovDeg, int w, int h)
+    private static Sky ClearSky(RenderSettings rs, Vector3 fwd, float fovDeg, int h)
     {
         float half = fovDeg * MathF.PI / 360f;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
@@ -152,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
     /// pixels nothing opaque has covered. Corners are given in clip space (both matrices identity),
     /// so colours run straight down the screen as a 2D gradient does.
     /// </summary>
-    private void DrawSky(Sky sky, int w, int h)
+    private void DrawSky(Sky sky, int h)
     {
         if (sky.Rows <= 0) return;
         const float Depth = 0.9999999f; // the far plane itself would clip the rectangle away

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using ETexture = Ridevale.Engine.Texture2D;
 

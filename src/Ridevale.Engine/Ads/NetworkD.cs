@@ -52,6 +52,7 @@ public sealed class NetworkD : HouseNetwork
     public override HouseNetworkTuning Tuning => Service.Settings.NetworkD;
 
     /// <summary>The desktop always runs this network.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "asked of the network the game holds, as on a platform where it varies")]
     public bool IsSupported => true;
 
     public bool IsInitialized { get; private set; }

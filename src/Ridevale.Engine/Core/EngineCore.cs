@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>
@@ -111,8 +109,6 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>When true, an exception in a component is logged and the frame goes on; tests keep it false so faults surface.</summary>
     public bool CatchExceptions { get; set; }
-
-    public bool QuitRequested { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -309,7 +305,7 @@ public sealed class EngineCore : IDisposable
             }
             else Deactivate(b);
         }
-        Physics.OnActiveChanged(go, active);
+        Physics.OnActiveChanged(go);
     }
 
     internal void OnBehaviourStateChanged(Behaviour b)
@@ -615,6 +611,7 @@ public sealed class EngineCore : IDisposable
         }
         finally
         {
+            Physics.Dispose();
             Prefs.Flush();
             LogSink.Dispose();
         }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridevale.Engine;
 
 /// <summary>Screen size in pixels as the game sees it (fixed while a scene runs).</summary>
@@ -9,7 +7,7 @@ public static class Screen
     public static int Height => EngineCore.Current.ScreenHeight;
 }
 
-/// <summary>App-level services: opening addresses, the clipboard and quitting.</summary>
+/// <summary>App-level services: opening addresses and the clipboard.</summary>
 public static class Application
 {
     /// <summary>Opens an http(s) address in the platform's browser or store; other schemes are refused with a log line.</summary>
@@ -17,8 +15,6 @@ public static class Application
 
     /// <summary>Puts <paramref name="text"/> on the system clipboard (headless it is only recorded).</summary>
     public static void CopyToClipboard(string text) => EngineCore.Current.CopyToClipboard(text);
-
-    public static void Quit() => EngineCore.Current.QuitRequested = true;
 }
 
 /// <summary>The persistent key-value store: typed ints and strings, kept apart per key.</summary>

@@ -104,8 +104,8 @@ public sealed class CanvasImage : CanvasElement
 }
 
 /// <summary>
-/// A canvas button: a picture or caption that calls a handler, bound by method name on a component,
-/// when pressed and released inside it. <see cref="IsHeld"/> is true while any finger (or the mouse)
+/// A canvas button: a picture or caption that calls a handler of a component (bound as a delegate,
+/// or by method name) when pressed and released inside it. <see cref="IsHeld"/> is true while any finger (or the mouse)
 /// that went down on it stays down, for hold-to-use controls.
 /// </summary>
 public sealed class CanvasButton : CanvasElement
@@ -118,8 +118,10 @@ public sealed class CanvasButton : CanvasElement
     public Color Tint { get; set; } = Color.White;
     public Color CaptionColor { get; set; } = Color.White;
 
+    /// <summary>The component whose handler a click calls; a destroyed one is not called.</summary>
     public Behaviour? HandlerTarget { get; private set; }
     public string? HandlerName { get; private set; }
+    private Action? _handler;
 
     public bool IsHeld => HeldMask != 0 && IsActiveAndEnabled;
 
@@ -131,21 +133,32 @@ public sealed class CanvasButton : CanvasElement
     public bool HoldWhileInside { get; set; }
     public int ClickCount { get; internal set; }
 
-    /// <summary>Binds the click handler: <paramref name="target"/>'s parameterless method <paramref name="method"/>.</summary>
+    /// <summary>
+    /// Binds the click handler: a component's parameterless method, or any action that
+    /// <paramref name="owner"/> answers for (the handler's own component when it is one).
+    /// </summary>
+    public void Bind(Action handler, Behaviour? owner = null)
+    {
+        HandlerTarget = handler.Target as Behaviour ?? owner
+            ?? throw new ArgumentException("a button's handler belongs to a component: bind its method or name its owner", nameof(handler));
+        HandlerName = handler.Method.Name;
+        _handler = handler;
+    }
+
+    /// <summary>Binds the click handler by name: <paramref name="target"/>'s parameterless method <paramref name="method"/>.</summary>
     public void BindHandler(Behaviour target, string method)
     {
-        Scheduler.Resolve(target.GetType(), method); // fail at bind time, not at the first click
+        var m = Scheduler.Resolve(target.GetType(), method); // fail at bind time, not at the first click
         HandlerTarget = target;
         HandlerName = method;
+        _handler = () => m.Invoke(target, System.Reflection.BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     internal void Click()
     {
         ClickCount++;
-        if (HandlerTarget == null || HandlerName == null || HandlerTarget.IsDestroyed) return;
-        var m = Scheduler.Resolve(HandlerTarget.GetType(), HandlerName);
-        EngineCore.Current.Guard(HandlerTarget, HandlerName,
-            static (t, mi) => mi.Invoke(t, System.Reflection.BindingFlags.DoNotWrapExceptions, null, null, null), m);
+        if (HandlerTarget == null || _handler == null || HandlerTarget.IsDestroyed) return;
+        EngineCore.Current.Guard(HandlerTarget, HandlerName!, static (_, h) => h(), _handler);
     }
 
     protected override void OnDisable() => HeldMask = 0;

@@ -55,7 +55,7 @@ public sealed class GameHost : IDisposable
     private sealed class FingerState
     {
         public Vector2 Position, Last;
-        public bool Began, Ended, Canceled;
+        public bool Began, Ended;
     }
 
     public GameHost(GameHostOptions? options = null)
@@ -226,11 +226,6 @@ public sealed class GameHost : IDisposable
         f.Ended = true;
     }
 
-    public void TouchCancel(int finger)
-    {
-        if (_fingers.TryGetValue(finger, out var f)) f.Canceled = true;
-    }
-
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: up) for the next frame; turns before one frame add up.</summary>
     public void Wheel(float notches)
     {
@@ -267,8 +262,7 @@ public sealed class GameHost : IDisposable
         input.ClearTouches();
         foreach (var (id, f) in _fingers)
         {
-            TouchPhase phase = f.Canceled ? TouchPhase.Canceled
-                : f.Began ? TouchPhase.Began
+            TouchPhase phase = f.Began ? TouchPhase.Began
                 : f.Ended ? TouchPhase.Ended
                 : f.Position != f.Last ? TouchPhase.Moved : TouchPhase.Stationary;
             input.AddTouch(new Touch { FingerId = id, Phase = phase, Position = f.Position, DeltaPosition = f.Began ? Vector2.Zero : f.Position - f.Last });
@@ -283,7 +277,7 @@ public sealed class GameHost : IDisposable
         {
             // A finger that began and ended between two frames shows Began first, then Ended.
             if (f.Began) { f.Began = false; f.Last = f.Position; continue; }
-            if (f.Ended || f.Canceled) _endedFingers.Add(id);
+            if (f.Ended) _endedFingers.Add(id);
             f.Last = f.Position;
         }
         foreach (var id in _endedFingers) _fingers.Remove(id);

@@ -36,7 +36,7 @@ namespace Ridevale.Engine;
 /// <c>PhysicsWorld.Step.cs</c>, scene graph to world in <c>.Sync</c>, ray casts in <c>.Queries</c>.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Steps a contact may go missing before it counts as ended.</summary>
     private const int ContactGraceSteps = 2;
@@ -127,6 +127,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Frees the Jitter world; the engine calls it when it shuts down.</summary>
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+    }
+
     [ThreadStatic] private static bool _penetrationSolverWarm;
 
     /// <summary>
@@ -202,7 +209,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void OnActiveChanged(GameObject go, bool active)
+    internal void OnActiveChanged(GameObject go)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) MarkChanged(comps[i]);
@@ -234,7 +241,7 @@ public sealed partial class PhysicsWorld
 
     internal void MassChanged(Rigidbody rb) => _dirtyBodies.Add(rb);
 
-    internal void MotionChanged(Rigidbody rb)
+    internal static void MotionChanged(Rigidbody rb)
     {
         var body = rb.Body;
         if (body == null) return;

@@ -103,7 +103,7 @@ public sealed class Rigidbody : Behaviour
             _isKinematic = value;
             ShadowVelocity = ShadowAngularVelocity = Vector3.Zero;
             PendingLinear = PendingAngular = Vector3.Zero;
-            World?.MotionChanged(this);
+            if (World != null) PhysicsWorld.MotionChanged(this);
         }
     }
 

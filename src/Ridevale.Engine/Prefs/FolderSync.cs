@@ -25,7 +25,7 @@ internal static class FolderSync
             }
             finally
             {
-                close(fd);
+                _ = close(fd); // the sync's answer stands whatever the close says
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -304,7 +304,7 @@ public sealed class PrefFile
         if (dropped.Count > 0) KeepCopy(path, dropped);
     }
 
-    private string AsidePath(string path)
+    private static string AsidePath(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = path + CorruptInfix + stamp;

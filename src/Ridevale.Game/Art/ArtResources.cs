@@ -24,7 +24,7 @@ public static class ArtResources
     {
         CityTextures.PaintAll();
         GameSounds.SynthesiseAll();
-        for (int k = 1; k <= BusArt.Count; k++) BusArt.Build(k);
+        for (int k = 1; k <= BusCatalogue.Count; k++) BusArt.Build(k);
         Scenes.MenuScene.PrepareArt();
     });
 

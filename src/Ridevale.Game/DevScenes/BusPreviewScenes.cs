@@ -17,7 +17,7 @@ public static class ArtPreviews
         engine.Scenes.RegisterDeveloper("ArtPreview_Buses", () => Row(View.FrontQuarter));
         engine.Scenes.RegisterDeveloper("ArtPreview_BusesChase", () => Row(View.Chase));
         engine.Scenes.RegisterDeveloper("ArtPreview_BusesSide", () => Row(View.Side));
-        for (int n = 1; n <= BusArt.Count; n++)
+        for (int n = 1; n <= BusCatalogue.Count; n++)
         {
             int bus = n;
             engine.Scenes.RegisterDeveloper($"ArtPreview_Bus{bus}", () => Single(bus, side: false));
@@ -62,7 +62,7 @@ public static class ArtPreviews
             case View.Chase: Stage(new Vector3(4, 11, -32), new Vector3(0, 1.5f, 2), 55); break;
             default: Stage(new Vector3(-10, 3.2f, 52), new Vector3(-10, 2.0f, 0), 50); break;
         }
-        for (int n = 1; n <= BusArt.Count; n++)
+        for (int n = 1; n <= BusCatalogue.Count; n++)
         {
             var model = BusArt.Build(n);
             var root = new GameObject($"Bus{n}");

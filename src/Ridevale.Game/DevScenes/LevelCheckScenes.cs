@@ -18,12 +18,11 @@ public static class LevelCheckScenes
 
     public static void Register(EngineCore engine)
     {
-        for (int n = 1; n <= 5; n++)
+        foreach (var bus in BusCatalogue.All)
         {
-            int bus = n;
-            engine.Scenes.RegisterDeveloper($"LevelBus{bus}", () =>
+            engine.Scenes.RegisterDeveloper($"LevelBus{bus.Number}", () =>
             {
-                JControlledCar.selectedbike = BusNames.Of(bus);
+                JControlledCar.selectedbike = bus.Template;
                 Build();
             });
         }
@@ -34,12 +33,11 @@ public static class LevelCheckScenes
             Build();
         });
         engine.Scenes.RegisterDeveloper("LevelStopView", BuildAtFirstStop);
-        for (int n = 1; n <= 5; n++)
+        foreach (var bus in BusCatalogue.All)
         {
-            int bus = n;
-            engine.Scenes.RegisterDeveloper($"LevelStopView{bus}", () =>
+            engine.Scenes.RegisterDeveloper($"LevelStopView{bus.Number}", () =>
             {
-                JControlledCar.selectedbike = BusNames.Of(bus);
+                JControlledCar.selectedbike = bus.Template;
                 BuildAtFirstStop();
             });
         }

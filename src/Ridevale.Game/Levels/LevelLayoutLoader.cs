@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Ridevale.Game.Art;
 
 namespace Ridevale.Game.Levels;
 

@@ -51,7 +51,7 @@ public sealed class CanvasMenuStage : Behaviour
         {
             var b = PlayButtons[k - 1];
             if (!b.GameObject.ActiveSelf) continue;
-            bool owned = k == 1 || PrefStore.GetString(gameEnum.TruckUnlockedKey(k)!) == "true";
+            bool owned = MenuGUI_FT.IsOwned(BusCatalogue.Get(k));
             b.Picture = Resources.Texture(owned ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(k));
         }
     }

@@ -12,7 +12,7 @@ public sealed class LocksCheck : Behaviour
     /// <summary>Marks of levels 2 … 5 of each theme: entry 4 × (t − 1) + (l − 2) is level l of theme t.</summary>
     public GameObject[] LevelLocks = null!;
 
-    /// <summary>Marks of buses 2 … 5: entry k − 2 is bus k.</summary>
+    /// <summary>Marks of the buses for sale, 2 …: entry k − 2 is bus k.</summary>
     public GameObject[] BusLocks = null!;
 
     protected override void Start()
@@ -30,7 +30,7 @@ public sealed class LocksCheck : Behaviour
 
     public void CheckBusLocks()
     {
-        for (int k = 2; k <= 5; k++)
-            if (PrefStore.GetString(gameEnum.TruckUnlockedKey(k)!) == "true") BusLocks[k - 2].SetActive(false);
+        foreach (var bus in BusCatalogue.ForSale)
+            if (PrefStore.GetString(bus.UnlockKey!) == "true") BusLocks[bus.Number - 2].SetActive(false);
     }
 }

@@ -5,7 +5,8 @@ namespace Ridevale.Game;
 
 /// <summary>
 /// The canvas menu's handlers: main page → mode page → career level page or free ride → bus page →
-/// play. Each handler takes no arguments and is bound to its canvas button by the scene. Pages are
+/// play. Each handler takes no arguments and is bound to its canvas button by the scene, as a
+/// delegate (<see cref="LevelHandler"/> and <see cref="PlayHandler"/> hand out the numbered ones). Pages are
 /// whole objects switched on and off, with no transition, so a tap always acts on the page drawn.
 /// Buses are bought on the first tap, without a confirmation; the menu and bus pages ask for adverts.
 /// Every reference is bound by the scene.
@@ -19,6 +20,9 @@ public sealed class MenuButtonActions : Behaviour
 
     public GameObject BusPlay1 = null!, BusPlay2 = null!, BusPlay3 = null!, BusPlay4 = null!, BusPlay5 = null!;
     public GameObject Bus1 = null!, Bus2 = null!, Bus3 = null!, Bus4 = null!, Bus5 = null!;
+
+    /// <summary>Play buttons and showroom models of the catalogue's buses after the fifth, in order.</summary>
+    public GameObject[] BusPlaysAfterFive = [], BusesAfterFive = [];
     public GameObject NotEnoughMoney = null!;
     public CanvasText CoinsText = null!;
 
@@ -140,6 +144,16 @@ public sealed class MenuButtonActions : Behaviour
     public void Theme4Level4() => ChooseLevel(4, 4);
     public void Theme4Level5() => ChooseLevel(4, 5);
 
+    /// <summary>The handler of level <paramref name="l"/> of theme <paramref name="t"/> (<see cref="Theme1Level1"/> …).</summary>
+    public Action LevelHandler(int t, int l) => (t, l) switch
+    {
+        (1, 1) => Theme1Level1, (1, 2) => Theme1Level2, (1, 3) => Theme1Level3, (1, 4) => Theme1Level4, (1, 5) => Theme1Level5,
+        (2, 1) => Theme2Level1, (2, 2) => Theme2Level2, (2, 3) => Theme2Level3, (2, 4) => Theme2Level4, (2, 5) => Theme2Level5,
+        (3, 1) => Theme3Level1, (3, 2) => Theme3Level2, (3, 3) => Theme3Level3, (3, 4) => Theme3Level4, (3, 5) => Theme3Level5,
+        (4, 1) => Theme4Level1, (4, 2) => Theme4Level2, (4, 3) => Theme4Level3, (4, 4) => Theme4Level4, (4, 5) => Theme4Level5,
+        _ => throw new ArgumentOutOfRangeException(nameof(t), $"no level {l} of theme {t}"),
+    };
+
     /// <summary>Level <paramref name="l"/> of theme <paramref name="t"/>; a locked level does nothing. Level 1 never reads the key.</summary>
     private void ChooseLevel(int t, int l)
     {
@@ -156,13 +170,11 @@ public sealed class MenuButtonActions : Behaviour
 
     // ---- bus page ----
 
-    private NumberedFields<GameObject>? _buses, _busPlays;
+    /// <summary>Showroom models of buses 1 … (<see cref="Bus1"/> …, then <see cref="BusesAfterFive"/>).</summary>
+    private IReadOnlyList<GameObject> Buses => [Bus1, Bus2, Bus3, Bus4, Bus5, .. BusesAfterFive];
 
-    /// <summary>Showroom models of buses 1 … 5 (<see cref="Bus1"/> …).</summary>
-    private NumberedFields<GameObject> Buses => _buses ??= new(() => Bus1, () => Bus2, () => Bus3, () => Bus4, () => Bus5);
-
-    /// <summary>Play buttons of buses 1 … 5 (<see cref="BusPlay1"/> …).</summary>
-    private NumberedFields<GameObject> BusPlays => _busPlays ??= new(() => BusPlay1, () => BusPlay2, () => BusPlay3, () => BusPlay4, () => BusPlay5);
+    /// <summary>Play buttons of buses 1 … (<see cref="BusPlay1"/> …, then <see cref="BusPlaysAfterFive"/>).</summary>
+    private IReadOnlyList<GameObject> BusPlays => [BusPlay1, BusPlay2, BusPlay3, BusPlay4, BusPlay5, .. BusPlaysAfterFive];
 
     /// <summary>The bus whose showroom model is shown, 1 … 5; 0 when none is.</summary>
     private int ShownBus()
@@ -175,13 +187,13 @@ public sealed class MenuButtonActions : Behaviour
     public void BusSelRightArrow()
     {
         int k = ShownBus();
-        if (k is >= 1 and <= 4) ShowBus(k + 1);
+        if (k >= 1 && k < BusCatalogue.Count) ShowBus(k + 1);
     }
 
     public void BusSelLeftArrow()
     {
         int k = ShownBus();
-        if (k is >= 2 and <= 5) ShowBus(k - 1);
+        if (k >= 2) ShowBus(k - 1);
     }
 
     private void ShowBus(int k)
@@ -200,20 +212,27 @@ public sealed class MenuButtonActions : Behaviour
     public void Bus4SelPlay() => PlayOrBuy(4);
     public void Bus5SelPlay() => PlayOrBuy(5);
 
+    /// <summary>The play handler of bus <paramref name="k"/>: <see cref="Bus1SelPlay"/> …, and for a bus after the fifth its own.</summary>
+    public Action PlayHandler(int k) => k switch
+    {
+        1 => Bus1SelPlay, 2 => Bus2SelPlay, 3 => Bus3SelPlay, 4 => Bus4SelPlay, 5 => Bus5SelPlay,
+        _ => () => PlayOrBuy(k),
+    };
+
     /// <summary>Plays an owned bus; otherwise buys it when the balance covers the price, or shows the notice for 1.5 s.</summary>
     private void PlayOrBuy(int k)
     {
-        string? key = gameEnum.TruckUnlockedKey(k);
-        if (k == 1 || (key != null && PrefStore.GetString(key) == "true"))
+        var bus = BusCatalogue.Get(k);
+        if (MenuGUI_FT.IsOwned(bus))
         {
             GameConfigs.mee?.ShowAd(AdPlacements.BusSelection);
-            JControlledCar.selectedbike = BusNames.Of(k);
+            JControlledCar.selectedbike = bus.Template;
             Loading.levelName = JControlledCar.myLevelname ?? "";
             loadGame(JControlledCar.myLevelname ?? "");
             return;
         }
         Log.Info("truck " + k.ToString(CultureInfo.InvariantCulture) + " is Locked");
-        int price = MenuGUI_FT.BusPrice(k);
+        int price = bus.Price;
         int balance = PrefStore.GetInt(gameEnum.myTotalDollars);
         if (balance < price)
         {
@@ -224,7 +243,7 @@ public sealed class MenuButtonActions : Behaviour
             return;
         }
         PrefStore.SetInt(gameEnum.myTotalDollars, balance - price);
-        PrefStore.SetString(key!, "true");
+        PrefStore.SetString(bus.UnlockKey!, "true");
         CheckCoins();
     }
 }

@@ -1,13 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Ridevale.Engine;
 
 namespace Ridevale.Game;
 
 /// <summary>
-/// The bus page: browse the five showroom buses, play the shown bus when it is available, or buy it
-/// with coins (a confirmation panel when the balance covers the price, a short pop-up when it does
-/// not). Bus 1 is always available; a bought bus stays bought.
+/// The bus page: browse the showroom's buses (<see cref="BusCatalogue"/>), play the shown bus when it
+/// is available, or buy it with coins (a confirmation panel when the balance covers the price, a
+/// short pop-up when it does not). Bus 1 is always available; a bought bus stays bought.
 /// </summary>
 /// <remarks>
 /// The carousel stays live while the confirmation panel is up, so the bus shown at confirm may not be
@@ -23,15 +22,12 @@ public partial class MenuGUI_FT
     /// <summary>How long the not-enough pop-up stays before it leaves by itself.</summary>
     public const float NotEnoughSeconds = 1.5f;
 
-    /// <summary>Coins that buy bus k (entry k − 1); bus 1 is not for sale.</summary>
-    public static int BusPrice(int bus) => bus switch { 2 => 10000, 3 => 15000, 4 => 20000, 5 => 25000, _ => 0 };
-
     private void ReleaseOnBuses(Vector2 position)
     {
         ReleaseOnBusesHome(position);
         if (!PageLive(MenuStates.Buses)) return;
         if (TruckPlayBtn.HitTest(position)) Invoke(nameof(openGame), OpenGameDelay);
-        if (Btn_Next_Ts.HitTest(position) && TruckCount <= 4)
+        if (Btn_Next_Ts.HitTest(position) && TruckCount < BusCatalogue.Count)
         {
             TruckCount++;
             TruckSMove();
@@ -52,46 +48,40 @@ public partial class MenuGUI_FT
     {
         int k = TruckCount;
         for (int i = 0; i < Trucks.Length; i++) Trucks[i].SetActive(i == k - 1);
-        switch (k)
-        {
-            case 1: Btn_Back_Ts.Color = ButtonDimmed; break;
-            case 2: Btn_Back_Ts.Color = ButtonFull; break;
-            case 4: Btn_Next_Ts.Color = ButtonFull; break;
-            case 5: Btn_Next_Ts.Color = ButtonDimmed; break;
-        }
+        int last = BusCatalogue.Count;
+        if (k == 1) Btn_Back_Ts.Color = ButtonDimmed;
+        else if (k == 2) Btn_Back_Ts.Color = ButtonFull;
+        if (k == last - 1) Btn_Next_Ts.Color = ButtonFull;
+        else if (k == last) Btn_Next_Ts.Color = ButtonDimmed;
     }
 
     /// <summary>Plays the bus shown now, or offers to buy it: the panel when affordable, the pop-up when not.</summary>
     public void openGame()
     {
-        int k = TruckCount;
-        if (k == 1 || (k is >= 2 and <= 5 && IsBought(k)))
+        if (BusCatalogue.Find(TruckCount) is not { } bus) return;
+        if (IsOwned(bus))
         {
-            JControlledCar.selectedbike = BusNames.Of(k);
+            JControlledCar.selectedbike = bus.Template;
             string level = JControlledCar.myLevelname ?? "";
             Loading.levelName = level;
             loadGame(level);
         }
-        else if (k is >= 2 and <= 5)
-        {
-            if (PrefStore.GetInt(gameEnum.myTotalDollars) >= BusPrice(k)) areYouSureObj.SetActive(true);
-            else ShowNotEnough();
-        }
+        else if (PrefStore.GetInt(gameEnum.myTotalDollars) >= bus.Price) areYouSureObj.SetActive(true);
+        else ShowNotEnough();
     }
 
     /// <summary>Buys the bus shown at this moment when it is for sale and affordable; otherwise charges nothing.</summary>
     private void ConfirmPurchase()
     {
         areYouSureObj.SetActive(false);
-        int k = TruckCount;
-        if (k is >= 2 and <= 5 && !IsBought(k))
+        if (BusCatalogue.Find(TruckCount) is { } bus && !IsOwned(bus))
         {
             int balance = PrefStore.GetInt(gameEnum.myTotalDollars);
-            int price = BusPrice(k);
+            int price = bus.Price;
             if (balance >= price)
             {
                 PrefStore.SetInt(gameEnum.myTotalDollars, balance - price);
-                PrefStore.SetString(gameEnum.TruckUnlockedKey(k)!, "true");
+                PrefStore.SetString(bus.UnlockKey!, "true");
                 checkPlayButtonLock();
             }
             else ShowNotEnough();
@@ -99,7 +89,8 @@ public partial class MenuGUI_FT
         myTotalDoll.Text = CoinText();
     }
 
-    private static bool IsBought(int bus) => PrefStore.GetString(gameEnum.TruckUnlockedKey(bus)!) == "true";
+    /// <summary>Bus 1, or a bus whose flag reads exactly "true".</summary>
+    public static bool IsOwned(BusSpec bus) => bus.AlwaysOwned || PrefStore.GetString(bus.UnlockKey!) == "true";
 
     private void ShowNotEnough()
     {

@@ -60,14 +60,14 @@ public partial class MenuGUI_FT
         {
             int row = i;
             // A row is a slider in some views and a button in others: one entry for each, live by view.
-            page.AddAdjustable(CardRows[i], d => Adjust(row, d), () => RowLive(row) && IsSlider(row));
-            page.Add(CardRows[i], () => RowLive(row) && !IsSlider(row));
+            page.AddAdjustable(CardRows[i], d => Adjust(row, d), () => RowLive(row) && IsSlider);
+            page.Add(CardRows[i], () => RowLive(row) && !IsSlider);
         }
         page.Paused = () => _capturing != null;
     }
 
     /// <summary>Rows that hold a value ← and → change: every row of SOUND and DRIVING.</summary>
-    private bool IsSlider(int row) => _view != CardView.Controls;
+    private bool IsSlider => _view != CardView.Controls;
 
     private void SwitchView(int d)
     {

@@ -13,7 +13,7 @@ public partial class MenuGUI_FT
     /// <summary>Texture of the play button while the shown bus can be driven.</summary>
     public const string PlayTexture = "playUnlockBtn";
 
-    /// <summary>Locked look of bus k (2 … 5): "playUnlockBtn" + k. Name plate of bus k: "Train" + k.</summary>
+    /// <summary>Locked look of bus k for sale: "playUnlockBtn" + k. Name plate of bus k: "Train" + k.</summary>
     public static string LockedPlayTexture(int bus) => PlayTexture + bus.ToString(CultureInfo.InvariantCulture);
     public static string NamePlateTexture(int bus) => "Train" + bus.ToString(CultureInfo.InvariantCulture);
 
@@ -30,11 +30,8 @@ public partial class MenuGUI_FT
             string key = gameEnum.ThemeUnlockedKey(t)!;
             if (!PrefStore.HasKey(key)) PrefStore.SetInt(key, 1);
         }
-        for (int k = 2; k <= 5; k++)
-        {
-            string key = gameEnum.TruckUnlockedKey(k)!;
-            if (!PrefStore.HasKey(key)) PrefStore.SetString(key, "false");
-        }
+        foreach (var bus in BusCatalogue.ForSale)
+            if (!PrefStore.HasKey(bus.UnlockKey!)) PrefStore.SetString(bus.UnlockKey!, "false");
 
         var locks = LevelLocks;
         for (int t = 1; t <= 4; t++)
@@ -56,10 +53,11 @@ public partial class MenuGUI_FT
     public void checkPlayButtonLock()
     {
         int k = TruckCount;
-        if (k == 1) TruckPlayBtn.Texture = Resources.Texture(PlayTexture);
-        else if (k is >= 2 and <= 5)
+        var bus = BusCatalogue.Find(k);
+        if (bus is { AlwaysOwned: true }) TruckPlayBtn.Texture = Resources.Texture(PlayTexture);
+        else if (bus != null)
         {
-            string flag = PrefStore.GetString(gameEnum.TruckUnlockedKey(k)!);
+            string flag = PrefStore.GetString(bus.UnlockKey!);
             if (flag == "true") TruckPlayBtn.Texture = Resources.Texture(PlayTexture);
             else if (flag == "false") TruckPlayBtn.Texture = Resources.Texture(LockedPlayTexture(k));
         }

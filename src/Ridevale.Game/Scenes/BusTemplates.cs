@@ -29,7 +29,7 @@ public sealed class BusTemplateParts
 }
 
 /// <summary>
-/// The five player bus templates "truck1" … "truck5": each a 12-tonne body (heavier for the long
+/// The player bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/> and tuned by it: each a 12-tonne body (heavier for the long
 /// and double-deck ones) with a low centre of mass, a hull collider, ray-cast wheels sprung for its
 /// weight with the wheel models beside them, the vehicle simulation with its "RovakCanvas" controls,
 /// the level controller, front and rear stop markers (trigger boxes tagged "BusTrigger1" and
@@ -43,28 +43,15 @@ public static class BusTemplates
 {
     public static void Register(EngineCore engine)
     {
-        for (int n = 1; n <= BusArt.Count; n++)
-        {
-            int bus = n;
-            engine.Resources.RegisterTemplate(BusNames.Of(bus), root => Build(root, bus));
-        }
+        foreach (var bus in BusCatalogue.All)
+            engine.Resources.RegisterTemplate(bus.Template, root => Build(root, bus.Number));
     }
-
-    /// <summary>Handling per bus: mass, top speed, steering lock.</summary>
-    private static (float Mass, float TopKmh, float Lock) Tuning(int n) => n switch
-    {
-        2 => (15000f, 62f, 38f),
-        3 => (13500f, 60f, 36f),
-        4 => (12500f, 66f, 35f),
-        5 => (13000f, 76f, 34f),
-        _ => (12000f, 68f, 36f),
-    };
 
     public static BusTemplateParts Build(GameObject root, int number)
     {
         var g = BusGeometry.For(number);
         var model = g.Model;
-        var (mass, top, steerLock) = Tuning(number);
+        var (mass, top, steerLock) = BusCatalogue.Get(number).Tuning;
         root.Tag = SceneTags.PlayerBus;
 
         var look = new GameObject("Model", root.Transform);

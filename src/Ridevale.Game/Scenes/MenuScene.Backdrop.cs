@@ -62,8 +62,8 @@ internal static partial class MenuScene
         trucksRoot.Transform.Position = DepotCentre + new Vector3(0, 0.22f, 0);
         trucksRoot.Transform.Rotation = MathEx.Euler(0, 200, 0);
         trucksRoot.AddComponent<MenuTurntable>();
-        var trucks = new GameObject[BusArt.Count];
-        for (int k = 1; k <= BusArt.Count; k++)
+        var trucks = new GameObject[BusCatalogue.Count];
+        for (int k = 1; k <= BusCatalogue.Count; k++)
         {
             var bus = new GameObject($"ShowroomBus{k}", trucksRoot.Transform);
             BusArt.Spawn(bus.Transform, BusArt.Build(k));

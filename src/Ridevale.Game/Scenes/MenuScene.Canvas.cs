@@ -27,13 +27,13 @@ internal static partial class MenuScene
             return img;
         }
 
-        public CanvasButton Button(string name, string texture, float cx, float cy, Transform parent, string handler)
+        public CanvasButton Button(string name, string texture, float cx, float cy, Transform parent, Action handler)
         {
             var tex = Resources.Texture(texture)!;
             var b = new GameObject(name, parent).AddComponent<CanvasButton>();
             b.Picture = tex;
             Place(b, cx, cy, new Vector2(tex.Width, tex.Height));
-            b.BindHandler(Actions, handler);
+            b.Bind(handler, Actions);
             return b;
         }
 
@@ -63,21 +63,21 @@ internal static partial class MenuScene
         var main = new GameObject("MenuObj", root).Transform;
         kit.Image("Menu_Shade", MenuArt.Shade, 420, 528, main);
         kit.Image("Ttl_Menu", MenuArt.Title, 420, 150, main);
-        kit.Button("Btn_Play", MenuArt.PlayButton, 420, 450, main, nameof(MenuButtonActions.MenuPlay));
-        kit.Button("Btn_MoreGames", MenuArt.MoreGamesButton, 420, 610, main, nameof(MenuButtonActions.MoreGames));
+        kit.Button("Btn_Play", MenuArt.PlayButton, 420, 450, main, a.MenuPlay);
+        kit.Button("Btn_MoreGames", MenuArt.MoreGamesButton, 420, 610, main, a.MoreGames);
         a.MenuObj = main.GameObject;
 
         var mode = new GameObject("ModeObj", root).Transform;
         kit.Image("Panel_Career", MenuArt.CareerBoard, 415, 372, mode);
         kit.Image("Panel_FreeRide", MenuArt.FreeRideBoard, 865, 372, mode);
         kit.Image("Ttl_Mode", MenuArt.ModeTitle, 640, 100, mode);
-        kit.Button("Btn_Career", MenuArt.CareerButton, 415, 604, mode, nameof(MenuButtonActions.CareerRide));
-        kit.Button("Btn_FreeRide", MenuArt.FreeRideButton, 865, 604, mode, nameof(MenuButtonActions.FreeRide));
-        kit.Button("Btn_ModesBack", MenuArt.BackButton, 90, 90, mode, nameof(MenuButtonActions.ModesBack));
+        kit.Button("Btn_Career", MenuArt.CareerButton, 415, 604, mode, a.CareerRide);
+        kit.Button("Btn_FreeRide", MenuArt.FreeRideButton, 865, 604, mode, a.FreeRide);
+        kit.Button("Btn_ModesBack", MenuArt.BackButton, 90, 90, mode, a.ModesBack);
         a.ModeObj = mode.GameObject;
 
         var levelLocks = BuildCanvasLevelPage(kit, new GameObject("LevelsObj", root).Transform);
-        var busLocks = BuildCanvasBusPage(kit, new GameObject("BusObj", root).Transform, world, k);
+        var (busLocks, busPlays) = BuildCanvasBusPage(kit, new GameObject("BusObj", root).Transform, world, k);
         locks.LevelLocks = levelLocks;
         locks.BusLocks = busLocks;
 
@@ -102,7 +102,7 @@ internal static partial class MenuScene
         stage.Road2 = world.Road2;
         stage.ButtonSound = click.GameObject;
         stage.CanvasRoot = canvasGo;
-        stage.PlayButtons = new[] { a.BusPlay1, a.BusPlay2, a.BusPlay3, a.BusPlay4, a.BusPlay5 }.Select(p => p.GetComponent<CanvasButton>()!).ToArray();
+        stage.PlayButtons = busPlays.Select(p => p.GetComponent<CanvasButton>()!).ToArray();
     }
 
     /// <summary>
@@ -115,9 +115,9 @@ internal static partial class MenuScene
         var a = kit.Actions;
         a.LevelsObj = page.GameObject;
         kit.Image("Ttl_Levels", MenuArt.ThemeTitle, 640, 92, page);
-        kit.Button("Btn_LevelSelLeft", MenuArt.PrevArrow, 150, 330, page, nameof(MenuButtonActions.LevelSelLeftArrow));
-        kit.Button("Btn_LevelSelRight", MenuArt.NextArrow, 1130, 330, page, nameof(MenuButtonActions.LevelSelRightArrow));
-        kit.Button("Btn_LevelsBack", MenuArt.BackButton, 90, 90, page, nameof(MenuButtonActions.LevelsBack));
+        kit.Button("Btn_LevelSelLeft", MenuArt.PrevArrow, 150, 330, page, a.LevelSelLeftArrow);
+        kit.Button("Btn_LevelSelRight", MenuArt.NextArrow, 1130, 330, page, a.LevelSelRightArrow);
+        kit.Button("Btn_LevelsBack", MenuArt.BackButton, 90, 90, page, a.LevelsBack);
 
         var strip = new GameObject("Levels", page);
         a.Levels = strip;
@@ -129,7 +129,7 @@ internal static partial class MenuScene
             for (int l = 1; l <= 5; l++)
             {
                 float cx = 640 + (l - 3) * 150 + x0;
-                var b = kit.Button($"Theme{t}Level{l}", MenuArt.LevelButton(l), cx, 592, strip.Transform, $"Theme{t}Level{l}");
+                var b = kit.Button($"Theme{t}Level{l}", MenuArt.LevelButton(l), cx, 592, strip.Transform, a.LevelHandler(t, l));
                 if (l == 1) continue;
                 // Over its button, at its size; a tap on it reaches the button, which refuses while locked.
                 var mark = kit.Image($"Theme{t}Level{l}_Lock", MenuArt.LevelLock, cx, 592, b.Transform, b.Size);
@@ -141,16 +141,16 @@ internal static partial class MenuScene
 
     /// <summary>
     /// Title, arrows, back and coins; per bus a play button carrying the bus's name plate and, for
-    /// buses 2 … 5, a lock mark; the not-enough notice. Returns the four bus lock marks.
+    /// a bus for sale, a lock mark; the not-enough notice. Returns the bus lock marks and the play buttons.
     /// </summary>
-    private static GameObject[] BuildCanvasBusPage(CanvasKit kit, Transform page, Backdrop world, float k)
+    private static (GameObject[] Locks, GameObject[] Plays) BuildCanvasBusPage(CanvasKit kit, Transform page, Backdrop world, float k)
     {
         var a = kit.Actions;
         a.BusObj = page.GameObject;
         kit.Image("Ttl_Bus", MenuArt.BusTitle, 640, 78, page);
-        kit.Button("Btn_BusSelLeft", MenuArt.PrevArrow, 110, 440, page, nameof(MenuButtonActions.BusSelLeftArrow));
-        kit.Button("Btn_BusSelRight", MenuArt.NextArrow, 1170, 440, page, nameof(MenuButtonActions.BusSelRightArrow));
-        kit.Button("Btn_BusSelBack", MenuArt.BackButton, 90, 90, page, nameof(MenuButtonActions.BusSelBack));
+        kit.Button("Btn_BusSelLeft", MenuArt.PrevArrow, 110, 440, page, a.BusSelLeftArrow);
+        kit.Button("Btn_BusSelRight", MenuArt.NextArrow, 1170, 440, page, a.BusSelRightArrow);
+        kit.Button("Btn_BusSelBack", MenuArt.BackButton, 90, 90, page, a.BusSelBack);
         kit.Image("Panel_Coins", MenuArt.CoinPanel, 1116, 68, page);
         var coins = new GameObject("CoinsText", page).AddComponent<CanvasText>();
         coins.Offset = new Vector2(1152 - 70, 66 - 24);
@@ -159,14 +159,15 @@ internal static partial class MenuScene
         coins.Color = Color.Hex("#ffe9a8");
         a.CoinsText = coins;
 
-        var plays = new GameObject[5];
-        var marks = new GameObject[4];
-        for (int bus = 1; bus <= 5; bus++)
+        var plays = new GameObject[BusCatalogue.Count];
+        var marks = new GameObject[BusCatalogue.ForSale.Count()];
+        foreach (var spec in BusCatalogue.All)
         {
-            string texture = bus == 1 ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus);
-            var play = kit.Button($"BusPlay{bus}", texture, 640, 700, page, $"Bus{bus}SelPlay");
+            int bus = spec.Number;
+            string texture = spec.AlwaysOwned ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus);
+            var play = kit.Button($"BusPlay{bus}", texture, 640, 700, page, a.PlayHandler(bus));
             kit.Image($"BusPlate{bus}", MenuGUI_FT.NamePlateTexture(bus), 640, 214, play.Transform);
-            if (bus >= 2)
+            if (!spec.AlwaysOwned)
             {
                 var plate = Resources.Texture(MenuGUI_FT.NamePlateTexture(bus))!;
                 // On the plate's top right corner while the bus is not bought.
@@ -176,12 +177,12 @@ internal static partial class MenuScene
             play.GameObject.SetActive(bus == 1);
             plays[bus - 1] = play.GameObject;
         }
-        (a.BusPlay1, a.BusPlay2, a.BusPlay3, a.BusPlay4, a.BusPlay5) = (plays[0], plays[1], plays[2], plays[3], plays[4]);
-        (a.Bus1, a.Bus2, a.Bus3, a.Bus4, a.Bus5) = (world.Trucks[0], world.Trucks[1], world.Trucks[2], world.Trucks[3], world.Trucks[4]);
+        (a.BusPlay1, a.BusPlay2, a.BusPlay3, a.BusPlay4, a.BusPlay5, a.BusPlaysAfterFive) = (plays[0], plays[1], plays[2], plays[3], plays[4], plays[5..]);
+        (a.Bus1, a.Bus2, a.Bus3, a.Bus4, a.Bus5, a.BusesAfterFive) = (world.Trucks[0], world.Trucks[1], world.Trucks[2], world.Trucks[3], world.Trucks[4], world.Trucks[5..]);
 
         var notEnough = kit.Image("NotEnoughMoney", MenuArt.NotEnough, 640, 440, page);
         notEnough.GameObject.SetActive(false);
         a.NotEnoughMoney = notEnough.GameObject;
-        return marks;
+        return (marks, plays);
     }
 }

@@ -54,10 +54,9 @@ public static class GameStatics
 
         Value("steerworking.wheelAngle", () => steerworking.wheelAngle, v => steerworking.wheelAngle = v, 0f),
 
-        Table("LevelCharController.numberOfPersonsIntoBus", () => LevelCharController.numberOfPersonsIntoBus, v => LevelCharController.numberOfPersonsIntoBus = v, 3, 2, 1, 0, 2),
-        Table("LevelCharController.numberOfPersonsOutBus", () => LevelCharController.numberOfPersonsOutBus, v => LevelCharController.numberOfPersonsOutBus = v, 1, 2, 2, 2, 0),
-        Table("LevelCharController.NumberOfBusStops", () => LevelCharController.NumberOfBusStops, v => LevelCharController.NumberOfBusStops = v,
-            2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3),
+        Table("LevelCharController.numberOfPersonsIntoBus", () => LevelCharController.numberOfPersonsIntoBus, v => LevelCharController.numberOfPersonsIntoBus = v, LevelCharController.ShippedPersonsIntoBus),
+        Table("LevelCharController.numberOfPersonsOutBus", () => LevelCharController.numberOfPersonsOutBus, v => LevelCharController.numberOfPersonsOutBus = v, LevelCharController.ShippedPersonsOutBus),
+        Table("LevelCharController.NumberOfBusStops", () => LevelCharController.NumberOfBusStops, v => LevelCharController.NumberOfBusStops = v, LevelCharController.ShippedBusStops),
         Handle("LevelCharController.mee", () => LevelCharController.mee, () => LevelCharController.mee = null),
 
         Handle("newsmoothfollow.myScript", () => newsmoothfollow.myScript, () => newsmoothfollow.myScript = null),
@@ -126,8 +125,8 @@ public static class GameStatics
         new(name, () => NameOf(read()), reset);
 
     // A fresh copy on reset, so a test that edited a table cannot leak its edit through the initial array.
-    private static Entry Table(string name, Func<int[]?> read, Action<int[]> write, params int[] initial) =>
-        new(name, () => read() is { } a ? "[" + string.Join(", ", a) + "]" : null, () => write((int[])initial.Clone()));
+    private static Entry Table(string name, Func<int[]?> read, Action<int[]> write, IReadOnlyList<int> initial) =>
+        new(name, () => read() is { } a ? "[" + string.Join(", ", a) + "]" : null, () => write([.. initial]));
 
     private static string? NameOf(object? o) => o switch
     {

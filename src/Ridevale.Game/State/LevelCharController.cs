@@ -9,14 +9,21 @@ namespace Ridevale.Game;
 /// </summary>
 public class LevelCharController : Behaviour
 {
+    // The tables as the game ships them, the one place their numbers are written: the shared
+    // tables below start as copies, a reset of the statics restores them, and the level layouts
+    // are checked against the stop counts.
+    public static readonly IReadOnlyList<int> ShippedPersonsIntoBus = [3, 2, 1, 0, 2];
+    public static readonly IReadOnlyList<int> ShippedPersonsOutBus = [1, 2, 2, 2, 0];
+    public static readonly IReadOnlyList<int> ShippedBusStops = [2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3];
+
     /// <summary>Passengers who board at stop k (entry k − 1).</summary>
-    public static int[] numberOfPersonsIntoBus = { 3, 2, 1, 0, 2 };
+    public static int[] numberOfPersonsIntoBus = [.. ShippedPersonsIntoBus];
 
     /// <summary>Passengers who leave at stop k (entry k − 1).</summary>
-    public static int[] numberOfPersonsOutBus = { 1, 2, 2, 2, 0 };
+    public static int[] numberOfPersonsOutBus = [.. ShippedPersonsOutBus];
 
     /// <summary>Stops of overall level N (entry N − 1), levels 1 … 20 only; free ride (100) has no entry.</summary>
-    public static int[] NumberOfBusStops = { 2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3 };
+    public static int[] NumberOfBusStops = [.. ShippedBusStops];
 
     /// <summary>The passenger set-up of the level that started last.</summary>
     public static LevelCharController? mee;

@@ -11,7 +11,7 @@ public static class LevelChoice
     /// <summary>Level statics as the menu leaves them for <paramref name="scene"/>, and bus <paramref name="bus"/> (1 … 5) chosen.</summary>
     public static void Choose(string scene, int bus)
     {
-        JControlledCar.selectedbike = BusNames.Of(Math.Clamp(bus, 1, BusNames.Count));
+        JControlledCar.selectedbike = BusNames.Of(Math.Clamp(bus, 1, BusCatalogue.Count));
         JControlledCar.myLevelname = scene;
         Loading.levelName = scene;
         LevelId.TryParse(scene, out var id);

@@ -111,10 +111,11 @@ public static class CamViews
     public const int Stop = 4;
 }
 
-/// <summary>The player's bus templates "truck1" … "truck5".</summary>
+/// <summary>The player's bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/>.</summary>
 public static class BusNames
 {
-    public const int Count = 5;
+    /// <summary>How many buses there are (the catalogue's rows).</summary>
+    public static int Count => BusCatalogue.Count;
 
     /// <summary>The game's default bus, for a level started without a choice.</summary>
     public const int Default = 5;
@@ -124,7 +125,12 @@ public static class BusNames
     /// <summary>Template name of bus <paramref name="number"/>.</summary>
     public static string Of(int number) => Prefix + number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Bus 1 … 5 of a template name; 0 for any other name.</summary>
-    public static int NumberOf(string? name) =>
-        name is { Length: 6 } t && t.StartsWith(Prefix, StringComparison.Ordinal) && t[5] is >= '1' and <= '5' ? t[5] - '0' : 0;
+    /// <summary>The catalogue's bus of a template name; 0 for any other name.</summary>
+    public static int NumberOf(string? name)
+    {
+        if (name == null || !name.StartsWith(Prefix, StringComparison.Ordinal)) return 0;
+        // Plain digits only, written as Of writes them: "truck01" is no bus.
+        return int.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            && n >= 1 && n <= BusCatalogue.Count && Of(n) == name ? n : 0;
+    }
 }

@@ -84,7 +84,6 @@ public static class gameEnum
 
     // Number-to-key lookups for code that holds a theme, bus or level number; they return the fields above.
     private static readonly string[] ThemeKeys = { LevelsUnlockedTh_1, LevelsUnlockedTh_2, LevelsUnlockedTh_3, LevelsUnlockedTh_4 };
-    private static readonly string[] TruckKeys = { Truck2UnLocked, Truck3UnLocked, Truck4UnLocked, Truck5UnLocked };
     private static readonly string[] BestMinKeys =
     {
         bestLevel1Min, bestLevel2Min, bestLevel3Min, bestLevel4Min, bestLevel5Min, bestLevel6Min, bestLevel7Min,
@@ -106,8 +105,8 @@ public static class gameEnum
     /// <summary>Unlock key of theme 1 … 4; null outside that range.</summary>
     public static string? ThemeUnlockedKey(int theme) => At(ThemeKeys, theme - 1);
 
-    /// <summary>Bought flag of bus 2 … 5; null for bus 1 (always available) and outside the range.</summary>
-    public static string? TruckUnlockedKey(int bus) => At(TruckKeys, bus - 2);
+    /// <summary>Bought flag of a bus that is for sale (the catalogue names the fields above); null for bus 1 (always available) and outside the catalogue.</summary>
+    public static string? TruckUnlockedKey(int bus) => BusCatalogue.Find(bus)?.UnlockKey;
 
     /// <summary>Best-time minutes key of overall level 1 … 20; null otherwise (free ride is 100).</summary>
     public static string? BestMinKey(int level) => At(BestMinKeys, level - 1);

@@ -6,7 +6,7 @@ namespace Ridevale.Game;
 /// The doors of the player's bus at a stop: <see cref="BusDoorsOpen"/> swings the chosen bus's
 /// leaves open over 2 s and, 8 s later, <see cref="bus1DoorsClose"/> pays the stop's fare (1000
 /// coins to "Score", shown by a <see cref="FarePopup"/>) and swings them shut over 2 s. Each bus has its own leaves, order and angles
-/// (<see cref="Plan"/>); a leaf turns about its local vertical axis only.
+/// (<see cref="Plan"/>, from <see cref="BusCatalogue"/>); a leaf turns about its local vertical axis only.
 /// </summary>
 /// <remarks>
 /// The bus is spawned by the follow camera when the level starts, after this component may have
@@ -26,20 +26,8 @@ public partial class openDoors
     public const float CloseDelay = 8f;
     public const int Fare = 1000;
 
-    /// <summary>One leaf's move: which leaf, its open and its closed local y angle (degrees).</summary>
-    public readonly record struct DoorMove(string Leaf, float Open, float Closed);
-
-    private static readonly DoorMove[] Standard = [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)];
-
-    /// <summary>The leaves of a bus in the order they are started; empty for a name that is no bus.</summary>
-    public static IReadOnlyList<DoorMove> Plan(string? bus) => BusNames.NumberOf(bus) switch
-    {
-        1 or 3 => Standard,
-        2 => [new(SceneObjects.FrontDoor1, -90, 180), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)],
-        4 => [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.FrontDoor2, 90, 0), new(SceneObjects.BackDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0)],
-        5 => [new(SceneObjects.FrontDoor1, 90, 0), new(SceneObjects.BackDoor2, 90, 0), new(SceneObjects.BackDoor1, 90, 0)],
-        _ => [],
-    };
+    /// <summary>The leaves of a bus in the order they are started (the catalogue's door plan); empty for a name that is no bus.</summary>
+    public static IReadOnlyList<DoorMove> Plan(string? bus) => BusCatalogue.Find(BusNames.NumberOf(bus))?.Doors ?? [];
 
     /// <summary>
     /// The bus whose doors these are: the chosen one, or, when none was chosen, the one the follow

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridevale.Engine;
 using static Ridevale.Engine.Tests.PhysicsTestKit;
 
 namespace Ridevale.Engine.Tests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ridevale.Engine;
 using Xunit.Abstractions;
 using static Ridevale.Engine.Tests.PhysicsTestKit;
 

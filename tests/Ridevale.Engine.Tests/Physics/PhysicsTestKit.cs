@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridevale.Engine;
 
 namespace Ridevale.Engine.Tests;
 

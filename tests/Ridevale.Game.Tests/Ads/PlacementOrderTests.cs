@@ -1,5 +1,3 @@
-using Ridevale.Engine;
-
 namespace Ridevale.Game.Tests.Ads;
 
 public class PlacementOrderTests

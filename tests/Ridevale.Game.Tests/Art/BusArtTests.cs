@@ -7,7 +7,7 @@ namespace Ridevale.Game.Tests.Art;
 
 public class BusArtTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Buses => new() { 1, 2, 3, 4, 5 };
+    public static TheoryData<int> Buses => new(BusCatalogue.All.Select(b => b.Number));
 
     [Theory]
     [MemberData(nameof(Buses))]
@@ -55,13 +55,14 @@ public class BusArtTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_five_buses_are_told_apart_by_size_names_and_prices()
+    public void The_buses_are_told_apart_by_size_names_and_prices()
     {
-        var models = Enumerable.Range(1, 5).Select(BusArt.Build).ToList();
-        Assert.Equal(new[] { 0, 10000, 15000, 20000, 25000 }, models.Select(m => m.Price));
-        Assert.Equal(5, models.Select(m => m.DisplayName).Distinct().Count());
-        for (int i = 0; i < 5; i++)
-            for (int j = i + 1; j < 5; j++)
+        var models = BusCatalogue.All.Select(b => BusArt.Build(b.Number)).ToList();
+        Assert.Equal(new[] { 0, 10000, 15000, 20000, 25000 }, BusCatalogue.All.Take(5).Select(b => b.Price));
+        Assert.Equal(BusCatalogue.All.Select(b => b.DisplayName), models.Select(m => m.DisplayName));
+        Assert.Equal(models.Count, models.Select(m => m.DisplayName).Distinct().Count());
+        for (int i = 0; i < models.Count; i++)
+            for (int j = i + 1; j < models.Count; j++)
             {
                 Vector3 d = Vector3.Abs(models[i].Size - models[j].Size);
                 bool apart = MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > 0.25f || models[i].Wheels.Count != models[j].Wheels.Count;
@@ -79,12 +80,24 @@ public class BusArtTests(ITestOutputHelper output)
     [InlineData(3, new[] { "frontDoor1", "backDoor1", "backDoor2" }, new[] { 0f, 0f, 0f }, new[] { 90f, 90f, 90f })]
     [InlineData(4, new[] { "frontDoor1", "frontDoor2", "backDoor1", "backDoor2" }, new[] { 0f, 0f, 0f, 0f }, new[] { 90f, 90f, 90f, 90f })]
     [InlineData(5, new[] { "frontDoor1", "backDoor2", "backDoor1" }, new[] { 0f, 0f, 0f }, new[] { 90f, 90f, 90f })]
-    public void Door_leaves_fill_their_openings_at_the_closed_angle_and_swing_out_to_the_open_one(int number, string[] names, float[] closed, float[] open)
+    public void The_shipped_buses_keep_their_door_plans(int number, string[] names, float[] closed, float[] open)
+    {
+        var plan = BusCatalogue.Get(number).Doors;
+        Assert.Equal(names, plan.Select(d => d.Leaf));
+        Assert.Equal(closed, plan.Select(d => d.Closed));
+        Assert.Equal(open, plan.Select(d => d.Open));
+    }
+
+    [Theory]
+    [MemberData(nameof(Buses))]
+    public void Door_leaves_fill_their_openings_at_the_closed_angle_and_swing_out_to_the_open_one(int number)
     {
         var m = BusArt.Build(number);
-        Assert.Equal(names, m.Doors.Select(d => d.Name));
-        Assert.Equal(closed, m.Doors.Select(d => d.ClosedAngle));
-        Assert.Equal(open, m.Doors.Select(d => d.OpenAngle));
+        // Built in the catalogue's order, at its angles.
+        var plan = BusCatalogue.Get(number).Doors;
+        Assert.Equal(plan.Select(d => d.Leaf), m.Doors.Select(d => d.Name));
+        Assert.Equal(plan.Select(d => d.Closed), m.Doors.Select(d => d.ClosedAngle));
+        Assert.Equal(plan.Select(d => d.Open), m.Doors.Select(d => d.OpenAngle));
         float half = m.Width / 2;
         var body = m.Part("Body").Mesh;
         foreach (var leaf in m.Doors)
@@ -120,7 +133,7 @@ public class BusArtTests(ITestOutputHelper output)
     public void Spawned_doors_turned_by_a_local_y_tween_open_outwards_and_shut_again()
     {
         using var host = TestGame.Create();
-        for (int number = 1; number <= 5; number++)
+        foreach (int number in BusCatalogue.All.Select(b => b.Number))
         {
             var m = BusArt.Build(number);
             var root = new GameObject($"Bus{number}");
@@ -144,7 +157,7 @@ public class BusArtTests(ITestOutputHelper output)
 
         void AssertLeaves(float outFraction, bool midSwing)
         {
-            for (int number = 1; number <= 5; number++)
+            foreach (int number in BusCatalogue.All.Select(b => b.Number))
             {
                 var m = BusArt.Build(number);
                 var root = host.FindAny($"Bus{number}")!.Transform;
@@ -173,7 +186,7 @@ public class BusArtTests(ITestOutputHelper output)
         ForEachTriangle(box, (a, b, c, n) => Assert.True(Vector3.Dot(Winding(a, b, c), (a + b + c) / 3 - centre) > 0, $"inward face at {(a + b + c) / 3}"));
 
         // Every part of every bus: the stored normal agrees with the winding the renderer culls by.
-        for (int number = 1; number <= 5; number++)
+        foreach (int number in BusCatalogue.All.Select(b => b.Number))
         {
             var m = BusArt.Build(number);
             foreach (var mesh in m.Parts.Select(p => p.Mesh).Append(m.WheelMesh).Concat(m.Doors.Select(d => d.Mesh)))
@@ -184,14 +197,14 @@ public class BusArtTests(ITestOutputHelper output)
     [Fact]
     public void Name_plates_carry_each_bus_name()
     {
-        for (int number = 1; number <= 5; number++)
+        foreach (int number in BusCatalogue.All.Select(b => b.Number))
         {
             var t = BusArt.NamePlate(number);
             Assert.Equal((512, 128), (t.Width, t.Height));
             Assert.Contains(t.Commands, c => c.Kind == TexOp.Text && c.Text == BusArt.Build(number).DisplayName.ToUpperInvariant());
             Assert.Same(t, BusArt.NamePlate(number));
         }
-        Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.NamePlate(6));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.NamePlate(BusCatalogue.Count + 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => BusArt.Build(0));
     }
 

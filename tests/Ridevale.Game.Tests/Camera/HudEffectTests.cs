@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Tests.Driving;
 
 namespace Ridevale.Game.Tests.Cameras;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridevale.Engine;
 using static Ridevale.Game.Tests.TestGame;
 

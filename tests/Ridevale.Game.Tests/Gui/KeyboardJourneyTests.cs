@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Results;
-using Ridevale.Game.Scenes;
 using Ridevale.Game.Tests.Ads;
 using static Ridevale.Game.Tests.TestGame;
 

@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Results;
 using Ridevale.Game.Scenes;
-using Ridevale.Game.Tests.Driving;
 using Ridevale.Game.Tests.Results;
 
 namespace Ridevale.Game.Tests.Gui;

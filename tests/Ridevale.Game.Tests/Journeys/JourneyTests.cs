@@ -69,7 +69,7 @@ public class JourneyTests(ITestOutputHelper output)
         MenuKit.Play(host);
         Drive(host, pilot, "LEVEL1_1");
         Assert.Equal("truck2", newsmoothfollow.selectedtruck);
-        Assert.Equal(coins - 10000 + 2000, PrefStore.GetInt(gameEnum.myTotalDollars));
+        Assert.Equal(coins - 10000 + 2 * openDoors.Fare, PrefStore.GetInt(gameEnum.myTotalDollars));
     }
 
     [Fact]

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Ridevale.Engine;
-using Ridevale.Game.Scenes;
 
 namespace Ridevale.Game.Tests.Levels;
 
 /// <summary>Starts a real level scene the way the menu does: level numbers and bus chosen, then the scene built.</summary>
 internal static class LevelGame
 {
-    public static readonly string[] Buses = { "truck1", "truck2", "truck3", "truck4", "truck5" };
+    public static readonly string[] Buses = BusCatalogue.All.Select(b => b.Template).ToArray();
 
     /// <summary>A headless game in <paramref name="scene"/> with <paramref name="bus"/> chosen, built but not yet stepped.</summary>
     public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true, string? dataDir = null)

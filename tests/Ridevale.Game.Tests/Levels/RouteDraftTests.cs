@@ -1,6 +1,5 @@
 using Ridevale.Game.Levels;
 using Ridevale.Game.Scenes;
-using State = Ridevale.Game.Levels.RouteDraft.State;
 
 namespace Ridevale.Game.Tests.Levels;
 

@@ -29,11 +29,11 @@ public class CanvasMenuTests
         using var host = Boot(() => Keys(keys));
         var locks = Locks(host);
         Assert.Equal(16, locks.LevelLocks.Length);
-        Assert.Equal(4, locks.BusLocks.Length);
+        Assert.Equal(BusCatalogue.Count - 1, locks.BusLocks.Length);
         var levels = levelsHidden.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
         var buses = busesHidden.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
         for (int i = 0; i < 16; i++) Assert.True(locks.LevelLocks[i].ActiveSelf != levels.Contains(i), $"level mark {i}");
-        for (int i = 0; i < 4; i++) Assert.True(locks.BusLocks[i].ActiveSelf != buses.Contains(i), $"bus mark {i}");
+        for (int i = 0; i < locks.BusLocks.Length; i++) Assert.True(locks.BusLocks[i].ActiveSelf != buses.Contains(i), $"bus mark {i}");
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public class CanvasMenuTests
     }
 
     [Theory]
-    [InlineData("RRRRR", 5)]    // right stops at bus 5
+    [InlineData("*R", 0)]       // right stops at the last bus ("*": as many rights as there are buses but one; 0: the last)
     [InlineData("L", 1)]        // left at bus 1 does nothing
     [InlineData("RRL", 2)]
     [InlineData("RRRRLLLLL", 1)]
@@ -111,10 +111,37 @@ public class CanvasMenuTests
     {
         using var host = Boot();
         ToBuses(host);
-        foreach (char c in taps) Tap(host, c == 'R' ? "Btn_BusSelRight" : "Btn_BusSelLeft");
+        if (expected == 0) expected = BusCatalogue.Count;
+        foreach (char c in taps.Replace("*", new string('R', BusCatalogue.Count - 1), StringComparison.Ordinal))
+            Tap(host, c == 'R' ? "Btn_BusSelRight" : "Btn_BusSelLeft");
         var a = Actions(host);
-        Assert.Equal(Enumerable.Range(1, 5).Select(k => k == expected), new[] { a.Bus1, a.Bus2, a.Bus3, a.Bus4, a.Bus5 }.Select(b => b.ActiveSelf));
-        Assert.Equal(Enumerable.Range(1, 5).Select(k => k == expected), new[] { a.BusPlay1, a.BusPlay2, a.BusPlay3, a.BusPlay4, a.BusPlay5 }.Select(b => b.ActiveSelf));
+        var buses = new[] { a.Bus1, a.Bus2, a.Bus3, a.Bus4, a.Bus5 }.Concat(a.BusesAfterFive);
+        var plays = new[] { a.BusPlay1, a.BusPlay2, a.BusPlay3, a.BusPlay4, a.BusPlay5 }.Concat(a.BusPlaysAfterFive);
+        Assert.Equal(Enumerable.Range(1, BusCatalogue.Count).Select(k => k == expected), buses.Select(b => b.ActiveSelf));
+        Assert.Equal(Enumerable.Range(1, BusCatalogue.Count).Select(k => k == expected), plays.Select(b => b.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_bus_of_the_catalogue_is_browsed_to_with_its_plate_mark_and_price_and_the_last_is_bought_then_played()
+    {
+        var last = BusCatalogue.All[^1];
+        using var host = Boot(() => PrefStore.SetInt("Score", last.Price));
+        ToBuses(host);
+        foreach (var bus in BusCatalogue.All)
+        {
+            if (bus.Number > 1) Tap(host, "Btn_BusSelRight");
+            var play = Button(host, $"BusPlay{bus.Number}");
+            Assert.True(play.GameObject.ActiveSelf);
+            Assert.Equal(bus.AlwaysOwned ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus.Number), play.Picture!.Name);
+            Assert.NotNull(host.FindAny($"BusPlate{bus.Number}"));
+            Assert.Equal(!bus.AlwaysOwned, host.FindAny($"BusLock{bus.Number}") != null);
+        }
+        Tap(host, $"BusPlay{last.Number}");
+        Assert.Equal("true", PrefStore.GetString(last.UnlockKey!));
+        Assert.Equal(0, PrefStore.GetInt("Score"));
+        Tap(host, $"BusPlay{last.Number}");
+        Assert.Equal(last.Template, JControlledCar.selectedbike);
+        Assert.Equal("Loading", host.SceneName);
     }
 
     [Theory]

@@ -14,6 +14,7 @@ public class MenuLockTests
         Assert.Equal(0, PrefStore.GetInt("Score"));
         for (int t = 1; t <= 4; t++) Assert.Equal(1, PrefStore.GetInt($"th{t}_83"));
         for (int k = 2; k <= 5; k++) Assert.Equal("false", PrefStore.GetString($"truck{k}_83"));
+        Assert.All(BusCatalogue.ForSale, b => Assert.Equal("false", PrefStore.GetString(b.UnlockKey!)));
         for (int t = 1; t <= 4; t++)
             for (int l = 1; l <= 5; l++)
                 Assert.Equal(l > 1, Locked(t, l));

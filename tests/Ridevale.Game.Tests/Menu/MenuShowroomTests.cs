@@ -94,21 +94,47 @@ public class MenuShowroomTests
     }
 
     [Theory]
-    [InlineData(4, true, 5)]    // next at 5 does nothing
-    [InlineData(0, false, 1)]   // back at 1 does nothing
-    public void The_carousel_stops_at_its_ends(int nextsFirst, bool next, int expected)
+    [InlineData(true)]    // next at the last bus does nothing
+    [InlineData(false)]   // back at 1 does nothing
+    public void The_carousel_stops_at_its_ends(bool next)
     {
         using var host = Boot();
         ToBusPage(host);
         var m = Controller;
-        NextBus(host, nextsFirst);
+        int expected = next ? BusCatalogue.Count : 1;
+        NextBus(host, expected - 1);
         Tap(host, next ? m.Btn_Next_Ts : m.Btn_Back_Ts);
         Assert.Equal(expected, m.TruckCount);
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }.Select(k => k == expected), m.Trucks.Select(t => t.ActiveSelf));
+        Assert.Equal(Enumerable.Range(1, BusCatalogue.Count).Select(k => k == expected), m.Trucks.Select(t => t.ActiveSelf));
     }
 
     [Fact]
-    public void Back_at_bus_two_dims_back_and_next_at_bus_four_dims_next()
+    public void Every_bus_of_the_catalogue_shows_in_turn_with_its_plate_and_its_price_and_the_last_is_bought_and_driven()
+    {
+        var last = BusCatalogue.All[^1];
+        using var host = Boot(() => PrefStore.SetInt("Score", last.Price));
+        ToBusPage(host);
+        var m = Controller;
+        foreach (var bus in BusCatalogue.All)
+        {
+            if (bus.Number > 1) NextBus(host);
+            Assert.Equal(bus.Number, m.TruckCount);
+            Assert.Equal(BusCatalogue.All.Select(b => b == bus), m.Trucks.Select(t => t.ActiveSelf));
+            Assert.Equal(MenuGUI_FT.NamePlateTexture(bus.Number), m.TrainName_Ts.Texture!.Name);
+            Assert.Equal(bus.AlwaysOwned ? MenuGUI_FT.PlayTexture : MenuGUI_FT.LockedPlayTexture(bus.Number), m.TruckPlayBtn.Texture!.Name);
+            if (!bus.AlwaysOwned) Assert.Equal("false", PrefStore.GetString(bus.UnlockKey!));
+        }
+        Play(host);
+        Tap(host, m.AreYouSureYES);
+        Assert.Equal(0, PrefStore.GetInt("Score"));
+        Assert.Equal("true", PrefStore.GetString(last.UnlockKey!));
+        Play(host);
+        Assert.Equal(last.Template, JControlledCar.selectedbike);
+        Assert.Equal("Loading", host.SceneName);
+    }
+
+    [Fact]
+    public void Back_at_bus_two_dims_back_and_next_at_the_last_bus_dims_next()
     {
         using var host = Boot();
         ToBusPage(host);
@@ -117,11 +143,11 @@ public class MenuShowroomTests
         Assert.Equal(0.5f, m.Btn_Back_Ts.Color.A);
         Tap(host, m.Btn_Back_Ts);
         Assert.Equal(0.2f, m.Btn_Back_Ts.Color.A);
-        NextBus(host, 3);
+        NextBus(host, BusCatalogue.Count - 2);
         Assert.Equal(0.5f, m.Btn_Next_Ts.Color.A);
         NextBus(host);
         Assert.Equal(0.2f, m.Btn_Next_Ts.Color.A);
-        Assert.True(m.Trucks[4].ActiveSelf);
+        Assert.True(m.Trucks[^1].ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Text;
 using Ridevale.Engine;
 using Ridevale.Game.Levels;
 using Ridevale.Game.Menu;

@@ -101,6 +101,6 @@ public class GameStaticsTests
         Assert.Equal("LevelControls", snap["ControlsActivate.instance"]);
         Assert.Null(snap["JControlledCar.mee"]);
         Assert.Equal(100, snap["JControlledCar.CurrentLevelNew"]);
-        Assert.Equal("[2, 3, 4, 4, 4, 2, 3, 4, 4, 4, 3, 3, 3, 2, 4, 3, 3, 4, 3, 3]", snap["LevelCharController.NumberOfBusStops"]);
+        Assert.Equal("[" + string.Join(", ", LevelCharController.ShippedBusStops) + "]", snap["LevelCharController.NumberOfBusStops"]);
     }
 }

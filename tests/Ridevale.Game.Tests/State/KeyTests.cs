@@ -75,6 +75,7 @@ public class KeyTests
     [InlineData(1, null)]
     [InlineData(2, "truck2_83")]
     [InlineData(5, "truck5_83")]
-    [InlineData(6, null)]
-    public void Bus_one_has_no_key(int bus, string? key) => Assert.Equal(key, gameEnum.TruckUnlockedKey(bus));
+    [InlineData(-1, null)]   // -1: the number after the catalogue's last bus
+    public void Bus_one_has_no_key(int bus, string? key) =>
+        Assert.Equal(key, gameEnum.TruckUnlockedKey(bus == -1 ? BusCatalogue.Count + 1 : bus));
 }

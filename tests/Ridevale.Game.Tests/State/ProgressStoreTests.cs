@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Ridevale.Engine;
 using Ridevale.Engine.Tests;
@@ -42,7 +41,7 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1000)]
+    [InlineData(0, openDoors.Fare)]
     [InlineData(2147482647, 2147483647)]
     [InlineData(2147483000, 2147483647)]
     [InlineData(2147483647, 2147483647)]
@@ -115,7 +114,7 @@ public sealed class ProgressStoreTests : IDisposable
 
             PayFirstStop(host);
             host.Step(120);
-            Assert.Equal(1000, PrefStore.GetInt(gameEnum.myTotalDollars));
+            Assert.Equal(openDoors.Fare, PrefStore.GetInt(gameEnum.myTotalDollars));
             Assert.Equal(0, SavedScore(dataDir));
             Assert.NotNull(PrefStore.SaveProblem);
             int attempts = host.Engine.Prefs.WriteAttempts;
@@ -129,11 +128,11 @@ public sealed class ProgressStoreTests : IDisposable
             if (fault == "full disk") File.Delete(filler);
             else Directory.Delete(Path.Combine(dataDir, DataFolder.StoreFile + ".tmp"));
             Assert.True(host.StepUntil(() => PrefStore.SaveProblem == null, 31 * 60), "saving never resumed");
-            Assert.Equal(1000, SavedScore(dataDir));
+            Assert.Equal(openDoors.Fare, SavedScore(dataDir));
             host.Step();
             Assert.Equal("", NoticeText());
         }
-        Assert.Equal(1000, SavedScore(dataDir));
+        Assert.Equal(openDoors.Fare, SavedScore(dataDir));
     }
 
     private static string Fill(string folder)

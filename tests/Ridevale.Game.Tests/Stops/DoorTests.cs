@@ -1,6 +1,5 @@
 using Ridevale.Engine;
 using static Ridevale.Game.Tests.TestLevel.Stops;
-using static Ridevale.Game.Tests.TestGame;
 
 namespace Ridevale.Game.Tests.Stops;
 

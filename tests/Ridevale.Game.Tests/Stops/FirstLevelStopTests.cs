@@ -46,7 +46,7 @@ public class FirstLevelStopTests
         host.Step();
         Assert.All(people.CharacterAnimD1, a => Assert.True(a.GameObject.ActiveInHierarchy));
         host.StepSeconds(10.1f);
-        Assert.Equal(1000, PrefStore.GetInt(gameEnum.myTotalDollars));
+        Assert.Equal(openDoors.Fare, PrefStore.GetInt(gameEnum.myTotalDollars));
         // They boarded and went in; the next stop's passengers are out.
         Assert.All(people.CharacterAnimU1, a => Assert.False(a.GameObject.ActiveInHierarchy));
         Assert.All(people.CharacterAnimU2, a => Assert.True(a.GameObject.ActiveInHierarchy));

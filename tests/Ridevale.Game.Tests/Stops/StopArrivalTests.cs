@@ -1,7 +1,6 @@
-using System.Numerics;
 using Ridevale.Engine;
-using static Ridevale.Game.Tests.TestLevel.Stops;
 using static Ridevale.Game.Tests.TestGame;
+using static Ridevale.Game.Tests.TestLevel.Stops;
 
 namespace Ridevale.Game.Tests.Stops;
 
@@ -99,11 +98,11 @@ public class StopArrivalTests
         Assert.Equal(coins, Coins(host));
         Assert.Equal(at.Z, bus.Transform.Position.Z, 2);                // held all the while
         StepTo(host, t0, 8.05);
-        Assert.Equal(coins + 1000, Coins(host));
+        Assert.Equal(coins + openDoors.Fare, Coins(host));
         Assert.InRange(front.Transform.LocalEulerAngles.Y, 85f, 89.99f); // closing has begun
         var popup = host.FindComponent<FarePopup>("FarePopup")!;
-        Assert.Equal("+1000", popup.FareText);
-        Assert.Equal($"COINS {coins + 1000}", popup.TotalText);
+        Assert.Equal($"+{openDoors.Fare}", popup.FareText);
+        Assert.Equal($"COINS {coins + openDoors.Fare}", popup.TotalText);
 
         StepTo(host, t0, 9.95);
         Assert.Equal(4, JControlledCar.camview);

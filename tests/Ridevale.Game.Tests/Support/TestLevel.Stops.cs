@@ -30,11 +30,8 @@ internal static partial class TestLevel
             var host = NewHost(ads: false, e =>
             {
                 e.Scenes.Register(Name, Build);
-                for (int k = 1; k <= 5; k++)
-                {
-                    int n = k;
-                    e.Resources.RegisterTemplate("truck" + n, root => BuildBus(root, n));
-                }
+                foreach (var bus in BusCatalogue.All)
+                    e.Resources.RegisterTemplate(bus.Template, root => BuildBus(root, bus.Number));
             });
             host.Engine.Clock.TimeScale = 1f;
             Booted(host, Name, level, bus);

@@ -40,7 +40,7 @@ internal static partial class TestLevel
         {
             Register(e, Name);
             foreach (var n in alsoAs) Register(e, n);
-            for (int k = 1; k <= 5; k++) e.Resources.RegisterTemplate("truck" + k, BuildBus);
+            foreach (var bus in BusCatalogue.All) e.Resources.RegisterTemplate(bus.Template, BuildBus);
         });
         if (ads) host.Engine.Ads.Settings = AdGame.Fills(a: true, b: false, c: false, d: false);
         host.Engine.Clock.TimeScale = 1f;

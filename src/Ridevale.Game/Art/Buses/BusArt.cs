@@ -4,33 +4,23 @@ using Ridevale.Engine;
 namespace Ridevale.Game.Art;
 
 /// <summary>
-/// The five buses as data and meshes. <see cref="Build"/> is pure (no engine needed) and cached:
+/// The catalogue's buses as meshes. <see cref="Build"/> is pure (no engine needed) and cached:
 /// every call for a number returns the same <see cref="BusModel"/>, so meshes and materials are
 /// shared between all instances of a bus; clone a material before tinting it.
 /// <see cref="Spawn"/> puts the visual parts of a model under a transform (needs a running engine).
 /// </summary>
 public static class BusArt
 {
-    public const int Count = 5;
-
     private static readonly Lazy<BusModel>[] Models =
-        Enumerable.Range(1, Count).Select(n => new Lazy<BusModel>(() => Make(n))).ToArray();
+        BusCatalogue.All.Select(b => new Lazy<BusModel>(() => Make(b))).ToArray();
     private static readonly Lazy<Texture2D>[] Plates =
-        Enumerable.Range(1, Count).Select(n => new Lazy<Texture2D>(() => BusTextures.NamePlate(BusDesigns.Get(n)))).ToArray();
+        BusCatalogue.All.Select(b => new Lazy<Texture2D>(() => BusTextures.NamePlate(BusDesigns.Get(b.Number)))).ToArray();
 
-    /// <summary>Bus 1…5. Throws for any other number.</summary>
-    public static BusModel Build(int number)
-    {
-        if (number < 1 || number > Count) throw new ArgumentOutOfRangeException(nameof(number), number, "buses are numbered 1 to 5");
-        return Models[number - 1].Value;
-    }
+    /// <summary>Bus 1 … <see cref="BusCatalogue.Count"/>. Throws for any other number.</summary>
+    public static BusModel Build(int number) => Models[BusCatalogue.Get(number).Number - 1].Value;
 
-    /// <summary>The 512 × 128 name plate of bus 1…5 (one shared texture per bus).</summary>
-    public static Texture2D NamePlate(int number)
-    {
-        if (number < 1 || number > Count) throw new ArgumentOutOfRangeException(nameof(number), number, "buses are numbered 1 to 5");
-        return Plates[number - 1].Value;
-    }
+    /// <summary>The 512 × 128 name plate of a bus (one shared texture per bus).</summary>
+    public static Texture2D NamePlate(int number) => Plates[BusCatalogue.Get(number).Number - 1].Value;
 
     /// <summary>
     /// Creates the bus's visual objects under <paramref name="parent"/>: one child per static part
@@ -76,8 +66,9 @@ public static class BusArt
         return r;
     }
 
-    private static BusModel Make(int number)
+    private static BusModel Make(BusSpec bus)
     {
+        int number = bus.Number;
         var d = BusDesigns.Get(number);
         var body = new BusBodyBuilder(d);
         body.Build();
@@ -101,14 +92,12 @@ public static class BusArt
             for (int s = -1; s <= 1; s += 2)
                 wheels.Add(new BusWheel(new Vector3(s * d.Track / 2, d.WheelRadius, d.Axles[a]), d.Steers[a], s < 0, a));
 
-        var doorOrder = DoorOrder(number);
-        var leaves = doorOrder.Select(name => BusDoorBuilder.Build(d, d.Doors.Single(x => x.Name == name))).ToList();
+        var leaves = bus.Doors.Select(m => BusDoorBuilder.Build(d, d.Doors.Single(x => x.Name == m.Leaf), m)).ToList();
 
         return new BusModel
         {
             Number = number,
             DisplayName = d.Name,
-            Price = d.Price,
             Size = new Vector3(d.Width, bodyMesh.BoundsMax.Y, d.Length),
             Wheelbase = d.Axles[0] - d.Axles[^1],
             Track = d.Track,
@@ -120,34 +109,27 @@ public static class BusArt
             WheelMesh = BusWheelBuilder.Build(d.WheelRadius, d.WheelWidth, new Color(0.72f, 0.74f, 0.77f)),
             WheelMaterial = new Material(Color.White) { Name = "bus-wheel" },
             Doors = leaves,
-            Seats = PickSeats(interior),
+            Seats = PickSeats(interior, bus.Capacity),
             DriverSeat = interior.Driver,
             FrontMarker = new Vector3(0, 1.0f, d.HalfL - 0.3f),
             RearMarker = new Vector3(0, 1.0f, -d.HalfL + 0.3f),
         };
     }
 
-    /// <summary>The leaves in the order the door controller starts them for this bus.</summary>
-    private static string[] DoorOrder(int number) => number switch
-    {
-        4 => [SceneObjects.FrontDoor1, SceneObjects.FrontDoor2, SceneObjects.BackDoor1, SceneObjects.BackDoor2],
-        5 => [SceneObjects.FrontDoor1, SceneObjects.BackDoor2, SceneObjects.BackDoor1],
-        _ => [SceneObjects.FrontDoor1, SceneObjects.BackDoor1, SceneObjects.BackDoor2],
-    };
-
-    /// <summary>Eight window seats spread along the bus, kerb side first, then the far side and the upper deck.</summary>
-    private static List<BusSeat> PickSeats(BusInteriorBuilder interior)
+    /// <summary>Window seats for <paramref name="capacity"/> spread along the bus, kerb side first, then the far side and the upper deck.</summary>
+    private static List<BusSeat> PickSeats(BusInteriorBuilder interior, int capacity)
     {
         var picked = new List<BusSeat>();
         bool upper = interior.UpperSeats.Count > 0;
-        picked.AddRange(Spread(interior.WindowSeatsRight, upper ? 2 : 4));
-        picked.AddRange(Spread(interior.WindowSeatsLeft, upper ? 2 : 4));
+        int perRow = upper ? capacity / 4 : capacity / 2;
+        picked.AddRange(Spread(interior.WindowSeatsRight, perRow));
+        picked.AddRange(Spread(interior.WindowSeatsLeft, perRow));
         if (upper)
         {
             var right = interior.UpperSeats.Where(s => s.Position.X > 0).ToList();
             var left = interior.UpperSeats.Where(s => s.Position.X < 0).ToList();
-            picked.AddRange(Spread(right, 2));
-            picked.AddRange(Spread(left, 2));
+            picked.AddRange(Spread(right, perRow));
+            picked.AddRange(Spread(left, perRow));
         }
         return picked;
     }

@@ -4,7 +4,7 @@ using Ridevale.Engine;
 namespace Ridevale.Game.Art;
 
 /// <summary>One door leaf of a design: hinged at its rear edge <see cref="RearZ"/>, reaching <see cref="Width"/> forward.</summary>
-internal sealed record DoorDesign(string Name, float RearZ, float Width, float Closed = 0f, float Open = 90f);
+internal sealed record DoorDesign(string Name, float RearZ, float Width);
 
 /// <summary>A painted shape on both body sides: a convex outline in (z, y), clipped to the solid panel.</summary>
 internal sealed record Decal(Vector2[] Outline, Color Color);
@@ -18,9 +18,9 @@ internal sealed record Band(float Y0, float Y1, Color Color, bool Sides = true, 
 /// </summary>
 internal sealed class BusDesign
 {
+    /// <summary>Number and name of the catalogue's bus (<see cref="BusDesigns.Get"/> sets them).</summary>
     public int Number;
     public string Name = "";
-    public int Price;
     public string Route = "";
 
     public float Length = 12f, Width = 2.55f;

@@ -1,35 +1,34 @@
-using System.Numerics;
 using Ridevale.Engine;
 
 namespace Ridevale.Game.Art;
 
 /// <summary>
-/// The five buses. Door leaves hinge at their rear edge; their closed and open angles are the ones
-/// the door controller turns them between, so each leaf is authored to fit its own closed angle.
+/// The shape and paint of each bus of <see cref="BusCatalogue"/>. Door leaves hinge at their rear
+/// edge; each is authored to fit the closed angle the catalogue's door plan gives it.
 /// </summary>
 internal static class BusDesigns
 {
     private static readonly Color Black = new(0.07f, 0.075f, 0.085f);
 
-    public static BusDesign Get(int number) => number switch
+    /// <summary>The design of bus <paramref name="number"/>, carrying the catalogue's number and name.</summary>
+    public static BusDesign Get(int number)
     {
-        1 => Metro(),
-        2 => Longliner(),
-        3 => TwinDeck(),
-        4 => Wideway(),
-        5 => Coach(),
-        _ => throw new ArgumentOutOfRangeException(nameof(number), number, "buses are numbered 1 to 5"),
-    };
+        var bus = BusCatalogue.Get(number);
+        var d = bus.Design();
+        d.Number = bus.Number;
+        d.Name = bus.DisplayName;
+        return d;
+    }
 
     /// <summary>The classic two-axle city bus: red and white, three doors, roof cooler.</summary>
-    private static BusDesign Metro()
+    public static BusDesign Metro()
     {
         var red = new Color(0.76f, 0.09f, 0.11f);
         var white = new Color(0.95f, 0.95f, 0.93f);
         var yellow = new Color(1f, 0.78f, 0.14f);
         return new BusDesign
         {
-            Number = 1, Name = "Metro", Price = 0, Route = "12 CITY CENTRE",
+            Route = "12 CITY CENTRE",
             Length = 12f, Width = 2.55f,
             Axles = [3.45f, -2.45f], Steers = [true, false],
             WindowRows = [(1.15f, 2.42f)], WallTop = 2.72f, RoofTop = 2.92f, RoofPods = [-3.4f],
@@ -49,14 +48,14 @@ internal static class BusDesigns
     }
 
     /// <summary>The long one: a bellows in the middle and three axles, though it is one rigid body.</summary>
-    private static BusDesign Longliner()
+    public static BusDesign Longliner()
     {
         var teal = new Color(0.04f, 0.52f, 0.43f);
         var lime = new Color(0.64f, 0.84f, 0.12f);
         var light = new Color(0.93f, 0.95f, 0.94f);
         return new BusDesign
         {
-            Number = 2, Name = "Longliner", Price = 10000, Route = "7 HARBOUR",
+            Route = "7 HARBOUR",
             Length = 16.8f, Width = 2.55f,
             Axles = [6.0f, 0.6f, -6.0f], Steers = [true, false, false],
             JointZ = -1.1f, JointHalf = 0.42f,
@@ -64,8 +63,7 @@ internal static class BusDesigns
             Rake = 0.12f, RakeFrom = 1.0f,
             ScreenBottom = 0.95f, ScreenTop = 2.42f, SignBottom = 2.47f, SignTop = 2.66f,
             DoorTop = 2.4f,
-            // The front leaf rests at 180° and opens to −90°, so it is authored turned half round.
-            Doors = [new(SceneObjects.FrontDoor1, 6.75f, 1.0f, 180f, -90f), new(SceneObjects.BackDoor1, 2.3f, 1.0f), new(SceneObjects.BackDoor2, -4.3f, 1.0f)],
+            Doors = [new(SceneObjects.FrontDoor1, 6.75f, 1.0f), new(SceneObjects.BackDoor1, 2.3f, 1.0f), new(SceneObjects.BackDoor2, -4.3f, 1.0f)],
             Main = teal, Upper = light, Roof = new Color(0.85f, 0.87f, 0.86f), PillarColor = Black,
             DoorFrame = Black, SeatFabric = new Color(0.1f, 0.35f, 0.32f),
             Bands = [new(0.88f, 1.02f, lime)],
@@ -79,14 +77,14 @@ internal static class BusDesigns
     }
 
     /// <summary>The double-decker: two rows of windows, a cream band between decks, a two-leaf middle door.</summary>
-    private static BusDesign TwinDeck()
+    public static BusDesign TwinDeck()
     {
         var blue = new Color(0.09f, 0.2f, 0.58f);
         var cream = new Color(0.96f, 0.9f, 0.72f);
         var gold = new Color(0.95f, 0.72f, 0.15f);
         return new BusDesign
         {
-            Number = 3, Name = "Twin Deck", Price = 15000, Route = "3 OLD TOWN",
+            Route = "3 OLD TOWN",
             Length = 11.2f, Width = 2.55f,
             Axles = [3.25f, -2.55f], Steers = [true, false],
             WindowRows = [(1.1f, 1.98f), (2.62f, 3.62f)], UpperFloor = 2.38f,
@@ -102,13 +100,13 @@ internal static class BusDesigns
     }
 
     /// <summary>The wide one: 2.95 m across, big glass, orange bands and a two-leaf front door.</summary>
-    private static BusDesign Wideway()
+    public static BusDesign Wideway()
     {
         var white = new Color(0.95f, 0.95f, 0.95f);
         var orange = new Color(1f, 0.45f, 0.05f);
         return new BusDesign
         {
-            Number = 4, Name = "Wideway", Price = 20000, Route = "A1 AIRPORT",
+            Route = "A1 AIRPORT",
             Length = 12.4f, Width = 2.95f, Track = 2.45f, WheelWidth = 0.36f,
             Axles = [3.55f, -2.85f], Steers = [true, false],
             WindowRows = [(1.15f, 2.5f)], WallTop = 2.72f, RoofTop = 2.9f, RoofPods = [-3.6f, 0.2f], TailStyle = 2, FrontMask = true,
@@ -132,14 +130,14 @@ internal static class BusDesigns
     }
 
     /// <summary>The coach: high floor over luggage bays, leaning windscreen, rounded roof, dark glass.</summary>
-    private static BusDesign Coach()
+    public static BusDesign Coach()
     {
         var silver = new Color(0.78f, 0.8f, 0.83f);
         var purple = new Color(0.42f, 0.14f, 0.58f);
         var magenta = new Color(0.82f, 0.2f, 0.55f);
         return new BusDesign
         {
-            Number = 5, Name = "Coach", Price = 25000, Route = "X90 EXPRESS",
+            Route = "X90 EXPRESS",
             Length = 12.6f, Width = 2.55f,
             Axles = [3.75f, -2.45f], Steers = [true, false],
             SkirtY = 0.3f, FloorY = 1.2f,

@@ -16,7 +16,7 @@ internal static class BusDoorBuilder
     private static readonly Color Rubber = new(0.05f, 0.05f, 0.05f);
     private static readonly Color Rail = new(0.78f, 0.8f, 0.83f);
 
-    public static BusDoorLeaf Build(BusDesign d, DoorDesign door)
+    public static BusDoorLeaf Build(BusDesign d, DoorDesign door, DoorMove move)
     {
         float bottom = d.SkirtY + 0.02f, top = d.DoorTop - 0.02f;
         float w = door.Width - 0.02f;
@@ -43,10 +43,10 @@ internal static class BusDoorBuilder
         // Grab rail on the inside.
         ShapeKit.Span(mb, new Vector3(x0 - 0.04f, mid - 0.35f, z1 - 0.16f), new Vector3(x0 - 0.01f, mid + 0.45f, z1 - 0.13f), Rail);
 
-        var toPivot = Matrix4x4.CreateRotationY(-door.Closed * MathEx.Deg2Rad);
+        var toPivot = Matrix4x4.CreateRotationY(-move.Closed * MathEx.Deg2Rad);
         var leaf = new MeshBuilder().AddMesh(mb.Build("leaf"), toPivot).Build($"bus{d.Number}-{door.Name}");
         var pivot = new Vector3(d.HalfW, 0, door.RearZ);
-        return new BusDoorLeaf(door.Name, pivot, door.Closed, door.Open, leaf, door.Width, bottom, top)
+        return new BusDoorLeaf(door.Name, pivot, move.Closed, move.Open, leaf, door.Width, bottom, top)
         {
             OpeningCentre = new Vector3(d.HalfW, d.SkirtY, door.RearZ + door.Width / 2),
         };

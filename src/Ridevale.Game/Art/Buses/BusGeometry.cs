@@ -12,7 +12,7 @@ namespace Ridevale.Game.Art;
 public sealed class BusGeometry
 {
     private static readonly Lazy<BusGeometry>[] All =
-        Enumerable.Range(1, BusArt.Count).Select(n => new Lazy<BusGeometry>(() => new BusGeometry(BusArt.Build(n)))).ToArray();
+        BusCatalogue.All.Select(b => new Lazy<BusGeometry>(() => new BusGeometry(BusArt.Build(b.Number)))).ToArray();
 
     private BusGeometry(BusModel model)
     {
@@ -22,10 +22,10 @@ public sealed class BusGeometry
         OriginZ = model.Wheels.Count > 4 ? 1.5f : 0f;
     }
 
-    /// <summary>Bus 1…5.</summary>
-    public static BusGeometry For(int number) => All[Math.Clamp(number, 1, BusArt.Count) - 1].Value;
+    /// <summary>Bus 1 … <see cref="BusCatalogue.Count"/>; a number outside is taken as the nearest bus.</summary>
+    public static BusGeometry For(int number) => All[Math.Clamp(number, 1, BusCatalogue.Count) - 1].Value;
 
-    /// <summary>Bus of a template name "truck1" … "truck5"; bus 5 for anything else (the game's default bus).</summary>
+    /// <summary>Bus of a template name "truck1" …; the default bus (5) for anything else.</summary>
     public static BusGeometry ForTemplate(string? template) => For(TemplateNumber(template));
 
     public static int TemplateNumber(string? template) =>

@@ -10,12 +10,10 @@ namespace Ridevale.Game.Art;
 /// </summary>
 public sealed class BusModel
 {
-    /// <summary>1…5, the number the menu and templates use.</summary>
+    /// <summary>The catalogue's number, the one the menu and templates use.</summary>
     public required int Number { get; init; }
     /// <summary>Name for the name plate and the showroom.</summary>
     public required string DisplayName { get; init; }
-    /// <summary>Coins to buy it; 0 for the first bus.</summary>
-    public required int Price { get; init; }
 
     /// <summary>Overall length (bumper to bumper), width (body, without mirrors) and height (ground to roof top), metres.</summary>
     public required Vector3 Size { get; init; }

@@ -242,7 +242,6 @@ public sealed class CityChunk
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
-    public int FarTriangleCount => FarMeshes.Sum(m => m.Mesh.TriangleCount);
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridevale.Engine;
 
@@ -384,7 +385,7 @@ public static class HudArt
             "Drive the WHOLE bus into the",
             "glowing bay: it parks itself.",
             "Passengers get on and off and",
-            "each stop pays 1000 coins.",
+            string.Create(CultureInfo.InvariantCulture, $"each stop pays {openDoors.Fare} coins."),
         };
         for (int i = 0; i < lines.Length; i++)
             t.Text(lines[i], new Vector2(x, y + 146 + i * 28), 22, new Color(0.9f, 0.92f, 0.95f), centred: false);

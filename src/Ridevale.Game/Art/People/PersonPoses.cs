@@ -72,12 +72,12 @@ public static class PersonPoses
         float k = MathF.Sqrt(cycle);
         switch (name)
         {
-            case "Idle": Idle(pose, b, t, look: true); return true;
+            case "Idle": Idle(pose, t, look: true); return true;
             case "JustIdle": JustIdle(pose, b, t); return true;
-            case "Walk": Walk(pose, b, Phase(t * k, WalkPeriod)); return true;
-            case "Run": Run(pose, b, Phase(t * k, RunPeriod), 1f); return true;
-            case "SlowRun": Run(pose, b, Phase(t * k, SlowRunPeriod), 0.62f); return true;
-            case "PsycoRun": PsycoRun(pose, b, Phase(t * k, PsycoRunPeriod), t); return true;
+            case "Walk": Walk(pose, Phase(t * k, WalkPeriod)); return true;
+            case "Run": Run(pose, Phase(t * k, RunPeriod), 1f); return true;
+            case "SlowRun": Run(pose, Phase(t * k, SlowRunPeriod), 0.62f); return true;
+            case "PsycoRun": PsycoRun(pose, Phase(t * k, PsycoRunPeriod), t); return true;
             case "Sit": Sit(pose, b, t, look: true); return true;
             case "JustSit": Sit(pose, b, t, look: false); return true;
             case "Sitting": SittingCrossed(pose, b, t); return true;
@@ -90,13 +90,13 @@ public static class PersonPoses
             case "GirlTalking": GirlTalking(pose, b, t); return true;
             case "TellingSecret": TellingSecret(pose, b, t); return true;
             case "Yelling": Yelling(pose, b, t); return true;
-            case "Hanging": Hanging(pose, b, t); return true;
+            case "Hanging": Hanging(pose, t); return true;
             case "ClimbingRope": ClimbingRope(pose, b, t); return true;
             case "WithGun": WithGun(pose, b, t); return true;
             case "Shoot": Shoot(pose, b, t); return true;
             case "Dead": Dead(pose, b); return true;
             case "Sleeping": Sleeping(pose, b, t); return true;
-            default: Idle(pose, b, t, look: true); return false;
+            default: Idle(pose, t, look: true); return false;
         }
     }
 
@@ -104,7 +104,7 @@ public static class PersonPoses
 
     // ------------------------------------------------------------------ standing
 
-    private static void Idle(PersonPose p, PersonBody b, float t, bool look)
+    private static void Idle(PersonPose p, float t, bool look)
     {
         float breath = MathF.Sin(t * MathF.Tau / 3.6f);
         float shift = MathF.Sin(t * MathF.Tau / 7f);
@@ -127,7 +127,7 @@ public static class PersonPoses
 
     private static void JustIdle(PersonPose p, PersonBody b, float t)
     {
-        Idle(p, b, t * 0.5f, look: false);
+        Idle(p, t * 0.5f, look: false);
         // Arms folded across the chest.
         float y = b.ShoulderUp - 0.2f;
         ArmTo(p, b, +1, new Vector3(-b.ChestHalfX * 0.55f, y, b.ChestHalfZ + 0.07f), new Vector3(1, -0.3f, -0.4f));
@@ -138,7 +138,7 @@ public static class PersonPoses
     // ------------------------------------------------------------------ locomotion
 
     /// <summary>One stride of walking at <paramref name="phase"/> 0…1 (left foot passes at 0).</summary>
-    public static void Walk(PersonPose p, PersonBody b, float phase)
+    public static void Walk(PersonPose p, float phase)
     {
         float w = phase * MathF.Tau;
         float s = MathF.Sin(w), c = MathF.Cos(w);
@@ -161,7 +161,7 @@ public static class PersonPoses
     }
 
     /// <summary>One stride of running; <paramref name="effort"/> 1 is a full run, about 0.6 a jog.</summary>
-    public static void Run(PersonPose p, PersonBody b, float phase, float effort)
+    public static void Run(PersonPose p, float phase, float effort)
     {
         float w = phase * MathF.Tau;
         float s = MathF.Sin(w);
@@ -184,9 +184,9 @@ public static class PersonPoses
         p.PelvisOffset = new Vector3(0, (-0.05f + 0.05f * MathF.Abs(s)) * effort, 0);
     }
 
-    private static void PsycoRun(PersonPose p, PersonBody b, float phase, float t)
+    private static void PsycoRun(PersonPose p, float phase, float t)
     {
-        Run(p, b, phase, 1f);
+        Run(p, phase, 1f);
         float w = phase * MathF.Tau;
         // Arms thrown up and flailing, head shaking, leaning back: panic.
         p.Set(PersonJoint.UpperArmL, 40 * MathF.Sin(2 * w), 0, -(125 + 30 * MathF.Sin(3 * w)));
@@ -351,7 +351,7 @@ public static class PersonPoses
 
     private static void TalkingOnPhone(PersonPose p, PersonBody b, float t)
     {
-        Idle(p, b, t, look: false);
+        Idle(p, t, look: false);
         p.Props = PersonProp.Phone;
         var ear = HeadPoint(b, new Vector3(b.HeadRadius * 0.95f, 0, 0));
         ArmTo(p, b, +1, ear + new Vector3(0.06f, -0.1f, 0.03f), new Vector3(1, -0.6f, 0.2f));
@@ -367,7 +367,7 @@ public static class PersonPoses
 
     private static void GirlTalking(PersonPose p, PersonBody b, float t)
     {
-        Idle(p, b, 0, look: false);
+        Idle(p, 0, look: false);
         // Weight on one hip.
         p.Set(PersonJoint.Pelvis, 0, 8, 7);
         p.PelvisOffset = new Vector3(0.03f, -0.005f, 0);
@@ -386,7 +386,7 @@ public static class PersonPoses
 
     private static void TellingSecret(PersonPose p, PersonBody b, float t)
     {
-        Idle(p, b, 0, look: false);
+        Idle(p, 0, look: false);
         float bob = MathF.Sin(t * MathF.Tau / 2.5f);
         p.Set(PersonJoint.Torso, 12 + 2 * bob, -10, 14);
         p.Set(PersonJoint.Head, 6, -32, 10);
@@ -420,7 +420,7 @@ public static class PersonPoses
         p.MouthOpen = 0.8f + 0.2f * surge;
     }
 
-    private static void Hanging(PersonPose p, PersonBody b, float t)
+    private static void Hanging(PersonPose p, float t)
     {
         float swing = MathF.Sin(t * MathF.Tau / 2.2f);
         p.PelvisOffset = new Vector3(0, 0.28f, 0);
@@ -469,7 +469,7 @@ public static class PersonPoses
 
     private static void WithGun(PersonPose p, PersonBody b, float t)
     {
-        Idle(p, b, t, look: false);
+        Idle(p, t, look: false);
         p.Props = PersonProp.Gun;
         p.Set(PersonJoint.UpperLegL, -8, 0, -4);
         p.Set(PersonJoint.UpperLegR, 8, 0, 4);

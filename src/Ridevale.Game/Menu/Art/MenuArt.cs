@@ -115,12 +115,9 @@ internal static partial class MenuArt
 
         r.RegisterTexture(BusTitle, () => MenuPaint.Ribbon(BusTitle, 640, 120, "CHOOSE YOUR BUS"));
         r.RegisterTexture(MenuGUI_FT.PlayTexture, () => IconSlab(MenuGUI_FT.PlayTexture, PlaySize, MenuPaint.Green, "DRIVE", 38, (t, c, s) => MenuPaint.PlayIcon(t, c, s, MenuPaint.White)));
-        for (int k = 2; k <= 5; k++)
-        {
-            int bus = k;
-            r.RegisterTexture(MenuGUI_FT.LockedPlayTexture(bus), () => LockedPlayArt(bus));
-        }
-        for (int k = 1; k <= BusArt.Count; k++)
+        foreach (var bus in BusCatalogue.ForSale)
+            r.RegisterTexture(MenuGUI_FT.LockedPlayTexture(bus.Number), () => LockedPlayArt(bus));
+        for (int k = 1; k <= BusCatalogue.Count; k++)
         {
             int bus = k;
             r.RegisterTexture(MenuGUI_FT.NamePlateTexture(bus), () => Copy(BusArt.NamePlate(bus), MenuGUI_FT.NamePlateTexture(bus)));
@@ -219,9 +216,9 @@ internal static partial class MenuArt
     }
 
     /// <summary>The play button's locked look for bus k: a padlock, "BUY BUS" and the price beside a coin.</summary>
-    private static Texture2D LockedPlayArt(int bus)
+    private static Texture2D LockedPlayArt(BusSpec bus)
     {
-        string name = MenuGUI_FT.LockedPlayTexture(bus);
+        string name = MenuGUI_FT.LockedPlayTexture(bus.Number);
         var t = MenuPaint.New(name, (int)PlaySize.X, (int)PlaySize.Y);
         var r = new Rect(2, 2, PlaySize.X - 4, PlaySize.Y - 4);
         MenuPaint.Slab(t, r, MenuPaint.Orange, PlaySize.Y * 0.3f);
@@ -231,7 +228,7 @@ internal static partial class MenuArt
         MenuPaint.Padlock(t, disc + new Vector2(0, 3), 19, MenuPaint.Yellow);
         float left = disc.X + r.Height * 0.32f + 8, right = r.X + r.Width - 20, mid = (left + right) / 2;
         MenuPaint.Caption(t, "BUY BUS", new Vector2(mid, fc.Y - 18), 24);
-        string price = MenuGUI_FT.BusPrice(bus).ToString(CultureInfo.InvariantCulture);
+        string price = bus.Price.ToString(CultureInfo.InvariantCulture);
         float pw = MenuLettering.Measure(price, 22);
         MenuPaint.Coin(t, new Vector2(mid - pw / 2 - 6, fc.Y + 20), 14);
         MenuPaint.Caption(t, price, new Vector2(mid + 14, fc.Y + 20), 22, Color.Hex("#fff3b0"));
