@@ -73,11 +73,11 @@ public static class DataFile
     public static bool Replace(string path, ReadOnlySpan<byte> bytes)
     {
         var copy = bytes.ToArray();
-        return Replace(path, stream => stream.Write(copy));
+        return ReplaceBy(path, stream => stream.Write(copy));
     }
 
     /// <summary>The same, the contents written onto the temporary file's stream by <paramref name="write"/>.</summary>
-    public static bool Replace(string path, Action<Stream> write)
+    public static bool ReplaceBy(string path, Action<Stream> write)
     {
         string folder = Path.GetDirectoryName(path)!;
         string temp = path + TempSuffix;
@@ -130,6 +130,6 @@ public static class SavedFile
         return read.Bytes;
     }
 
-    /// <inheritdoc cref="DataFile.Replace(string, Action{Stream})"/>
-    public static bool Replace(string path, Action<Stream> write) => DataFile.Replace(path, write);
+    /// <inheritdoc cref="DataFile.ReplaceBy(string, Action{Stream})"/>
+    public static bool Replace(string path, Action<Stream> write) => DataFile.ReplaceBy(path, write);
 }

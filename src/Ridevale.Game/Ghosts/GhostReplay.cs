@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.State;
 

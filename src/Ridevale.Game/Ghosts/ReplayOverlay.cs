@@ -8,9 +8,8 @@ namespace Ridevale.Game;
 internal sealed class ReplayOverlay : Behaviour
 {
     private GhostReplay _replay = null!;
-    private GuiLabel _title = null!, _hint = null!;
+    private GuiLabel _title = null!;
     private GuiSprite _bar = null!, _fill = null!, _back = null!;
-    private GuiLabel _backText = null!;
 
     public static ReplayOverlay AddTo(GhostReplay replay)
     {
@@ -25,11 +24,11 @@ internal sealed class ReplayOverlay : Behaviour
         o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.826f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
         o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.826f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);
         o._title = GuiLabel.Create("ReplayTitle", "REPLAY", new Vector3(0.5f, 0.862f, 42), Math.Max(1, h / 30), go.Transform);
-        o._hint = GuiLabel.Create("ReplayKeys", "Space pause   Left / Right 5 s   1 2 4 speed   C view   Esc back",
+        GuiLabel.Create("ReplayKeys", "Space pause   Left / Right 5 s   1 2 4 speed   C view   Esc back",
             new Vector3(0.5f, 0.794f, 42), Math.Max(1, h / 44), go.Transform);
         float bw = w * 0.09f, bh = h * 0.06f;
         o._back = GuiSprite.Create("ReplayBack", Resources.Texture(GhostArt.SplitBack), new Vector3(0.09f, 0.83f, 40), new Rect(-bw / 2, -bh / 2, bw, bh), go.Transform);
-        o._backText = GuiLabel.Create("ReplayBackText", "BACK", new Vector3(0.09f, 0.83f, 42), Math.Max(1, h / 36), go.Transform);
+        GuiLabel.Create("ReplayBackText", "BACK", new Vector3(0.09f, 0.83f, 42), Math.Max(1, h / 36), go.Transform);
         o.Show();
         return o;
     }

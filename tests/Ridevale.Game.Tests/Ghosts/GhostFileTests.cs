@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Ridevale.Engine;
 using Ridevale.Game.Ghosts;
 
 namespace Ridevale.Game.Tests.Ghosts;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridevale.Engine;
 using Ridevale.Game.Ghosts;
-using Ridevale.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Ridevale.Game.Tests.Ghosts;
@@ -52,7 +51,7 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
         pilot.Frame();
     }
 
-    private static GameObject Bus(GameHost host) => JControlledCar.mee!.GameObject;
+    private static GameObject Bus() => JControlledCar.mee!.GameObject;
 
     [Fact]
     public void A_finished_run_becomes_the_ghost_the_next_run_races_with_splits_and_only_a_faster_run_replaces_it()
@@ -63,7 +62,7 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
         var first = new Dictionary<long, Vector3>();
         Drive(host, 3f, h =>
         {
-            if (GhostSession.Current is { } run && JControlledCar.mee != null) first[Tick(run.RunTime)] = Bus(h).Transform.Position;
+            if (GhostSession.Current is { } run && JControlledCar.mee != null) first[Tick(run.RunTime)] = Bus().Transform.Position;
             Assert.Null(host.FindAny(GhostBus.ObjectName));
             Assert.False(host.FindAny("GhostSplit")!.ActiveInHierarchy);
         });

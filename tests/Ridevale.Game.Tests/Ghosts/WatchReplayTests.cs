@@ -1,6 +1,5 @@
 using Ridevale.Engine;
 using Ridevale.Game.Ghosts;
-using Ridevale.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Ridevale.Game.Tests.Ghosts;
