@@ -61,11 +61,33 @@ public sealed class GuiRenderer
             // Colour 0.5 shows the texture as authored: tint = 2 × colour (brightening past the picture is clamped).
             var tint = TextureRasterizer.ToRaylib(new EColor(c.R * 2, c.G * 2, c.B * 2, c.A * 2));
             var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (s.Source != null || s.Rotation != 0 || s.Clip != null)
+            {
+                DrawPart(s, tex, dest, tint, h);
+                SpritesDrawn++;
+                continue;
+            }
             if (cover != null && r.Width >= tex.Width * SpriteCover.MinScale && r.Height >= tex.Height * SpriteCover.MinScale)
                 SpriteCover.Draw(tex, cover, dest, tint);
             else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
             SpritesDrawn++;
         }
+    }
+
+    /// <summary>A sprite showing part of its picture, turned, or clipped: drawn whole (no covered cells), about its middle.</summary>
+    private static void DrawPart(GuiSprite s, Raylib_cs.Texture2D tex, Rectangle dest, Color tint, float h)
+    {
+        var src = s.Source is { } part ? new Rectangle(part.X, part.Y, part.Width, part.Height) : new Rectangle(0, 0, tex.Width, tex.Height);
+        var middle = new Vector2(dest.Width / 2, dest.Height / 2);
+        var at = new Rectangle(dest.X + middle.X, dest.Y + middle.Y, dest.Width, dest.Height);
+        if (s.Clip is { } clip)
+        {
+            var c = ScreenMapping.LowerLeftToTopLeft(clip, h);
+            Raylib.BeginScissorMode((int)MathF.Round(c.X), (int)MathF.Round(c.Y), (int)MathF.Round(c.Width), (int)MathF.Round(c.Height));
+        }
+        // Raylib turns clockwise on a y-down screen: anticlockwise is the negative angle.
+        Raylib.DrawTexturePro(tex, src, at, middle, -s.Rotation, tint);
+        if (s.Clip != null) Raylib.EndScissorMode();
     }
 
     private void DrawLabels(EngineCore engine, float h)

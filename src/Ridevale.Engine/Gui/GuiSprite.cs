@@ -31,6 +31,15 @@ public sealed class GuiSprite : Behaviour
 
     public float Depth => Transform.Position.Z;
 
+    /// <summary>The part of the texture drawn, in texels with the origin at its top-left corner; null draws all of it. It may reach past the edges (clamped or repeated as the texture says).</summary>
+    public Rect? Source { get; set; }
+
+    /// <summary>Degrees anticlockwise on screen, about the middle of <see cref="ScreenRect"/>; hit tests ignore it.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>Nothing of the sprite is drawn outside this screen rectangle (pixels, origin lower left); null clips nothing.</summary>
+    public Rect? Clip { get; set; }
+
     /// <summary>The screen rectangle for drawing and hit tests, in pixels with the origin at the lower left.</summary>
     public Rect ScreenRect
     {

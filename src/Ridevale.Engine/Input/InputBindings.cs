@@ -31,8 +31,8 @@ public static class ControlTable
         new(InputAction.FlipBack, "flipBack", [Key.R], [PadButton.X]),
     };
 
-    /// <summary>Keys that keep their meaning everywhere (back, press, fullscreen) and so are never bound to an action.</summary>
-    public static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.F11, Key.MouseRight };
+    /// <summary>Keys that keep their meaning everywhere (back, press, fullscreen, the route map) and so are never bound to an action.</summary>
+    public static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.F11, Key.MouseRight, Key.M };
 
     public static ControlRow Row(InputAction a) => Rows[(int)a];
 

@@ -8,8 +8,9 @@ public enum MouseScheme { Wheel, Direct }
 
 /// <summary>
 /// The player's options, kept in <c>options.json</c> beside the progress store (never in the store,
-/// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the ghost bus
-/// (<c>ghosts</c>), sound (the switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
+/// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the route
+/// map (<c>map</c>, <c>mapNorthUp</c>), the ghost bus (<c>ghosts</c>), sound (the
+/// switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
 /// dead zone and the key bindings. An absent file gives the defaults silently; a bad one (not JSON,
 /// not an object, a value of the wrong kind, more than <see cref="DataFile.SettingsCap"/> bytes) gives
 /// the defaults and one log line, and the next change writes a good file over it; a name that is not
@@ -27,6 +28,7 @@ public sealed class PlayerOptions
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _ghosts = true;
+    private bool _map = true, _mapNorthUp;
     private bool _sound = true;
     private float _master = 1f, _music = 1f, _effects = 1f;
     private MouseScheme _mouse = MouseScheme.Wheel;
@@ -69,6 +71,11 @@ public sealed class PlayerOptions
 
     /// <summary>The see-through bus of the level's best run drives beside the player (on unless turned off).</summary>
     public bool Ghosts { get => _ghosts; set => Change(ref _ghosts, value); }
+    /// <summary>The route map in the driving screen's corner (on unless the player turns it off).</summary>
+    public bool ShowMap { get => _map; set => Change(ref _map, value); }
+
+    /// <summary>The route map with north up instead of the bus's heading.</summary>
+    public bool MapNorthUp { get => _mapNorthUp; set => Change(ref _mapNorthUp, value); }
 
     /// <summary>The sound switch's last state: a start begins with sound on or off as the player left it.</summary>
     public bool Sound { get => _sound; set => Change(ref _sound, value); }
@@ -130,7 +137,8 @@ public sealed class PlayerOptions
         catch (Exception e) when (e is JsonException or FormatException)
         {
             var fresh = new PlayerOptions(null, static _ => { }, false);
-            o._fullscreen = o._msaa = o._showFps = false;
+            o._fullscreen = o._msaa = o._showFps = o._mapNorthUp = false;
+            o._map = true;
             o._ghosts = true;
             o._sound = true;
             o._master = o._music = o._effects = 1f;
@@ -158,6 +166,8 @@ public sealed class PlayerOptions
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
                 case "ghosts": _ghosts = Flag(p); break;
+                case "map": _map = Flag(p); break;
+                case "mapNorthUp": _mapNorthUp = Flag(p); break;
                 case "sound": _sound = Flag(p); break;
                 case "masterVolume": _master = Number(p, 0f, 1f); break;
                 case "musicVolume": _music = Number(p, 0f, 1f); break;
@@ -200,7 +210,8 @@ public sealed class PlayerOptions
 
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
-        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n  \"ghosts\": {Json(_ghosts)},\n"
+        $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n"
+        + $"  \"map\": {Json(_map)},\n  \"mapNorthUp\": {Json(_mapNorthUp)},\n  \"ghosts\": {Json(_ghosts)},\n"
         + $"  \"sound\": {Json(_sound)},\n  \"masterVolume\": {Json(_master)},\n  \"musicVolume\": {Json(_music)},\n  \"effectsVolume\": {Json(_effects)},\n"
         + $"  \"mouse\": \"{_mouse.ToString().ToLowerInvariant()}\",\n  \"keySteer\": {Json(_keySteer)},\n  \"wheelLock\": {Json(_wheelLock)},\n"
         + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n  \"bindings\": {Bindings.ToJson("  ")}\n}}\n";

@@ -230,6 +230,9 @@ public partial class JControlledCar
     /// <summary>Speed at which the bus and the other party close along the contact normal (0 when parting).</summary>
     public static float ClosingSpeed(Collision collision) => MathF.Max(0f, -Vector3.Dot(collision.RelativeVelocity, collision.Normal));
 
+    /// <summary>Each counted knock, with the contact's point and the tag of what was hit, before a third one fails the level.</summary>
+    public event Action<Vector3, string>? Knocked;
+
     private void Knock(Collision collision, string tag)
     {
         if (HasFailed || ClosingSpeed(collision) < KnockMinSpeed) return;
@@ -241,6 +244,7 @@ public partial class JControlledCar
 
         crashPointsNum += 1;
         Log.Info($"hit {crashPointsNum}: '{collision.GameObject.Name}' ({tag}) at {ClosingSpeed(collision):0.0} m/s, game time {Time.GameTime:0.00} s");
+        Knocked?.Invoke(collision.Point, tag);
         Play(SoundController.myScript?.Sound_LF);
         if (crashPointsNum >= 3) LevelFail();
     }

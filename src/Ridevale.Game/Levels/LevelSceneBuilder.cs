@@ -89,6 +89,7 @@ public static class LevelSceneBuilder
         bool help = layout.Help && options.ShowHelp;
         var hud = LevelHudBuilder.Build(help);
         var pauseScreen = Results.PausePageBuilder.BuildPauseScreen(hud.Root.Transform).GameObject;
+        Map.RouteMapBuilder.Build(plan, hud, pauseScreen, cars);
         var (soundController, buttonSound, stationSound) = BuildSounds();
 
         var holders = new GameObject("LevelHolders");

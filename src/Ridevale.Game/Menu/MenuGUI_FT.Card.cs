@@ -321,6 +321,8 @@ public partial class MenuGUI_FT
                 {
                     t.FillRoundedRect(new Rect(150, y + 2, w - 300, RowHeight - 2), 8, MenuPaint.Shade(MenuPaint.Blue, 0.9f));
                     t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy - 2), 16, MenuPaint.White);
+                    // Beside it, the one driving key that is not rebound.
+                    t.Text(SettingsTexts.MapKey, new Vector2(actionX, ty), 14, dim, centred: false);
                     continue;
                 }
                 var a = (InputAction)i;

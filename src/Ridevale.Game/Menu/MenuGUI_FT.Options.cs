@@ -5,17 +5,20 @@ namespace Ridevale.Game;
 
 /// <summary>
 /// The settings page's display options beside the sound switch: fullscreen, quality (4x
-/// multisampling), the frame-rate readout and the ghost bus of a level's best run, each a switch showing its state, and a card listing
+/// multisampling), the frame-rate readout, the route map (heading-up, north-up, off in turn) and the
+/// ghost bus of a level's best run,
+/// each a switch showing its state, and a card listing
 /// the keys and gamepad buttons. They live in the player's options file, not in the store; the
 /// window applies them (quality from the next start). The switches follow the page's press and
 /// release convention and come and go with its transitions.
 /// </summary>
 public partial class MenuGUI_FT
 {
-    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Ghosts, Card_Controls;
+    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Map, Btn_Ghosts, Card_Controls;
     public Texture2D? Fullscreen_On_Texture, Fullscreen_Off_Texture;
     public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
     public Texture2D? Fps_On_Texture, Fps_Off_Texture;
+    public Texture2D? Map_Heading_Texture, Map_North_Texture, Map_Off_Texture;
     public Texture2D? Ghosts_On_Texture, Ghosts_Off_Texture;
 
     private int _facesVersion = -1;
@@ -30,6 +33,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) yield return Btn_Fullscreen;
         if (Btn_Quality != null) yield return Btn_Quality;
         if (Btn_Fps != null) yield return Btn_Fps;
+        if (Btn_Map != null) yield return Btn_Map;
         if (Btn_Ghosts != null) yield return Btn_Ghosts;
     }
 
@@ -42,6 +46,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) Btn_Fullscreen.Texture = o.Fullscreen ? Fullscreen_On_Texture : Fullscreen_Off_Texture;
         if (Btn_Quality != null) Btn_Quality.Texture = o.Msaa ? Quality_High_Texture : Quality_Fast_Texture;
         if (Btn_Fps != null) Btn_Fps.Texture = o.ShowFps ? Fps_On_Texture : Fps_Off_Texture;
+        if (Btn_Map != null) Btn_Map.Texture = !o.ShowMap ? Map_Off_Texture : o.MapNorthUp ? Map_North_Texture : Map_Heading_Texture;
         if (Btn_Ghosts != null) Btn_Ghosts.Texture = o.Ghosts ? Ghosts_On_Texture : Ghosts_Off_Texture;
     }
 
@@ -50,6 +55,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) PressWithClick(Btn_Fullscreen, position);
         if (Btn_Quality != null) PressWithClick(Btn_Quality, position);
         if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
+        if (Btn_Map != null) PressWithClick(Btn_Map, position);
         if (Btn_Ghosts != null) PressWithClick(Btn_Ghosts, position);
         PressOnCard(position);
     }
@@ -60,9 +66,18 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null && Btn_Fullscreen.HitTest(position)) o.Fullscreen = !o.Fullscreen;
         if (Btn_Quality != null && Btn_Quality.HitTest(position)) o.Msaa = !o.Msaa;
         if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
+        if (Btn_Map != null && Btn_Map.HitTest(position)) NextMapChoice(o);
         if (Btn_Ghosts != null && Btn_Ghosts.HitTest(position)) o.Ghosts = !o.Ghosts;
         ReleaseOnCard(position);
         ShowOptionFaces();
+    }
+
+    /// <summary>Heading-up, then north-up, then off, then heading-up again.</summary>
+    private static void NextMapChoice(PlayerOptions o)
+    {
+        if (!o.ShowMap) (o.ShowMap, o.MapNorthUp) = (true, false);
+        else if (!o.MapNorthUp) o.MapNorthUp = true;
+        else o.ShowMap = false;
     }
 
     private void OptionsIn()
@@ -73,7 +88,8 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) In(Btn_Fullscreen, 1.2f, 1f);
         if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
-        if (Btn_Ghosts != null) In(Btn_Ghosts, 1.5f, 1.3f);
+        if (Btn_Map != null) In(Btn_Map, 1.5f, 1.3f);
+        if (Btn_Ghosts != null) In(Btn_Ghosts, 1.6f, 1.4f);
     }
 
     private void OptionsOut()

@@ -63,6 +63,8 @@ internal static class LevelCompleteScene
         PageLayout.Sprite("Bg_Copied", LevelCompleteArt.Toast, new Vector2(1107, 162), LevelCompleteArt.ToastSize, 4, note.Transform);
         page.copiedNote = note;
 
+        RunReportPage.BuildOnLevelComplete(t);
+
         var sound = new GameObject(SceneObjects.ButtonSound, t);
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
         page.Sound_Btn = sound;

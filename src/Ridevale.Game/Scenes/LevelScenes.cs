@@ -24,6 +24,7 @@ public static class LevelScenes
     public static void Register(EngineCore engine)
     {
         HudArt.Register(engine.Resources);
+        Map.RouteMapArt.Register(engine.Resources);
         BusTemplates.Register(engine);
         foreach (var level in LevelId.All)
         {

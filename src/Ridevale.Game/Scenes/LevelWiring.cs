@@ -53,6 +53,10 @@ public static class LevelWiring
         hud.HealthBars.AddComponent<HealthBar>().Bars = hud.DamageBars;
         foreach (var m in ctx.WaypointMarkers) m.AddComponent<WayPointRendereroff>();
 
+        // ---- route map and run report (map code) ----
+        var recorder = hud.Root.AddComponent<RunRecorder>();
+        (recorder.Scene, recorder.Plan) = (ctx.SceneName, ctx.Plan);
+
         // ---- stops and people (stops code) ----
         foreach (var stop in ctx.Stops)
         {

@@ -68,11 +68,12 @@ internal static partial class MenuScene
         m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
         // Switches down the left of the panel, the controls card and more games on the right.
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 333, 3, settings);
-        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 411, 3, settings);
-        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 489, 3, settings);
-        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 567, 3, settings);
-        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 645, 3, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 316, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 390, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 464, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 538, 3, settings);
+        m.Btn_Map = p.Add("Btn_Map", MenuArt.MapHeading, 350, 612, 3, settings);
+        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 686, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         float cardTop = 420 - MenuArt.ControlsCardSize.Y / 2;
         m.Btn_CardTab = p.Add("Btn_CardTab", MenuArt.CardTab, 935, cardTop + 28, 3, settings);
@@ -88,6 +89,9 @@ internal static partial class MenuScene
         m.Fps_Off_Texture = Resources.Texture(MenuArt.FpsOff);
         m.Ghosts_On_Texture = Resources.Texture(MenuArt.GhostsOn);
         m.Ghosts_Off_Texture = Resources.Texture(MenuArt.GhostsOff);
+        m.Map_Heading_Texture = Resources.Texture(MenuArt.MapHeading);
+        m.Map_North_Texture = Resources.Texture(MenuArt.MapNorth);
+        m.Map_Off_Texture = Resources.Texture(MenuArt.MapOff);
         m.Btn_Home_Set = p.Add("Btn_Home_Set", MenuArt.HomeButton, 90, 90, 3, settings);
         m.Sound_On_Texture = Resources.Texture(MenuArt.SoundOn);
         m.Sound_Off_Texture = Resources.Texture(MenuArt.SoundOff);

@@ -67,6 +67,8 @@ public static class GameStatics
         Value("newsmoothfollow.displaySeconds", () => newsmoothfollow.displaySeconds, v => newsmoothfollow.displaySeconds = v, 0),
         Value("newsmoothfollow.selectedtruck", () => newsmoothfollow.selectedtruck, v => newsmoothfollow.selectedtruck = v, null),
 
+        new("RunRecorder.LastRun", () => RunRecorder.LastRun?.Scene, () => RunRecorder.LastRun = null),
+
         Value("Loading.levelName", () => Loading.levelName, v => Loading.levelName = v, ""),
 
         Value("MenuGUI_FT.Sound", () => MenuGUI_FT.Sound, v => MenuGUI_FT.Sound = v, false),

@@ -22,7 +22,8 @@ public partial class JControlledCar
     private const float SnapTime = 0.1f;
     private const float HoldDrag = 1000f;
     private const float DrivingDrag = 0.05f;
-    private const float StopLength = 10f;
+    /// <summary>Seconds the bus stands at a stop.</summary>
+    public const float StopLength = 10f;
     private const float LastStopDelay = 1f;
 
     /// <summary>The park button's release: the stop is already counted, so only the arrival runs.</summary>

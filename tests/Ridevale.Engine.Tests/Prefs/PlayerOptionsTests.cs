@@ -34,6 +34,24 @@ public sealed class PlayerOptionsTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void The_route_map_is_on_and_heading_up_until_the_player_changes_it_and_the_change_is_read_back(bool show, bool northUp)
+    {
+        var o = Load();
+        Assert.Equal((true, false), (o.ShowMap, o.MapNorthUp));
+        (o.ShowMap, o.MapNorthUp) = (show, northUp);
+        var again = Load();
+        Assert.Equal((show, northUp), (again.ShowMap, again.MapNorthUp));
+        Assert.Contains($"\"map\": {(show ? "true" : "false")}", File.ReadAllText(OptionsPath));
+
+        File.WriteAllText(OptionsPath, "{\"map\": 0}");
+        var bad = Load();
+        Assert.Equal((true, false), (bad.ShowMap, bad.MapNorthUp));
+    }
+
     [Fact]
     public void No_file_gives_the_defaults_silently_and_writes_nothing_until_a_change()
     {

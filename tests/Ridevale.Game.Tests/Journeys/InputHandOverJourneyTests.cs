@@ -33,7 +33,7 @@ public class InputHandOverJourneyTests
 
         // The low edge of Home, where the menu's Settings button will lie.
         var home = host.FindComponent<GUI_Pause>("PauseScreen")!.Btn_Home;
-        var at = new System.Numerics.Vector2(330, 800 - 574);
+        var at = new System.Numerics.Vector2(home.ScreenRect.X + home.ScreenRect.Width / 2, 800 - 574);
         Assert.True(home.ScreenRect.Contains(at));
         host.Click(at.X, at.Y, holdFrames);
         Assert.Equal(SceneFlow.Menu, host.SceneName);

@@ -9,9 +9,9 @@ internal static class LevelGame
     public static readonly string[] Buses = BusCatalogue.All.Select(b => b.Template).ToArray();
 
     /// <summary>A headless game in <paramref name="scene"/> with <paramref name="bus"/> chosen, built but not yet stepped.</summary>
-    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true, string? dataDir = null)
+    public static GameHost Build(string scene, string? bus = "truck1", bool asMenuStartsIt = true, string? dataDir = null, int width = 1280, int height = 800)
     {
-        var host = TestGame.Create(dataDir: dataDir);
+        var host = TestGame.Create(dataDir: dataDir, width: width, height: height);
         LevelId.TryParse(scene, out var id);
         if (asMenuStartsIt && id.IsCareerLevel)
         {
@@ -32,9 +32,9 @@ internal static class LevelGame
     }
 
     /// <summary>The level started and its first level's help (if any) confirmed: the player may drive.</summary>
-    public static GameHost Drive(string scene, string? bus = "truck1", string? dataDir = null)
+    public static GameHost Drive(string scene, string? bus = "truck1", string? dataDir = null, int width = 1280, int height = 800)
     {
-        var host = Build(scene, bus, dataDir: dataDir);
+        var host = Build(scene, bus, dataDir: dataDir, width: width, height: height);
         host.Step();
         if (host.Find("Helpbtn")?.GetComponent<GuiSprite>() is { } ok) host.Click(ok);
         host.Step();

@@ -79,7 +79,7 @@ public class MenuKeysTests
 
     [Theory]
     [InlineData("menu", "Btn_Play,Btn_Set,Btn_Mg")]
-    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Ghosts,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_Mg_Set,Btn_Home_Set")]
+    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Map,Btn_Ghosts,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_Mg_Set,Btn_Home_Set")]
     [InlineData("selectMode", "selectMode_CareerBtn,selectMode_FreeBtn,selectMode_Back,selectMode_RoutesBtn")]
     [InlineData("selectTheme", "Theme1_Level1,selectTheme_Prev,selectTheme_Next,selectTheme_Back")]   // locked levels are passed over
     [InlineData("truckselection", "TruckPlayBtn,Btn_Back_Ts,Btn_Next_Ts,Btn_Home_Ts")]
@@ -180,6 +180,44 @@ public class MenuKeysTests
             Assert.Same(Controller.Quality_High_Texture, Controller.Btn_Quality!.Texture);
             Assert.Same(Controller.Fps_On_Texture, Controller.Btn_Fps!.Texture);
             Assert.Same(Controller.Ghosts_Off_Texture, Controller.Btn_Ghosts!.Texture);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_map_switch_turns_the_map_north_up_then_off_then_heading_up_by_keys_or_pointer_and_the_next_start_shows_it()
+    {
+        string dir = TestGame.NewDataDir();
+        try
+        {
+            var p = To("settings", dir);
+            using (var host = p.Host)
+            {
+                var m = Controller;
+                var o = host.Engine.PlayerOptions;
+                Assert.Same(m.Map_Heading_Texture, m.Btn_Map!.Texture);
+                p.FocusTo(m.CurrentFocus!, m.Btn_Map, Key.Down);
+                p.Press(Key.Space);
+                Assert.Same(m.Map_North_Texture, m.Btn_Map.Texture);
+                Assert.True(o.ShowMap && o.MapNorthUp);
+                Tap(host, m.Btn_Map);
+                Assert.Same(m.Map_Off_Texture, m.Btn_Map.Texture);
+                Assert.False(o.ShowMap);
+            }
+            Assert.Contains("\"map\": false", File.ReadAllText(Path.Combine(dir, PlayerOptions.FileName)));
+
+            var again = To("settings", dir);
+            using (again.Host)
+            {
+                Assert.Same(Controller.Map_Off_Texture, Controller.Btn_Map!.Texture);
+                Tap(again.Host, Controller.Btn_Map);
+                Assert.Same(Controller.Map_Heading_Texture, Controller.Btn_Map.Texture);
+                Assert.True(again.Host.Engine.PlayerOptions.ShowMap);
+                Assert.False(again.Host.Engine.PlayerOptions.MapNorthUp);
+            }
         }
         finally
         {

@@ -80,6 +80,7 @@ public static class SettingsTexts
     public const string ControlsView = "CONTROLS", SoundView = "SOUND", DrivingView = "DRIVING";
     public const string Keyboard = "Keyboard", Gamepad = "Gamepad";
     public const string Reset = "RESET TO DEFAULTS";
+    public const string MapKey = "M: route map";
     public const string PressKey = "Press a key or pad button  (Esc cancels)";
     public const string Master = "Master", Music = "Music", Effects = "Effects";
     public const string MouseLabel = "Mouse", MouseWheel = "WHEEL", MouseDirect = "DIRECT";

@@ -14,6 +14,9 @@ internal static partial class MenuArt
     public const string FpsOff = "MenuFpsOff";
     public const string GhostsOn = "MenuGhostsOn";
     public const string GhostsOff = "MenuGhostsOff";
+    public const string MapHeading = "MenuMapHeading";
+    public const string MapNorth = "MenuMapNorth";
+    public const string MapOff = "MenuMapOff";
     public const string ControlsCard = "MenuControlsCard";
     public const string CardRow = "MenuCardRow", CardTab = "MenuCardTab";
 
@@ -31,6 +34,7 @@ internal static partial class MenuArt
         ("Camera view", "C", "Y"),
         ("Back on wheels", "R", "X"),
         ("Fullscreen", "F11", "-"),
+        ("Route map", "M", "-"),
         ("Menus", "Arrows, Enter, Esc", "D-pad, A, B"),
     };
 
@@ -44,6 +48,9 @@ internal static partial class MenuArt
         r.RegisterTexture(FpsOff, () => Toggle(FpsOff, false, "FPS COUNTER: OFF", FpsIcon));
         r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, "GHOST BUS: ON", GhostIcon));
         r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, "GHOST BUS: OFF", GhostIcon));
+        r.RegisterTexture(MapHeading, () => Toggle(MapHeading, true, "MAP: HEADING UP", MapIcon));
+        r.RegisterTexture(MapNorth, () => Toggle(MapNorth, true, "MAP: NORTH UP", MapIcon));
+        r.RegisterTexture(MapOff, () => Toggle(MapOff, false, "MAP: OFF", MapIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
         // The card's rows are buttons the card itself draws: clear pictures the size of a row.
         // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
@@ -71,6 +78,17 @@ internal static partial class MenuArt
         t.Triangle(c + new Vector2(0, -s), c + new Vector2(s * 0.8f, 0), c + new Vector2(-s * 0.8f, 0), MenuPaint.White);
         t.Triangle(c + new Vector2(-s * 0.8f, 0), c + new Vector2(s * 0.8f, 0), c + new Vector2(0, s), MenuPaint.White);
         t.Triangle(c + new Vector2(0, -s * 0.55f), c + new Vector2(s * 0.4f, 0), c + new Vector2(-s * 0.4f, 0), new Color(1, 1, 1, 0.55f));
+    }
+
+    /// <summary>A folded map with a route across it.</summary>
+    private static void MapIcon(Texture2D t, Vector2 c, float s)
+    {
+        t.FillRect(new Rect(c.X - s, c.Y - s * 0.75f, s * 2, s * 1.5f), MenuPaint.White);
+        t.Line(c + new Vector2(-s * 0.33f, -s * 0.75f), c + new Vector2(-s * 0.33f, s * 0.75f), s * 0.08f, new Color(0, 0, 0, 0.25f));
+        t.Line(c + new Vector2(s * 0.33f, -s * 0.75f), c + new Vector2(s * 0.33f, s * 0.75f), s * 0.08f, new Color(0, 0, 0, 0.25f));
+        t.Line(c + new Vector2(-s * 0.8f, s * 0.45f), c + new Vector2(-s * 0.1f, -s * 0.2f), s * 0.18f, MenuPaint.Blue);
+        t.Line(c + new Vector2(-s * 0.1f, -s * 0.2f), c + new Vector2(s * 0.75f, -s * 0.35f), s * 0.18f, MenuPaint.Blue);
+        t.Circle(c + new Vector2(s * 0.75f, -s * 0.35f), s * 0.2f, new Color(0.9f, 0.25f, 0.2f));
     }
 
     private static void FpsIcon(Texture2D t, Vector2 c, float s)
@@ -103,11 +121,11 @@ internal static partial class MenuArt
         int w = (int)SettingsPanelSize.X, h = (int)SettingsPanelSize.Y;
         var t = MenuPaint.New(SettingsPanel, w, h);
         MenuPaint.Panel(t, new Rect(0, 0, w, h), 36);
-        MenuPaint.GearIcon(t, new Vector2(70, 46), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
-        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 46), 28);
-        t.FillRect(new Rect(40, 82, 520, 3), new Color(1, 1, 1, 0.3f));
+        MenuPaint.GearIcon(t, new Vector2(70, 40), 24, MenuPaint.Shade(MenuPaint.Blue, 1.3f), MenuPaint.Navy);
+        MenuPaint.Caption(t, "GAME OPTIONS", new Vector2(300, 40), 28);
+        t.FillRect(new Rect(40, 70, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
-        t.Text("Quality takes effect at the next start", new Vector2(290, 493), 20, new Color(1, 1, 1, 0.7f));
+        t.Text("Quality takes effect at the next start", new Vector2(875, 502), 20, new Color(1, 1, 1, 0.7f));
         return t;
     }
 
@@ -129,7 +147,7 @@ internal static partial class MenuArt
             t.Text(action, new Vector2(actionX, y), 17, new Color(1, 1, 1, 0.8f), centred: false);
             t.Text(keys, new Vector2(keysX, y), 17, MenuPaint.White, centred: false);
             t.Text(pad, new Vector2(padX, y), 17, MenuPaint.White, centred: false);
-            y += 29;
+            y += 26;
         }
         return t;
     }
