@@ -4,18 +4,16 @@ using Ridevale.Game.Results;
 
 namespace Ridevale.Game.Ghosts;
 
-/// <summary>The ghost pictures, drawn in code on first use: the split's backing, the Watch replay button, the splits card and the replay's bar.</summary>
+/// <summary>The ghost pictures, drawn in code on first use: the split's backing, the Watch replay button, the splits row's and the replay band's panel and the replay's bar.</summary>
 public static class GhostArt
 {
     public const string SplitBack = "Ghost_SplitBack";
     public const string WatchReplay = "Ghost_WatchReplay";
-    public const string SplitsCard = "Ghost_SplitsCard";
     public const string Bar = "Ghost_Bar";
     public const string BarFill = "Ghost_BarFill";
     public const string ReplayPanel = "Ghost_ReplayPanel";
 
     public static readonly Vector2 WatchReplaySize = new(250, 72);
-    public static readonly Vector2 SplitsCardSize = new(290, 236);
 
     public static void Register(ResourceStore r)
     {
@@ -26,10 +24,6 @@ public static class GhostArt
         r.RegisterTexture(ReplayPanel, () => new Texture2D(ReplayPanel, 844, 92) { Repeat = false }
             .FillRoundedRect(new Rect(0, 0, 844, 92), 26, Color.Hex("#0b1424b0"))
             .OutlineRoundedRect(new Rect(1.5f, 1.5f, 841, 89), 24.5f, 2, Color.Hex("#ffffff50")));
-        r.RegisterTexture(SplitsCard, () => new Texture2D(SplitsCard, (int)SplitsCardSize.X, (int)SplitsCardSize.Y) { Repeat = false }
-            .FillRoundedRect(new Rect(0, 4, SplitsCardSize.X, SplitsCardSize.Y - 4), 22, Color.Hex("#00000050"))
-            .FillRoundedRect(new Rect(0, 0, SplitsCardSize.X, SplitsCardSize.Y - 6), 22, Color.Hex("#13224ae6"))
-            .OutlineRoundedRect(new Rect(2, 2, SplitsCardSize.X - 4, SplitsCardSize.Y - 10), 20, 3, Color.Hex("#9ec8ff90")));
         r.RegisterTexture(Bar, () => new Texture2D(Bar, 64, 16) { Repeat = false }
             .FillRoundedRect(new Rect(0, 0, 64, 16), 7, Color.Hex("#0b1424c0"))
             .OutlineRoundedRect(new Rect(1, 1, 62, 14), 6, 2, Color.Hex("#ffffff80")));

@@ -25,7 +25,10 @@ public sealed class GhostPage : Behaviour
 
     private GhostRun? _run;
 
-    /// <summary>The split lines as shown, e.g. "Stop 1   +1.2 s".</summary>
+    /// <summary>The splits row on the 1280 × 800 reference page.</summary>
+    private static readonly Vector2 RowCentre = new(640, 226), RowSize = new(680, 36);
+
+    /// <summary>The split lines as shown, e.g. "Stop 1 +1.2 s".</summary>
     public IEnumerable<string> Shown => Lines.Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Text);
 
     public static GhostPage Build(Transform parent, Levelcomplete page)
@@ -33,14 +36,15 @@ public sealed class GhostPage : Behaviour
         var go = new GameObject("GhostPage", parent);
         var g = go.AddComponent<GhostPage>();
         g.Page = page;
-        var centre = new Vector2(1118, 420);
-        g.Card = PageLayout.Sprite("Ghost_Card", GhostArt.SplitsCard, centre, GhostArt.SplitsCardSize, 1, go.Transform);
-        int title = Math.Max(1, Screen.Height / 30), line = Math.Max(1, Screen.Height / 38);
-        g.Title = PageLayout.Label("Ghost_Title", "SPLITS", centre + new Vector2(0, 88), title, 2, go.Transform);
+        // One row between the results board and the way-out buttons (the page's sides hold the run
+        // report), and the button on the strip between More games and the share tray.
+        g.Card = PageLayout.Sprite("Ghost_Card", GhostArt.ReplayPanel, RowCentre, RowSize, 1, go.Transform);
+        int font = Math.Max(1, Screen.Height / 36);
+        g.Title = PageLayout.Label("Ghost_Title", "SPLITS", RowCentre, font, 2, go.Transform);
         g.Title.Color = Color.Hex("#9ec8ff");
         for (int i = 0; i < Rows; i++)
-            g.Lines.Add(PageLayout.Label($"Ghost_Split{i + 1}", "", centre + new Vector2(0, 48 - 30 * i), line, 2, go.Transform));
-        g.Btn_WatchReplay = PageLayout.Sprite("Btn_WatchReplay", GhostArt.WatchReplay, new Vector2(1118, 262), GhostArt.WatchReplaySize, 2, go.Transform);
+            g.Lines.Add(PageLayout.Label($"Ghost_Split{i + 1}", "", RowCentre, font, 2, go.Transform));
+        g.Btn_WatchReplay = PageLayout.Sprite("Btn_WatchReplay", GhostArt.WatchReplay, new Vector2(640, 58), GhostArt.WatchReplaySize, 2, go.Transform);
         return g;
     }
 
@@ -89,14 +93,39 @@ public sealed class GhostPage : Behaviour
         if (run.Best == null)
         {
             Title.Text = "YOUR GHOST";
-            Line("First run kept:", Color.White);
-            Line("race it next time", Color.White);
+            Line("First run kept: race it next time", Color.White);
+            Spread(row);
             return;
         }
         Title.Text = run.NewBest ? "NEW BEST RUN" : "SPLITS";
         for (int k = 1; k <= run.Stops.Count && row < Lines.Count - 1; k++)
-            if (run.SplitAt(k) is { } s) Line($"Stop {k}   {GhostRecorder.SplitText(s)}", s < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
-        if (run.FinishSplit is { } f) Line($"Total   {GhostRecorder.SplitText(f)}", f < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
+            if (run.SplitAt(k) is { } s) Line($"Stop {k} {GhostRecorder.SplitText(s)}", s < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
+        if (run.FinishSplit is { } f) Line($"Total {GhostRecorder.SplitText(f)}", f < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
+        Spread(row);
+    }
+
+    /// <summary>
+    /// The title and the <paramref name="lines"/> filled lines side by side across the row, a gap
+    /// between each, the font made smaller until they fit (four stops and the total do at 1280 × 800).
+    /// </summary>
+    private void Spread(int lines)
+    {
+        var labels = new List<GuiLabel> { Title };
+        labels.AddRange(Lines.Take(lines));
+        float sx = Screen.Width / GuiSizing.ReferenceWidth;
+        float room = RowSize.X * sx, gap = 18 * sx;
+        int size = Math.Max(1, Screen.Height / 36);
+        float Width(int px) => labels.Sum(l => Font.Measure(l.Text, px)) + gap * (labels.Count - 1);
+        while (size > 8 && Width(size) > room) size--;
+        float x = RowCentre.X * sx - Width(size) / 2;
+        float y = RowCentre.Y / GuiSizing.ReferenceHeight;
+        foreach (var l in labels)
+        {
+            l.FontSize = size;
+            float w = Font.Measure(l.Text, size);
+            l.Anchor = new Vector3((x + w / 2) / Screen.Width, y, l.Anchor.Z);
+            x += w + gap;
+        }
     }
 
     private void OnPress(Vector2 p)

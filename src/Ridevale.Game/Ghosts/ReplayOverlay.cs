@@ -18,9 +18,9 @@ internal sealed class ReplayOverlay : Behaviour
         o._replay = replay;
         int w = Screen.Width, h = Screen.Height;
         // A band under the level's own top row (clock, damage, pause), so both stay readable.
-        float panelW = w * 0.66f, panelH = h * 0.115f;
+        float panelW = w * 0.6f, panelH = h * 0.115f;
         GuiSprite.Create("ReplayPanel", Resources.Texture(GhostArt.ReplayPanel), new Vector3(0.5f, 0.83f, 39), new Rect(-panelW / 2, -panelH / 2, panelW, panelH), go.Transform);
-        float barW = w * 0.6f, barH = Math.Max(8, h / 60f);
+        float barW = w * 0.54f, barH = Math.Max(8, h / 60f);
         o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.826f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
         o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.826f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);
         o._title = GuiLabel.Create("ReplayTitle", "REPLAY", new Vector3(0.5f, 0.862f, 42), Math.Max(1, h / 30), go.Transform);

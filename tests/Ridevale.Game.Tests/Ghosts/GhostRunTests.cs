@@ -75,7 +75,7 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(run1.Stops, saved.StopTimes);
         output.WriteLine($"run 1: {run1.FinishTime:0.00} s, stops {string.Join(", ", run1.Stops.Select(s => s.ToString("0.00")))}; {new FileInfo(GhostPath).Length} bytes");
         host.StepSeconds(1.5f);
-        Assert.Contains("First run kept:", Page(host).Shown);
+        Assert.Contains("First run kept: race it next time", Page(host).Shown);
 
         // Run 2, no wait: the ghost drives run 1 where it drove; the splits are the differences of the arrivals.
         int compared = 0;
@@ -140,8 +140,8 @@ public class GhostRunTests(ITestOutputHelper output) : IDisposable
         host.StepSeconds(1.5f);
         var lines = Page(host).Shown.ToList();
         output.WriteLine("run 2 page: " + string.Join(" | ", lines));
-        Assert.Equal($"Stop 1   {GhostRecorder.SplitText(run2.SplitAt(1)!.Value)}", lines[0]);
-        Assert.Equal($"Total   {GhostRecorder.SplitText(run2.FinishSplit!.Value)}", lines[^1]);
+        Assert.Equal($"Stop 1 {GhostRecorder.SplitText(run2.SplitAt(1)!.Value)}", lines[0]);
+        Assert.Equal($"Total {GhostRecorder.SplitText(run2.FinishSplit!.Value)}", lines[^1]);
 
         // Run 3, waits 1 s: slower than the ghost, which stays.
         Drive(host, 1f);

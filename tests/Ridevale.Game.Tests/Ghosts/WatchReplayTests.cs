@@ -59,7 +59,7 @@ public class WatchReplayTests(ITestOutputHelper output) : IDisposable
         var page = GhostRunTests.Page(host);
         // Keyboard: the focus ring reaches the button.
         var focus = host.Engine.AllComponents<Levelcomplete>().Single().Focus;
-        for (int i = 0; i < 8 && focus.FocusedSprite != page.Btn_WatchReplay; i++) Tap(host, Key.Up);
+        for (int i = 0; i < 8 && focus.FocusedSprite != page.Btn_WatchReplay; i++) Tap(host, i % 2 == 0 ? Key.Left : Key.Down);
         Assert.Same(page.Btn_WatchReplay, focus.FocusedSprite);
         host.KeyDown(Key.Enter); host.Step(); host.KeyUp(Key.Enter); host.Step();
         Assert.True(host.StepUntil(() => host.SceneName == "LEVEL1_1", 5));
