@@ -10,8 +10,8 @@ namespace Ridevale.Game;
 /// </summary>
 /// <remarks>
 /// The ray skips the car's own colliders and trigger volumes. While blocked by an obstacle or a car,
-/// <see cref="StopMe"/> runs every frame and schedules a removal each time; the first of them is due
-/// 10 s after the halt, and a clear way cancels them all together. Costs one ray cast per frame.
+/// <see cref="StopMe"/> runs every frame; the removal it schedules is due 10 s after the halt (a
+/// removal already pending is left as it is), and a clear way cancels it. Costs one ray cast per frame.
 /// </remarks>
 public class checkForRendering1 : Behaviour
 {
@@ -59,7 +59,8 @@ public class checkForRendering1 : Behaviour
             _driver.Enabled = false;
             _driver.makeMeStop();
         }
-        Invoke(nameof(tryingToRemoveMe), RemoveAfter);
+        // Once is enough: the first removal due is the one that hides the car.
+        if (!IsInvoking(nameof(tryingToRemoveMe))) Invoke(nameof(tryingToRemoveMe), RemoveAfter);
     }
 
     public void StartMe()

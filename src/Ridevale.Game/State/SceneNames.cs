@@ -129,8 +129,11 @@ public static class BusNames
     public static int NumberOf(string? name)
     {
         if (name == null || !name.StartsWith(Prefix, StringComparison.Ordinal)) return 0;
-        // Plain digits only, written as Of writes them: "truck01" is no bus.
-        return int.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-            && n >= 1 && n <= BusCatalogue.Count && Of(n) == name ? n : 0;
+        // Plain digits only, written as Of writes them: "truck01" is no bus. Checked in place, not by
+        // building the name again: the camera asks every frame.
+        var digits = name.AsSpan(Prefix.Length);
+        return digits.Length > 0 && digits[0] != '0'
+            && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            && n >= 1 && n <= BusCatalogue.Count ? n : 0;
     }
 }
