@@ -26,7 +26,7 @@ public sealed class GhostPage : Behaviour
     private GhostRun? _run;
 
     /// <summary>The splits row on the 1280 × 800 reference page.</summary>
-    private static readonly Vector2 RowCentre = new(640, 226), RowSize = new(680, 36);
+    private static readonly Vector2 RowCentre = new(640, 226), RowSize = new(620, 36);
 
     /// <summary>The split lines as shown, e.g. "Stop 1 +1.2 s".</summary>
     public IEnumerable<string> Shown => Lines.Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Text);
