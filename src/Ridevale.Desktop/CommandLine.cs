@@ -33,6 +33,9 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public bool Autopilot { get; private set; }
     public int? Bus { get; private set; }
+    public string? BenchTrace { get; private set; }
+    /// <summary>Frames a second the window keeps to (null: 60 with vsync, or uncapped with --bench-render).</summary>
+    public int? MaxFps { get; private set; }
 
     /// <summary>A player's route file to drive at once (--route); the run then starts in the route scene.</summary>
     public string? Route { get; private set; }
@@ -51,7 +54,8 @@ public sealed class CommandLine
           --headless             run without a window (for benchmarks and CI)
           --frames N             quit after N frames
           --scene NAME           start in scene NAME instead of the start scene
-                                 (test scenes: RenderTest, ClickTest, EmptyBench, CityBench, CityBenchAbove)
+                                 (test scenes: RenderTest, ClickTest, EmptyBench, CityBench, CityBenchAbove,
+                                 CityBenchLevel)
           --seed N               seed the random source (runs repeat exactly)
           --data-dir DIR         keep progress and the log in DIR
           --size WxH             window size in pixels (default 1280x800)
@@ -65,6 +69,10 @@ public sealed class CommandLine
           --bench-render         print frames per second and p50/p95/p99 frame time at the end
                                  (the window runs uncapped, without vsync, to measure frame cost)
                                  for the scene the run ends in, with worst draws and triangles
+          --bench-trace FILE     write every frame's time, main-thread CPU and log lines to FILE;
+                                 a window driven by --autopilot then ends 60 frames after the
+                                 level is done with
+          --max-fps N            keep the window to N frames a second (0: uncapped)
           --list-scenes          print the names of every scene --scene takes, one a line
           --input-script FILE    replay input from FILE (see the README for the format)
           --dump-state PATH      write the game's state as JSON to PATH when the run ends
@@ -113,6 +121,8 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": cl.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--bench-render": cl.BenchRender = true; break;
+                case "--bench-trace": cl.BenchTrace = Value(); break;
+                case "--max-fps": cl.MaxFps = Int(0); break;
                 case "--list-scenes": cl.ListScenes = true; break;
                 case "--input-script": cl.InputScript = Value(); break;
                 case "--dump-state": cl.DumpState = Value(); break;

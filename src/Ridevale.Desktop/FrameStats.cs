@@ -14,6 +14,8 @@ public sealed class FrameStats
     private readonly Stopwatch _clock = new();
     private int _seen;
     private long _lastTicks;
+    private (long Main, long Raster, long Other) _cpuFrom;
+    private long _gen0From;
 
     /// <summary>Marks the end of a frame (and the start of the next).</summary>
     public void Tick()
@@ -23,6 +25,13 @@ public sealed class FrameStats
         double ms = (now - _lastTicks) * 1000.0 / Stopwatch.Frequency;
         _lastTicks = now;
         if (++_seen > WarmUpFrames) _ms.Add(ms);
+        if (_seen == WarmUpFrames) StartCounting();
+    }
+
+    private void StartCounting()
+    {
+        _cpuFrom = ThreadCpu.Totals();
+        _gen0From = GC.CollectionCount(0);
     }
 
     /// <summary>Starts over (a new scene): its first frames are warm-up again.</summary>
@@ -58,6 +67,22 @@ public sealed class FrameStats
             foreach (double ms in _ms) sum += Math.Max(ms, 1000.0 / 60);
             return 1000.0 * _ms.Count / sum;
         }
+    }
+
+    /// <summary>Frames that took longer than <paramref name="ms"/> milliseconds.</summary>
+    public int Over(double ms) => _ms.Count(x => x > ms);
+
+    /// <summary>
+    /// CPU milliseconds a measured frame of the main thread, the rasteriser threads and the rest, and
+    /// gen-0 collections over them: what load hardly moves, where wall time does. A thread that ended
+    /// meanwhile takes its CPU with it, so "other" is a floor.
+    /// </summary>
+    public string CpuReport(string scene)
+    {
+        var (main, raster, other) = ThreadCpu.Totals();
+        double n = Math.Max(1, Count);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench-cpu: scene {scene}, cpu ms a frame: main {(main - _cpuFrom.Main) / 1e6 / n:0.000} raster {(raster - _cpuFrom.Raster) / 1e6 / n:0.000} other {Math.Max(0, other - _cpuFrom.Other) / 1e6 / n:0.000}; gen0 {GC.CollectionCount(0) - _gen0From}; frames over 20 ms {Over(20)}, over 33 ms {Over(33)}");
     }
 
     public string Report(string scene, string mode) => string.Create(CultureInfo.InvariantCulture,

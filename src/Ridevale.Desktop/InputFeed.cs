@@ -53,6 +53,13 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
         Recorder?.Wheel(notches);
     }
 
+    public void Type(string text)
+    {
+        if (text.Length == 0) return;
+        host.Type(text);
+        Recorder?.Type(text);
+    }
+
     public void SetKey(Key k, bool held)
     {
         if (held) host.KeyDown(k);
@@ -87,6 +94,7 @@ public sealed class InputFeed(GameHost host) : IPlayerHands
                 case ScriptAction.ButtonDown: host.PadButtonDown(e.Button); break;
                 case ScriptAction.ButtonUp: host.PadButtonUp(e.Button); break;
                 case ScriptAction.Wheel: Wheel(e.Value); break;
+                case ScriptAction.Type: Type(e.Text ?? ""); break;
             }
         }
     }

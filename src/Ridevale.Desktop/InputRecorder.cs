@@ -112,6 +112,8 @@ public sealed class InputRecorder : IDisposable
         }
         if (_wheel != 0f) Line($"wheel {Number(_wheel)}");
         _wheel = 0f;
+        if (_typed.Length > 0) Line("type " + InputScript.EscapeText(_typed.ToString()));
+        _typed.Clear();
         if (_pointerEvents.Count > 0) _pointer = _pointerEvents[^1].Position;
         _pointerEvents.Clear();
         if (!_dirty) return;
@@ -158,6 +160,11 @@ public sealed class InputRecorder : IDisposable
 
     /// <summary>Wheel turns of the frame, written as one sum (as the game sees them).</summary>
     public void Wheel(float notches) => _wheel += notches;
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Text typed in the frame, written as one line.</summary>
+    public void Type(string text) => _typed.Append(text);
 
     public void Key(Key k, bool held)
     {

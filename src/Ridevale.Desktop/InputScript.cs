@@ -3,14 +3,14 @@ using Ridevale.Engine;
 
 namespace Ridevale.Desktop;
 
-public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp, Axis, ButtonDown, ButtonUp, Wheel }
+public enum ScriptAction { Press, Move, Release, KeyDown, KeyUp, Axis, ButtonDown, ButtonUp, Wheel, Type }
 
 /// <summary>
 /// One replayed event, applied before frame <see cref="Frame"/> is stepped. X, Y are window pixels
 /// from the top-left corner; a gamepad axis event sets <see cref="Axis"/> to <see cref="Value"/>.
 /// </summary>
 public readonly record struct ScriptEvent(int Frame, ScriptAction Action, float X, float Y, Key Key, int Line,
-    PadAxis Axis = default, PadButton Button = default, float Value = 0f);
+    PadAxis Axis = default, PadButton Button = default, float Value = 0f, string? Text = null);
 
 public sealed class InputScriptException(string message) : Exception(message);
 
@@ -18,7 +18,8 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// Replayed input: one event a line, <c>&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;</c>,
 /// <c>&lt;frame&gt; keydown|keyup &lt;KEY&gt;</c>, <c>&lt;frame&gt; axis steer|throttle|brake &lt;value&gt;</c>
 /// (steer −1…1, triggers 0…1) or <c>&lt;frame&gt; button &lt;NAME&gt; down|up</c> for the gamepad,
-/// <c>&lt;frame&gt; wheel &lt;notches&gt;</c> for the mouse wheel (positive up);
+/// <c>&lt;frame&gt; wheel &lt;notches&gt;</c> for the mouse wheel (positive up),
+/// <c>&lt;frame&gt; type &lt;TEXT&gt;</c> for typed text (one word: <c>\s</c> a space, <c>\h</c> '#', <c>\\</c> a backslash);
 /// <c>#</c> starts a comment, blank lines are skipped.
 /// Frames count from 1 (the first frame of the run). Events of one frame apply in file order, so a
 /// press and a release on one frame make a tap. Any malformed line fails the whole script, naming the line.
@@ -101,8 +102,11 @@ public sealed class InputScript
                 if (!float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches) || MathF.Abs(notches) > 100f)
                     throw Bad($"notches '{f[2]}' are not a number from -100 to 100");
                 return new ScriptEvent(frame, ScriptAction.Wheel, 0, 0, Key.None, number, Value: notches);
+            case "type":
+                if (f.Length != 3) throw Bad("'type' takes one word of text (\\s for a space)");
+                return new ScriptEvent(frame, ScriptAction.Type, 0, 0, Key.None, number, Text: UnescapeText(f[2]) ?? throw Bad($"text '{f[2]}' has an unknown escape (\\s, \\h, \\\\)"));
             default:
-                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup, axis, button, wheel)");
+                throw Bad($"unknown event '{f[1]}' (press, move, release, keydown, keyup, axis, button, wheel, type)");
         }
 
         static bool IsName(string s) => char.IsLetter(s[0]) && s.All(char.IsAsciiLetterOrDigit);
@@ -122,5 +126,28 @@ public sealed class InputScript
         int start = _next;
         while (_next < _events.Length && _events[_next].Frame == frame) _next++;
         return _events.AsSpan(start, _next - start);
+    }
+
+    /// <summary>Typed text as one script word: a space is \s, '#' \h, a backslash \\; control characters are never typed.</summary>
+    public static string EscapeText(string text) =>
+        text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace(" ", "\\s", StringComparison.Ordinal).Replace("#", "\\h", StringComparison.Ordinal);
+
+    /// <summary>The text a script word stands for; null for an unknown escape.</summary>
+    public static string? UnescapeText(string word)
+    {
+        var b = new System.Text.StringBuilder();
+        for (int i = 0; i < word.Length; i++)
+        {
+            if (word[i] != '\\') { b.Append(word[i]); continue; }
+            if (++i == word.Length) return null;
+            switch (word[i])
+            {
+                case 's': b.Append(' '); break;
+                case 'h': b.Append('#'); break;
+                case '\\': b.Append('\\'); break;
+                default: return null;
+            }
+        }
+        return b.ToString();
     }
 }

@@ -11,11 +11,13 @@ public class CommandLineTests
         var cl = CommandLine.Parse([
             "--scene", "RenderTest", "--frames", "200", "--seed", "7", "--data-dir", "/tmp/x", "--headless",
             "--screenshot", "a.png@10", "--screenshot", "shot@2x.png", "--bench-render", "--input-script", "in.txt",
-            "--dump-state", "s.json", "--size", "1024x640", "--fullscreen", "--msaa", "--no-ads"]);
+            "--dump-state", "s.json", "--size", "1024x640", "--fullscreen", "--msaa", "--no-ads",
+            "--bench-trace", "t.txt", "--max-fps", "60"]);
         Assert.Equal(("RenderTest", 200, 7, "/tmp/x"), (cl.Scene, cl.Frames, cl.Seed, cl.DataDir));
         Assert.True(cl.Headless && cl.BenchRender && cl.Fullscreen && cl.Msaa && cl.NoAds);
         Assert.Equal([new ScreenshotRequest("a.png", 10), new ScreenshotRequest("shot@2x.png", null)], cl.Screenshots);
         Assert.Equal(("in.txt", "s.json", 1024, 640), (cl.InputScript, cl.DumpState, cl.Width, cl.Height));
+        Assert.Equal(("t.txt", (int?)60), (cl.BenchTrace, cl.MaxFps));
     }
 
     [Theory]
@@ -33,6 +35,8 @@ public class CommandLineTests
     [InlineData("needs @FRAME or --frames", "--screenshot", "a.png")]
     [InlineData("is after the last frame", "--frames", "5", "--screenshot", "a.png@6")]
     [InlineData("--menu takes sprite, canvas or numbered", "--menu", "Canvas")]
+    [InlineData("--max-fps takes a whole number", "--max-fps", "sixty")]
+    [InlineData("--bench-trace needs a value", "--bench-trace")]
     [InlineData("--bus takes a whole number of at least 1", "--bus", "0")]
     [InlineData("--record needs a value", "--record", "--autopilot")]
     [InlineData("--scene cannot start a player route; use --route FILE", "--scene", "PlayerRoute")]

@@ -56,6 +56,10 @@ public class InputScriptTests
     [InlineData("1 wheel", "'wheel' takes")]
     [InlineData("1 wheel up", "notches 'up'")]
     [InlineData("1 wheel 1e9", "notches '1e9'")]
+    [InlineData("1 type", "'type' takes one word")]
+    [InlineData("1 type two words", "'type' takes one word")]
+    [InlineData("1 type bad\\q", "unknown escape")]
+    [InlineData("1 type end\\", "unknown escape")]
     public void A_malformed_line_fails_naming_its_line(string bad, string why)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse($"# header\n1 press 1 1\n\n{bad}\n2 release 1 1\n", "replay.txt"));
@@ -118,6 +122,29 @@ public class InputScriptTests
         feed.Apply(script.Take(3), map);
         host.Step();
         Assert.Equal(2f, host.Engine.Input.Wheel);
+    }
+
+    [Fact]
+    public void Type_lines_reach_the_engine_as_text_for_one_frame_with_spaces_and_hashes_escaped()
+    {
+        string text = "My route #2 \\ ok";
+        string word = InputScript.EscapeText(text);
+        Assert.DoesNotContain(' ', word);
+        Assert.DoesNotContain('#', word);
+        var script = InputScript.Parse($"2 type {word}\n2 type !\n3 keydown F5\n3 keydown MouseRight\n3 keydown LeftBracket\n");
+        Assert.Equal((ScriptAction.Type, text), (script.Events[0].Action, script.Events[0].Text));
+        using var host = new GameHost();
+        var feed = new InputFeed(host);
+        var map = new ScreenMapping(1280, 800, 1280, 800);
+        feed.Apply(script.Take(2), map);
+        host.Step();
+        Assert.Equal(text + "!", host.Engine.Input.Typed);
+        feed.Apply(script.Take(3), map);
+        host.Step();
+        Assert.Equal("", host.Engine.Input.Typed);
+        Assert.True(host.Engine.Input.WentDown(Key.F5));
+        Assert.True(host.Engine.Input.WentDown(Key.MouseRight));
+        Assert.True(host.Engine.Input.WentDown(Key.LeftBracket));
     }
 
     [Theory]

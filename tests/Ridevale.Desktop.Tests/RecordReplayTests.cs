@@ -75,6 +75,9 @@ public class RecordReplayTests : IDisposable
             8 wheel 1.5
             8 button A up
             8 keyup Left
+            8 type Two\sBends\h1
+            9 keydown LeftControl
+            9 keydown MouseMiddle
             """);
         var err = new StringWriter();
         var old = Console.Error;
@@ -85,7 +88,7 @@ public class RecordReplayTests : IDisposable
         Assert.True(code == 0, err.ToString());
 
         static IEnumerable<string> Events(string path) => InputScript.Load(path).Events
-            .Select(e => $"{e.Frame} {e.Action} {e.X} {e.Y} {e.Key} {e.Axis} {e.Button} {e.Value}").OrderBy(s => s, StringComparer.Ordinal);
+            .Select(e => $"{e.Frame} {e.Action} {e.X} {e.Y} {e.Key} {e.Axis} {e.Button} {e.Value} {e.Text}").OrderBy(s => s, StringComparer.Ordinal);
         Assert.Equal(Events(input), Events(output));
         Assert.Contains("--seed", File.ReadLines(output).First(l => l.StartsWith("#   ", StringComparison.Ordinal)));
     }

@@ -14,7 +14,8 @@ namespace Ridevale.Game.Tests.State;
 /// </summary>
 public sealed class GameKillTests
 {
-    private const int Lanes = 4, KillsPerLane = 25;
+    // A kill costs a game start-up, about a CPU second: eight lanes of thirteen finish in half the time of four of twenty-five.
+    private const int Lanes = 8, KillsPerLane = 13;
     private readonly ITestOutputHelper _output;
 
     public GameKillTests(ITestOutputHelper output) => _output = output;

@@ -56,7 +56,7 @@ public class StopCameraTests(ITestOutputHelper output)
                 var dir = to / d;
                 bool blocked = Physics.Raycast(eye, dir, d, out var hit);
                 Assert.False(blocked, $"{scene} stop {k}: the {name} door is hidden behind '{(blocked ? hit.Collider.GameObject.Name : "")}'");
-                Assert.False(awnings.Any(a => RayBox(eye, dir, a) is float t && t < d), $"{scene} stop {k}: an awning hides the {name} door");
+                Assert.False(awnings.Any(a => a.RayDistance(eye, dir) is float t && t < d), $"{scene} stop {k}: an awning hides the {name} door");
             }
             var (roof, awning) = Shares(cam, busObject, awnings);
             Assert.True(awning <= AwningShareAllowed, $"{scene} stop {k}: awnings fill {awning:P0} of the stop view");
@@ -109,37 +109,12 @@ public class StopCameraTests(ITestOutputHelper output)
                 float x = ((i + 0.5f) / RaysAcross * 2 - 1) * tanX, y = (1 - (j + 0.5f) / RaysDown * 2) * tanY;
                 var dir = Vector3.Normalize(t.Forward + t.Right * x + t.Up * y);
                 float solid = Physics.Raycast(eye, dir, 300f, out var hit) ? hit.Distance : float.MaxValue;
-                float shop = near.Select(a => RayBox(eye, dir, a) ?? float.MaxValue).DefaultIfEmpty(float.MaxValue).Min();
+                float shop = near.Select(a => a.RayDistance(eye, dir) ?? float.MaxValue).DefaultIfEmpty(float.MaxValue).Min();
                 if (shop < solid) awning++;
                 else if (solid < float.MaxValue && (hit.Collider.AttachedRigidbody?.GameObject ?? hit.Collider.GameObject) == bus && hit.Normal.Y > 0.7f) roof++;
             }
         float n = RaysAcross * RaysDown;
         return (roof / n, awning / n);
-    }
-
-    /// <summary>Distance along the ray to an oriented box, null when it misses (0 from inside).</summary>
-    private static float? RayBox(Vector3 origin, Vector3 dir, ColliderBox box)
-    {
-        var inv = Quaternion.Inverse(box.Rotation);
-        var o = Vector3.Transform(origin - box.Center, inv);
-        var d = Vector3.Transform(dir, inv);
-        var h = box.Size / 2;
-        float tMin = 0f, tMax = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z, ha = axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
-            if (MathF.Abs(da) < 1e-6f)
-            {
-                if (MathF.Abs(oa) > ha) return null;
-                continue;
-            }
-            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return null;
-        }
-        return tMin;
     }
 
     /// <summary>Distance from a point (bus frame, from the footprint's middle) to the bus's body box.</summary>

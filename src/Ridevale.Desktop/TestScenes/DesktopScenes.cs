@@ -7,20 +7,22 @@ namespace Ridevale.Desktop.TestScenes;
 /// game, each on a throwaway copy of the store: "RenderTest" (everything the window draws, in one picture), "ClickTest" (one sprite that
 /// logs where the pointer lands), "EmptyBench" (nothing: the cost of an empty frame), "CityBench"
 /// (2 000 boxes along streets, 50 moving cars, 40 sprites, street-level chase camera) and
-/// "CityBenchAbove" (the same city seen whole from above).
+/// "CityBenchAbove" (the same city seen whole from above) and "CityBenchLevel" (the street drawn as a
+/// level draws it: atlas-textured walls, the level's shader, fog and HUD).
 /// </summary>
 public static class DesktopScenes
 {
     public const string RenderTest = "RenderTest", ClickTest = "ClickTest", EmptyBench = "EmptyBench",
-        CityBench = "CityBench", CityBenchAbove = "CityBenchAbove";
+        CityBench = "CityBench", CityBenchAbove = "CityBenchAbove", CityBenchLevel = "CityBenchLevel";
 
     public static void Register(EngineCore engine)
     {
         engine.Scenes.RegisterDeveloper(RenderTest, RenderTestScene.Build);
         engine.Scenes.RegisterDeveloper(ClickTest, ClickTestScene.Build);
         engine.Scenes.RegisterDeveloper(EmptyBench, () => { });
-        engine.Scenes.RegisterDeveloper(CityBench, () => CityBenchScene.Build(fromAbove: false));
-        engine.Scenes.RegisterDeveloper(CityBenchAbove, () => CityBenchScene.Build(fromAbove: true));
+        engine.Scenes.RegisterDeveloper(CityBench, () => CityBenchScene.Build(CityBenchScene.Kind.Street));
+        engine.Scenes.RegisterDeveloper(CityBenchAbove, () => CityBenchScene.Build(CityBenchScene.Kind.Above));
+        engine.Scenes.RegisterDeveloper(CityBenchLevel, () => CityBenchScene.Build(CityBenchScene.Kind.Level));
     }
 
     /// <summary>A button picture: rounded gradient face, outline and a centred caption.</summary>

@@ -44,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     private RenderTexture2D _target;
     private Task? _art;
     private readonly DrawBatch _batch;
+    private readonly BetweenSteps _betweenSteps = new();
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
     private int _worstDraws, _worstTriangles;
@@ -74,8 +75,11 @@ public sealed class DesktopWindow : IDisposable
         _engine.Scenes.Loaded += _ => SweepCaches();
         _gate = new FirstDrawGate(_engine);
         _stats = cl.BenchRender ? new FrameStats() : null;
+        if (cl.BenchTrace != null) _trace = new BenchTrace(cl.BenchTrace, _engine.LogSink);
+        if (cl.MaxFps is > 0) _pacer = new FramePacer(cl.MaxFps.Value);
         _fullscreenOption = _engine.PlayerOptions.Fullscreen;
         _recorder = GameSetup.OpenRecorder(cl, _feed, _engine);
+        if (_trace != null) _engine.Scenes.Loaded += _ => _trace.Cpu(_frame);
         if (_stats != null)
         {
             _engine.Scenes.Building += _ => _buildClock.Restart();
@@ -94,9 +98,13 @@ public sealed class DesktopWindow : IDisposable
     private readonly List<(string Scene, double Ms)> _built = new();
     private readonly List<(string Scene, double AtMs)> _shown = new();
     private readonly FirstDrawGate _gate;
+    private readonly BenchTrace? _trace;
+    private readonly FramePacer? _pacer;
 
     /// <summary>Milliseconds since the process started.</summary>
     private static double SinceStart() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private int _frame;
 
     public int Run()
     {
@@ -111,6 +119,8 @@ public sealed class DesktopWindow : IDisposable
         _gate.Reset();
         if (_cl.Autopilot) _pilot = new Ridevale.Game.Autopilot(_host, _feed);
         int frame = 0;
+        // A traced drive ends a second after the level is done with, its next page loaded and drawn.
+        int after = 60;
         try
         {
             _stats?.Tick();
@@ -118,20 +128,26 @@ public sealed class DesktopWindow : IDisposable
             {
                 if (Raylib.WindowShouldClose()) { _engine.LogSink.Write("window closed"); break; }
                 if (_cl.Frames is int last && frame >= last) break;
-                frame++;
+                if (_trace != null && _pilot is { Outcome: not Ridevale.Game.AutopilotOutcome.Driving } && after-- <= 0) break;
+                _frame = ++frame;
                 Frame(frame);
+                _pacer?.Wait();
                 _stats?.Tick();
+                _trace?.Frame(frame, _engine.Scenes.CurrentName);
             }
         }
         finally
         {
             if (_cl.DumpState != null) StateDump.Write(_engine, _cl.DumpState);
+            _trace?.Cpu(frame);
+            _trace?.Dispose();
         }
         if (_stats != null)
         {
             string mode = string.Create(CultureInfo.InvariantCulture,
                 $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame, worst {_worstDraws} draws {_worstTriangles} triangles");
             Console.WriteLine(_stats.Report(_engine.Scenes.CurrentName, mode));
+            Console.WriteLine(_stats.CpuReport(_engine.Scenes.CurrentName));
             var shown = _shown.ToDictionary(x => x.Scene, x => x.AtMs);
             foreach (var (name, ms) in _built)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -248,7 +264,10 @@ public sealed class DesktopWindow : IDisposable
 
     private void DrawGame(int w, int h)
     {
-        _scene.Draw(_engine, w, h);
+        // Bodies drawn between their physics steps, put back before anything else runs.
+        _betweenSteps.Place(_engine);
+        try { _scene.Draw(_engine, w, h); }
+        finally { _betweenSteps.Restore(); }
         _drawCalls += _scene.DrawCalls;
         _worstDraws = Math.Max(_worstDraws, _scene.DrawCalls);
         _worstTriangles = Math.Max(_worstTriangles, _scene.Triangles);

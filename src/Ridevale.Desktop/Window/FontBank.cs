@@ -27,6 +27,7 @@ public sealed unsafe class FontBank : IDisposable
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         var px = (Color*)atlas.Data;
         (bool[] Bits, int W)? stop = null;
+        var source = new Dictionary<int, (bool[] Bits, int W, int H)>();
         for (int g = 0; g < def.GlyphCount; g++)
         {
             var r = def.Recs[g];
@@ -37,10 +38,96 @@ public sealed unsafe class FontBank : IDisposable
                 for (int x = 0; x < w; x++)
                     bits[y * w + x] = px[(y0 + y) * atlas.Width + x0 + x].A > 127;
             Add(def.Glyphs[g].Value, bits, w, h);
+            source[def.Glyphs[g].Value] = (bits, w, h);
             if (def.Glyphs[g].Value == '.' && h == SourceHeight) stop = (bits, w);
         }
         Raylib.UnloadImage(atlas);
         if (stop is { } s) Add(Ellipsis, ThreeTimes(s.Bits, s.W, gap: 1), s.W * 3 + 2, SourceHeight);
+        foreach (var (c, bits, w, h) in Composed(source))
+        {
+            _glyphs.RemoveAll(g => g.Codepoint == c);
+            Add(c, bits, w, h);
+        }
+    }
+
+    /// <summary>
+    /// The Polish letters the face lacks, made from its own glyphs: the acute of é on c n s z, one dot
+    /// of ä on z, the cedilla of ç turned into an ogonek at the foot of a and e, and a stroke across l.
+    /// </summary>
+    public static IEnumerable<(int Codepoint, bool[] Bits, int W, int H)> Composed(IReadOnlyDictionary<int, (bool[] Bits, int W, int H)> src)
+    {
+        bool Has(params char[] cs) => cs.All(c => src.ContainsKey(c));
+        (bool[] Bits, int W, int H)? Mark(char marked, char plain)
+        {
+            if (!Has(marked, plain)) return null;
+            var (m, w, h) = src[marked];
+            var (p, pw, ph) = src[plain];
+            if (w != pw || h != ph) return null;
+            var o = new bool[m.Length];
+            for (int i = 0; i < m.Length; i++) o[i] = m[i] && !p[i];
+            return (o, w, h);
+        }
+        (bool[] Bits, int W, int H)? On(char letter, (bool[] Bits, int W, int H)? mark, bool right = false, bool onlyLeft = false)
+        {
+            if (mark is not { } mk || !src.TryGetValue(letter, out var b) || b.H != mk.H) return null;
+            int minX = int.MaxValue, maxX = -1;
+            for (int y = 0; y < mk.H; y++)
+                for (int x = 0; x < mk.W; x++)
+                    if (mk.Bits[y * mk.W + x]) { minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); }
+            if (maxX < 0) return null;
+            if (onlyLeft)
+            {
+                // The first run of columns only: one dot of a diaeresis.
+                int end = minX;
+                while (end + 1 <= maxX && Enumerable.Range(0, mk.H).Any(y => mk.Bits[y * mk.W + end + 1])) end++;
+                maxX = end;
+            }
+            int mw = maxX - minX + 1;
+            int shift = right ? b.W - mw - minX : (b.W - mw) / 2 - minX;
+            var o = (bool[])b.Bits.Clone();
+            for (int y = 0; y < mk.H; y++)
+                for (int x = minX; x <= maxX; x++)
+                    if (mk.Bits[y * mk.W + x] && x + shift >= 0 && x + shift < b.W) o[y * b.W + x + shift] = true;
+            return (o, b.W, b.H);
+        }
+        (bool[] Bits, int W, int H)? Stroked(char letter)
+        {
+            if (!src.TryGetValue(letter, out var b)) return null;
+            int w = b.W + 2;
+            var o = new bool[w * b.H];
+            for (int y = 0; y < b.H; y++)
+                for (int x = 0; x < b.W; x++)
+                    o[y * w + x + 1] = b.Bits[y * b.W + x];
+            // A short rising stroke across the stem, from low left to high right.
+            int reach = char.IsUpper(letter) ? 3 : w - 1;
+            for (int x = 0; x <= reach; x++) o[(5 - x * 2 / Math.Max(1, reach)) * w + x] = true;
+            return (o, w, b.H);
+        }
+
+        var acute = Mark('é', 'e');
+        var acuteCap = Mark('É', 'E');
+        var dots = Mark('ä', 'a');
+        var dotsCap = Mark('Ä', 'A');
+        var cedilla = Mark('ç', 'c');
+        var cedillaCap = Mark('Ç', 'C');
+        var made = new (char C, (bool[] Bits, int W, int H)? G)[]
+        {
+            ('ć', On('c', acute)), ('ń', On('n', acute)), ('ś', On('s', acute)), ('ź', On('z', acute)),
+            ('Ć', On('C', acuteCap)), ('Ń', On('N', acuteCap)), ('Ś', On('S', acuteCap)), ('Ź', On('Z', acuteCap)),
+            ('ż', On('z', dots, onlyLeft: true)), ('Ż', On('Z', dotsCap, onlyLeft: true)),
+            ('ą', On('a', cedilla, right: true)), ('ę', On('e', cedilla, right: true)),
+            ('Ą', On('A', cedillaCap, right: true)), ('Ę', On('E', cedillaCap, right: true)),
+            ('ł', Stroked('l')), ('Ł', Stroked('L')),
+        };
+        foreach (var (c, g) in made)
+            if (g is { } v && !src.ContainsKey(c)) yield return (c, v.Bits, v.W, v.H);
+        // The face's own capital I with a mark reads as a small i; these take the marks of the E family.
+        var capitalI = new (char C, (bool[] Bits, int W, int H)? G)[]
+        {
+            ('Í', On('I', acuteCap)), ('Ì', On('I', Mark('È', 'E'))), ('Î', On('I', Mark('Ê', 'E'))), ('Ï', On('I', Mark('Ë', 'E'))),
+        };
+        foreach (var (c, g) in capitalI)
+            if (g is { } v) yield return (c, v.Bits, v.W, v.H);
     }
 
     /// <summary>Smooths a 1-bit glyph <paramref name="w"/> × <paramref name="h"/> pixels into the 4× coverage every size is made from.</summary>

@@ -86,6 +86,7 @@ public sealed class RaylibInput
         (Key.Equal, [KeyboardKey.Equal]),
         (Key.Backslash, [KeyboardKey.Backslash]),
         (Key.Grave, [KeyboardKey.Grave]),
+        (Key.F5, [KeyboardKey.F5]),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
@@ -100,6 +101,9 @@ public sealed class RaylibInput
         (PadButton.DpadDown, GamepadButton.LeftFaceDown),
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
     };
 
     /// <summary>A trigger counts only once seen at rest: some drivers report 0 (half way) until first touched.</summary>
@@ -126,6 +130,7 @@ public sealed class RaylibInput
             feed.Wheel(Raylib.GetMouseWheelMove());
             ReadTouches(host, map);
         }
+        ReadTyped(feed);
 
         foreach (var (key, keys) in Map)
         {
@@ -133,10 +138,19 @@ public sealed class RaylibInput
             foreach (var k in keys) held |= Raylib.IsKeyDown(k);
             feed.SetKey(key, held);
         }
-        // The mouse's right button, as a key (the direct scheme's brake); the autopilot's demo leaves the mouse out.
+        // The mouse's right and middle buttons, as keys (the direct scheme's brake; the route editor's delete and pan); the autopilot's demo leaves the mouse out.
         feed.SetKey(Key.MouseRight, pointer && Raylib.IsMouseButtonDown(MouseButton.Right));
+        feed.SetKey(Key.MouseMiddle, pointer && Raylib.IsMouseButtonDown(MouseButton.Middle));
         ReadPad(host.Engine.Input);
         feed.UpdateAxis();
+    }
+
+    private static void ReadTyped(InputFeed feed)
+    {
+        string? typed = null;
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsControl((char)c) && !char.IsSurrogate((char)c)) typed += (char)c;
+        if (typed != null) feed.Type(typed);
     }
 
     private void ReadPad(InputState input)

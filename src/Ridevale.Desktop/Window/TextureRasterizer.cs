@@ -62,9 +62,16 @@ public sealed unsafe class TextureRasterizer(FontBank fonts)
                 }
                 case TexOp.Text:
                     if (string.IsNullOrEmpty(c.Text)) break;
-                    var size = fonts.Measure(c.Text, c.Size);
+                    float textSize = c.Size;
+                    var size = fonts.Measure(c.Text, textSize);
+                    // A longer wording shrinks a pixel size at a time until it fits its box.
+                    while (c.MaxWidth > 0 && size.X > c.MaxWidth && textSize > 6)
+                    {
+                        textSize = MathF.Min(textSize - 1, MathF.Floor(textSize * c.MaxWidth / size.X));
+                        size = fonts.Measure(c.Text, textSize);
+                    }
                     var at = c.Centred ? c.P1 - size / 2 : c.P1;
-                    fonts.DrawInto(ref image, c.Text, at, c.Size, ToRaylib(c.A));
+                    fonts.DrawInto(ref image, c.Text, at, textSize, ToRaylib(c.A));
                     px = (Color*)image.Data; // image drawing may reallocate
                     break;
                 case TexOp.Pixels:

@@ -35,7 +35,7 @@ public static class WindowRun
         var options = PlayerOptions.Load(Path.Combine(DataFolder.Resolve(cl.DataDir), PlayerOptions.FileName), static _ => { });
         bool msaa = cl.Msaa || options.Msaa;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!cl.BenchRender) flags |= ConfigFlags.VSyncHint;
+        if (!cl.BenchRender && cl.MaxFps == null) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.None); // a failed open is reported in our one line
@@ -50,7 +50,8 @@ public static class WindowRun
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(cl.BenchRender ? 0 : 60);
+            // --max-fps keeps time itself (FramePacer): raylib's wait spins, which would count as main-thread work.
+            Raylib.SetTargetFPS(cl.BenchRender || cl.MaxFps != null ? 0 : 60);
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             if (cl.Fullscreen || options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new DesktopWindow(cl, script, msaa);

@@ -96,15 +96,15 @@ internal static class HouseAdArt
     private static void Headline(Texture2D t, Palette pal, string headline, string subline)
     {
         t.FillRoundedRect(new Rect(180, 40, 600, 150), 24, new Color(0, 0, 0, 0.35f));
-        t.Text(headline, new Vector2(Width / 2f + 3, 98 + 3), 76, new Color(0, 0, 0, 0.5f));
-        t.Text(headline, new Vector2(Width / 2f, 98), 76, pal.Accent);
-        t.Text(subline, new Vector2(Width / 2f, 160), 30, Color.White);
+        t.Text(headline, new Vector2(Width / 2f + 3, 98 + 3), 76, new Color(0, 0, 0, 0.5f), maxWidth: 570);
+        t.Text(headline, new Vector2(Width / 2f, 98), 76, pal.Accent, maxWidth: 570);
+        t.Text(subline, new Vector2(Width / 2f, 160), 30, Color.White, maxWidth: 570);
     }
 
     private static void Badge(Texture2D t, Palette pal, Rect r, string text)
     {
         t.FillRoundedRect(r, r.Height / 2, pal.Accent);
         t.OutlineRoundedRect(r, r.Height / 2, 4, Color.White);
-        t.Text(text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 34, Color.Hex("#1b1b1f"));
+        t.Text(text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 34, Color.Hex("#1b1b1f"), maxWidth: r.Width - 20);
     }
 }

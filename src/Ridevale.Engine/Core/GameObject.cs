@@ -59,7 +59,9 @@ public sealed class GameObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         Engine.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+        // Indexed: a foreach over the read-only view boxes its enumerator, and this runs on every show and hide.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.RefreshActive();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -105,9 +107,10 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -127,7 +130,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !go._activeInHierarchy) return;
         foreach (var c in go._components) if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, into, includeInactive);
+        var node = go.Transform;
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i).GameObject, into, includeInactive);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

@@ -48,6 +48,14 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
 
+    /// <summary>Puts back a local pose read earlier, bit for bit (the rotation setter renormalises).</summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Moved();
+    }
+
     /// <summary>Local Euler angles in degrees, each read back wrapped into [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {

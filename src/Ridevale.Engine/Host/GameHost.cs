@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
     private readonly List<int> _endedFingers = new();
     private bool _pendingDown, _pendingUp, _pointerHeld;
     private float _pendingWheel;
+    private string _pendingTyped = "";
     private Vector2 _pointer;
     private bool _disposed;
     private readonly DataFolderClaim? _claim;
@@ -232,6 +233,13 @@ public sealed class GameHost : IDisposable
         if (float.IsFinite(notches)) _pendingWheel += notches;
     }
 
+    /// <summary>Types <paramref name="text"/> for the next frame (control characters are dropped); text typed before one frame adds up.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+            if (!char.IsControl(c)) _pendingTyped += c;
+    }
+
     public void KeyDown(Key k) => Engine.Input.SetKeyHeld(k, true);
     public void KeyUp(Key k) => Engine.Input.SetKeyHeld(k, false);
 
@@ -259,6 +267,8 @@ public sealed class GameHost : IDisposable
         input.PointerPosition = _pointer;
         input.Wheel = input.Swallowed ? 0f : _pendingWheel;
         _pendingWheel = 0f;
+        input.Typed = input.Swallowed ? "" : _pendingTyped;
+        _pendingTyped = "";
         input.ClearTouches();
         foreach (var (id, f) in _fingers)
         {

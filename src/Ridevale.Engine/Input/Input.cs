@@ -12,12 +12,15 @@ public enum Key
     Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Minus, Equal, Backslash, Grave,
     /// <summary>The mouse's right button, read like a key (it brakes in the direct mouse scheme).</summary>
     MouseRight,
+    F5,
+    /// <summary>The mouse's middle button, read like a key (a drag with it pans the route editor's map).</summary>
+    MouseMiddle,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>Buttons of the first gamepad, by their position on an Xbox-style pad.</summary>
-public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
+public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder, LeftStick }
 
 /// <summary>Analogue controls of the first gamepad: the left stick across (−1 left … 1 right) and the two triggers (0 … 1).</summary>
 public enum PadAxis { Steer, Throttle, Brake }
@@ -66,6 +69,9 @@ public static class Input
     /// <summary>Mouse wheel notches turned this frame: positive away from the player (scroll up), negative towards.</summary>
     public static float Wheel => S.Wheel;
 
+    /// <summary>Characters typed this frame, in order (text entry); empty while <see cref="InputState.Swallowed"/>.</summary>
+    public static string Typed => S.Typed;
+
     /// <summary>A gamepad axis: steer −1…1, throttle and brake 0…1; 0 with no pad.</summary>
     public static float GetPadAxis(PadAxis a) => S.GetPadAxis(a);
 }
@@ -96,6 +102,9 @@ public sealed class InputState
 
     /// <summary>Wheel notches this frame (positive: up); 0 while <see cref="Swallowed"/>.</summary>
     public float Wheel;
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string Typed = "";
 
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) =>
@@ -179,10 +188,11 @@ public sealed class InputState
     /// <summary>
     /// The key each gamepad button holds, by <see cref="PadButton"/>: A Space (handbrake), B Escape,
     /// X R (flip back), Y C (camera), Start P (pause), Back Escape, the d-pad the arrow keys. So every
-    /// key-driven control works from the pad, key edges included.
+    /// key-driven control works from the pad, key edges included. The shoulders and the left stick
+    /// pressed stand for no key: they act through their actions (indicators, horn) only.
     /// </summary>
     public static readonly Key[] PadKeys =
-        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right };
+        { Key.Space, Key.Escape, Key.R, Key.C, Key.P, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.None, Key.None, Key.None };
 
     private readonly bool[] _padHeld = new bool[PadKeys.Length];
     private readonly float[] _padAxes = new float[3];

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Ridevale.Engine;
 
 /// <summary>What a player does with a key or pad button in a level. A new action is a value here and a row in <see cref="ControlTable.Rows"/>.</summary>
-public enum InputAction { Throttle, Brake, Left, Right, Handbrake, Pause, Camera, FlipBack }
+public enum InputAction { Throttle, Brake, Left, Right, Handbrake, Pause, Camera, FlipBack, Horn, IndicateLeft, IndicateRight }
 
 /// <summary>
 /// One action's defaults: its name in options.json, its keys and its pad buttons. The first key and
@@ -29,6 +29,9 @@ public static class ControlTable
         new(InputAction.Pause, "pause", [Key.P, Key.Escape], [PadButton.Start, PadButton.B, PadButton.Back]),
         new(InputAction.Camera, "camera", [Key.C], [PadButton.Y]),
         new(InputAction.FlipBack, "flipBack", [Key.R], [PadButton.X]),
+        new(InputAction.Horn, "horn", [Key.H], [PadButton.LeftStick]),
+        new(InputAction.IndicateLeft, "indicateLeft", [Key.Q], [PadButton.LeftShoulder]),
+        new(InputAction.IndicateRight, "indicateRight", [Key.E], [PadButton.RightShoulder]),
     };
 
     /// <summary>Keys that keep their meaning everywhere (back, press, fullscreen, the route map) and so are never bound to an action.</summary>

@@ -178,16 +178,28 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body;
-            if (body == null || rb.IsKinematic || rb.FrozenByDrag) continue;
+            if (body == null || rb.IsKinematic || rb.FrozenByDrag)
+            {
+                rb.SteppedLast = false;
+                continue;
+            }
             var t = rb.Transform;
             Quaternion rot = body.Orientation;
             Vector3 pos = (Vector3)body.Position - Vector3.Transform(rb.Com, rot);
+            rb.SteppedLast = true;
             if (t.Parent == null)
             {
+                rb.StepFromPosition = t.LocalPosition;
+                rb.StepFromRotation = t.LocalRotation;
                 t.LocalPosition = pos;
                 t.LocalRotation = rot;
             }
-            else t.SetPositionAndRotation(pos, rot);
+            else
+            {
+                rb.StepFromPosition = t.Position;
+                rb.StepFromRotation = t.Rotation;
+                t.SetPositionAndRotation(pos, rot);
+            }
             rb.SyncedLocalPosition = t.LocalPosition;
             rb.SyncedLocalRotation = t.LocalRotation;
         }

@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _step;
 
     private readonly List<Rigidbody> _bodies = new();
+    internal List<Rigidbody> Bodies => _bodies;
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Collider> _movableStatics = new();
     private readonly HashSet<Collider> _dirtyColliders = new();

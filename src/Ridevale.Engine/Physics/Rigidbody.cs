@@ -58,6 +58,12 @@ public sealed class Rigidbody : Behaviour
     internal bool TeleportedThisStep;
     internal bool FrozenByDrag;
 
+    // World pose before the last step that moved it; the pose after is the transform's, while it keeps
+    // the step's write-back (SyncedLocal*). Only drawing reads it.
+    internal Vector3 StepFromPosition;
+    internal Quaternion StepFromRotation;
+    internal bool SteppedLast;
+
     // Velocity before the body exists, and impulses waiting for the next step.
     internal Vector3 ShadowVelocity;
     internal Vector3 ShadowAngularVelocity;

@@ -11,7 +11,8 @@ public enum MouseScheme { Wheel, Direct }
 /// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the route
 /// map (<c>map</c>, <c>mapNorthUp</c>), the ghost bus (<c>ghosts</c>), sound (the
 /// switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
-/// dead zone and the key bindings. An absent file gives the defaults silently; a bad one (not JSON,
+/// dead zone, the key bindings and the language (<c>language</c>, a code such as "de"; absent until the
+/// game picks one at its first start). An absent file gives the defaults silently; a bad one (not JSON,
 /// not an object, a value of the wrong kind, more than <see cref="DataFile.SettingsCap"/> bytes) gives
 /// the defaults and one log line, and the next change writes a good file over it; a name that is not
 /// a file (a folder, a named pipe, a device) gives the same but is never written over this run. A
@@ -28,6 +29,7 @@ public sealed class PlayerOptions
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
     private bool _ghosts = true;
+    private string? _language;
     private bool _map = true, _mapNorthUp;
     private bool _sound = true;
     private float _master = 1f, _music = 1f, _effects = 1f;
@@ -71,6 +73,19 @@ public sealed class PlayerOptions
 
     /// <summary>The see-through bus of the level's best run drives beside the player (on unless turned off).</summary>
     public bool Ghosts { get => _ghosts; set => Change(ref _ghosts, value); }
+
+    /// <summary>The code of the language the game speaks ("en", "de" …); null until one is chosen.</summary>
+    public string? Language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            Version++;
+            Save();
+        }
+    }
     /// <summary>The route map in the driving screen's corner (on unless the player turns it off).</summary>
     public bool ShowMap { get => _map; set => Change(ref _map, value); }
 
@@ -146,6 +161,7 @@ public sealed class PlayerOptions
             (o._keySteer, o._wheelLock, o._padCurve, o._deadZone) = (fresh._keySteer, fresh._wheelLock, fresh._padCurve, fresh._deadZone);
             o._bindingProblems.Clear();
             o.Bindings.Reset(notify: false);
+            o._language = null;
             log($"{FileName}: {e.Message}; using the default options");
         }
         if (o._bindingProblems.Count > 0)
@@ -166,6 +182,10 @@ public sealed class PlayerOptions
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
                 case "ghosts": _ghosts = Flag(p); break;
+                case "language":
+                    _language = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= 16 } code
+                        ? code : throw new FormatException("\"language\" is not a short string");
+                    break;
                 case "map": _map = Flag(p); break;
                 case "mapNorthUp": _mapNorthUp = Flag(p); break;
                 case "sound": _sound = Flag(p); break;
@@ -214,7 +234,9 @@ public sealed class PlayerOptions
         + $"  \"map\": {Json(_map)},\n  \"mapNorthUp\": {Json(_mapNorthUp)},\n  \"ghosts\": {Json(_ghosts)},\n"
         + $"  \"sound\": {Json(_sound)},\n  \"masterVolume\": {Json(_master)},\n  \"musicVolume\": {Json(_music)},\n  \"effectsVolume\": {Json(_effects)},\n"
         + $"  \"mouse\": \"{_mouse.ToString().ToLowerInvariant()}\",\n  \"keySteer\": {Json(_keySteer)},\n  \"wheelLock\": {Json(_wheelLock)},\n"
-        + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n  \"bindings\": {Bindings.ToJson("  ")}\n}}\n";
+        + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n"
+        + (_language == null ? "" : $"  \"language\": {JsonSerializer.Serialize(_language)},\n")
+        + $"  \"bindings\": {Bindings.ToJson("  ")}\n}}\n";
 
     private static string Json(bool b) => b ? "true" : "false";
     private static string Json(float f) => f.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);

@@ -77,6 +77,19 @@ public sealed class Camera : Behaviour
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// What the camera's owner turns it toward each frame, if anything. A window that draws moving
+    /// bodies between physics steps (<see cref="BetweenSteps"/>) turns the drawn camera toward where
+    /// it draws this.
+    /// </summary>
+    public Transform? AimedAt { get; set; }
+
+    /// <summary>
+    /// A body the camera rides on (a seat view), if any: drawn between physics steps, the camera moves
+    /// with it rigidly.
+    /// </summary>
+    public Transform? RidesOn { get; set; }
+
     /// <summary>The scene's main camera: the first shown camera on an object tagged "MainCamera" or named "Main Camera".</summary>
     public static Camera? Main
     {

@@ -54,9 +54,12 @@ public sealed class Texture2D
     public Texture2D Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Add(new TexCommand { Kind = TexOp.Triangle, P1 = a, P2 = b, P3 = c, A = col });
     public Texture2D Line(Vector2 a, Vector2 b, float thickness, Color c) => Add(new TexCommand { Kind = TexOp.Line, P1 = a, P2 = b, Thickness = thickness, A = c });
 
-    /// <summary>Text of <paramref name="size"/> pixels, centred on <paramref name="centre"/> when <paramref name="centred"/>, else with its top-left there.</summary>
-    public Texture2D Text(string text, Vector2 centre, float size, Color c, bool centred = true) =>
-        Add(new TexCommand { Kind = TexOp.Text, Text = text, P1 = centre, Size = size, A = c, Centred = centred });
+    /// <summary>
+    /// Text of <paramref name="size"/> pixels, centred on <paramref name="centre"/> when <paramref name="centred"/>, else with its
+    /// top-left there; with <paramref name="maxWidth"/> a text wider than that is drawn smaller until it fits (never clipped).
+    /// </summary>
+    public Texture2D Text(string text, Vector2 centre, float size, Color c, bool centred = true, float maxWidth = 0f) =>
+        Add(new TexCommand { Kind = TexOp.Text, Text = text, P1 = centre, Size = size, A = c, Centred = centred, MaxWidth = maxWidth });
 
     /// <summary>Replaces everything with raw RGBA bytes (Width × Height × 4), e.g. procedural noise.</summary>
     public Texture2D Pixels(byte[] rgba)
@@ -76,6 +79,8 @@ public struct TexCommand
     public Rect Rect;
     public Vector2 P1, P2, P3;
     public float Size;
+    /// <summary>For text: the widest it may be drawn, in pixels; 0 for no limit.</summary>
+    public float MaxWidth;
     public float Thickness;
     public Color A, B;
     public string? Text;

@@ -5,13 +5,14 @@ namespace Ridevale.Game;
 /// <summary>What the house adverts say: they point at the maker's other games.</summary>
 public static class HouseAdWords
 {
-    public static readonly HouseAdText Text = new(
-        CaptionA: "More games from the Ridevale makers",
-        CaptionB: "Like buses? Try our other games",
-        CaptionC: "New from the Ridevale garage",
-        CaptionD: "Watch: more games from the Ridevale makers",
-        Headline: "MORE GAMES",
-        Subline: "from the makers of Ridevale",
-        InterstitialBadge: "PLAY FREE",
-        VideoBadge: "GET THEM");
+    /// <summary>In the language spoken now.</summary>
+    public static HouseAdText Text => new(
+        CaptionA: Texts.Get("ads.caption_a"),
+        CaptionB: Texts.Get("ads.caption_b"),
+        CaptionC: Texts.Get("ads.caption_c"),
+        CaptionD: Texts.Get("ads.caption_d"),
+        Headline: Texts.Get("ads.headline"),
+        Subline: Texts.Get("ads.subline"),
+        InterstitialBadge: Texts.Get("ads.play_free"),
+        VideoBadge: Texts.Get("ads.get_them"));
 }

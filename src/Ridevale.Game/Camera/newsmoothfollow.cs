@@ -45,6 +45,10 @@ public partial class newsmoothfollow
     public GameObject? BusStopTriggers1, BusStopTriggers2, BusStopTriggers3, BusStopTriggers4;
     public GameObject? busStopBusPosition1, busStopBusPosition2, busStopBusPosition3, busStopBusPosition4;
 
+    /// <summary>Keeps the chase view clear of posts, trunks and crowns between the camera and the bus; the level sets it.</summary>
+    public ChaseClearance? Clearance;
+    private Art.BusGeometry? _geometry;
+
     public static readonly string DefaultBus = BusNames.Of(BusNames.Default);
     private const float ChaseRate = 4f;
 
@@ -55,11 +59,9 @@ public partial class newsmoothfollow
         timepatch = GameObject.Find(SceneObjects.TimerPatch)?.GetComponent<GuiSprite>();
         if (timepatch != null)
         {
-            // Keeps the patch's aspect and scales it with the screen width only.
+            // Keeps the patch's aspect, scaled with the rest of the GUI and kept to its top-left corner.
             var inset = timepatch.PixelInset;
-            guiControl.buttoncalculations(inset.Width, inset.Height, 1280f, 480f);
-            float w = Screen.Width;
-            timepatch.PixelInset = new Rect(0, 0, w / guiControl.ydashval, w / guiControl.zval);
+            GuiFrame.Fit(timepatch, new Rect(0, 0, inset.Width, inset.Height), GuiPin.Edges);
             timepatch.GameObject.SetActive(false);
         }
         else Log.Info($"newsmoothfollow: no shown 'timerpatch' in scene '{SceneManager.ActiveSceneName}'");
@@ -82,6 +84,7 @@ public partial class newsmoothfollow
     // Kept while it is shown: finding it by name every frame scans the whole scene.
     private GameObject? _bus;
     private int _textMinutes = -1, _textSeconds = -1;
+    private Camera? _camera;
 
     protected override void Update()
     {
@@ -99,10 +102,15 @@ public partial class newsmoothfollow
         {
             case CamViews.Chase:
                 EaseTo(JControlledCar.CubeCamara, ChaseRate * dt);
+                if (Clearance != null && Player1 != null)
+                    Transform.Position = Clearance.Clear(Transform.Position, Player1, _geometry ??= Art.BusGeometry.ForTemplate(selectedtruck));
                 break;
             case CamViews.Stop:
                 if (JControlledCar.levelCompleteCamera != null) Transform.Position = JControlledCar.levelCompleteCamera.Transform.Position;
                 break;
+            case CamViews.Driver:
+                SitInDriversSeat();
+                return;
             default:
                 EaseTo(JControlledCar.topviewcamera, camFoll * dt);
                 break;
@@ -132,8 +140,10 @@ public partial class newsmoothfollow
         int h = Screen.Height, w = Screen.Width;
         myStyle.Font = myFont;
         myStyle.TextColor = JControlledCar.Is_PlayGUI ? Color.White : Color.Clear;
-        myStyle.FontSize = h / 30;
-        Gui.Label(new Rect(w / 9.1f, h / 25, w, h), text, myStyle);
+        // On its patch in the top-left corner: (1280 / 9.1, 800 / 25) and size 26 on the reference page.
+        myStyle.FontSize = GuiFrame.Font(800 / 30);
+        var at = GuiFrame.Place(new Rect(1280 / 9.1f, 800 / 25, 0, 0), GuiEdge.Near, GuiEdge.Near);
+        Gui.Label(new Rect(at.X, at.Y, w, h), text, myStyle);
     }
 
     /// <summary>Restarts the level clock from now.</summary>
@@ -152,9 +162,28 @@ public partial class newsmoothfollow
         Transform.Position = MathEx.Lerp(Transform.Position, anchor.Transform.Position, factor);
     }
 
+    /// <summary>Eyes just ahead of the driver's head, looking down the road a little below level; the camera rides with the bus.</summary>
+    private void SitInDriversSeat()
+    {
+        if (Player1 == null || Player1.GameObject.IsDestroyed) return;
+        _geometry ??= Art.BusGeometry.ForTemplate(selectedtruck);
+        var seat = _geometry.Model.DriverSeat.Position;
+        Transform.Position = Player1.TransformPoint(_geometry.Centre + seat + DriverEye);
+        Transform.Rotation = Player1.Rotation * MathEx.Euler(DriverPitch, 0, 0);
+        if ((_camera ??= GetComponent<Camera>()) is { } cam) (cam.AimedAt, cam.RidesOn) = (null, Player1);
+    }
+
+    /// <summary>The driver's eyes above and ahead of the seat point, metres; the view's tilt down, degrees.</summary>
+    public static readonly System.Numerics.Vector3 DriverEye = new(0, 1.25f, 0.3f);
+    public const float DriverPitch = 6f;
+
     private void LookAtBus()
     {
-        if (Player1 != null && !Player1.GameObject.IsDestroyed) Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
+        if (Player1 == null || Player1.GameObject.IsDestroyed) return;
+        if ((_camera ??= GetComponent<Camera>()) is { } c) c.RidesOn = null;
+        Transform.LookAt(Player1.Position, System.Numerics.Vector3.UnitY);
+        // The window turns the drawn camera toward where it draws the bus between physics steps.
+        if ((_camera ??= GetComponent<Camera>()) is { } cam) cam.AimedAt = Player1;
     }
 
     private static bool IsBusName(string? name) => BusNames.NumberOf(name) > 0;

@@ -2,8 +2,14 @@ using Ridevale.Game.Art;
 
 namespace Ridevale.Game;
 
-/// <summary>How a bus drives: the body's mass (kg), its top speed (km/h) and the front wheels' steering lock (degrees).</summary>
-public readonly record struct BusTuning(float Mass, float TopKmh, float SteerLock);
+/// <summary>
+/// How a bus drives: the body's mass (kg), its top speed (km/h), the front wheels' steering lock
+/// (degrees: the turning circle grows with the wheelbase, the articulated bus's widest), the most the
+/// engine pulls (m/s²: less for more mass on about the same power), the service brake's torque per
+/// wheel (N m: 0.44-0.50 g from 40 km/h, the heaviest stopping longest) and how far the drawn body
+/// leans outward of a turn for each m/s² of sideways pull (degrees: the double-decker most).
+/// </summary>
+public readonly record struct BusTuning(float Mass, float TopKmh, float SteerLock, float Drive = 2.3f, float BrakeTorque = 6500f, float LeanPerMs2 = 0.1f);
 
 /// <summary>One door leaf's move at a stop: which leaf, its open and its closed local y angle (degrees).</summary>
 public readonly record struct DoorMove(string Leaf, float Open, float Closed);
@@ -54,14 +60,14 @@ public static class BusCatalogue
         new()
         {
             Number = 1, DisplayName = "Metro",
-            Tuning = new(Mass: 12000f, TopKmh: 68f, SteerLock: 36f),
+            Tuning = new(Mass: 12000f, TopKmh: 68f, SteerLock: 36f, Drive: 2.3f, BrakeTorque: 6500f),
             Doors = [Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.BackDoor1), Leaf(SceneObjects.BackDoor2)],
             Design = BusDesigns.Metro,
         },
         new()
         {
             Number = 2, DisplayName = "Longliner", Price = 10000, UnlockKey = gameEnum.Truck2UnLocked,
-            Tuning = new(Mass: 15000f, TopKmh: 62f, SteerLock: 38f),
+            Tuning = new(Mass: 15000f, TopKmh: 62f, SteerLock: 29.5f, Drive: 1.75f, BrakeTorque: 7100f),
             // The front leaf rests at 180° and opens to −90°.
             Doors = [new(SceneObjects.FrontDoor1, -90, 180), Leaf(SceneObjects.BackDoor1), Leaf(SceneObjects.BackDoor2)],
             Design = BusDesigns.Longliner,
@@ -69,21 +75,21 @@ public static class BusCatalogue
         new()
         {
             Number = 3, DisplayName = "Twin Deck", Price = 15000, UnlockKey = gameEnum.Truck3UnLocked,
-            Tuning = new(Mass: 13500f, TopKmh: 60f, SteerLock: 36f),
+            Tuning = new(Mass: 13500f, TopKmh: 60f, SteerLock: 38f, Drive: 2.0f, BrakeTorque: 6900f, LeanPerMs2: 0.4f),
             Doors = [Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.BackDoor1), Leaf(SceneObjects.BackDoor2)],
             Design = BusDesigns.TwinDeck,
         },
         new()
         {
             Number = 4, DisplayName = "Wideway", Price = 20000, UnlockKey = gameEnum.Truck4UnLocked,
-            Tuning = new(Mass: 12500f, TopKmh: 66f, SteerLock: 35f),
+            Tuning = new(Mass: 12500f, TopKmh: 66f, SteerLock: 35f, Drive: 2.05f, BrakeTorque: 6200f),
             Doors = [Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.FrontDoor2), Leaf(SceneObjects.BackDoor1), Leaf(SceneObjects.BackDoor2)],
             Design = BusDesigns.Wideway,
         },
         new()
         {
             Number = 5, DisplayName = "Coach", Price = 25000, UnlockKey = gameEnum.Truck5UnLocked,
-            Tuning = new(Mass: 13000f, TopKmh: 76f, SteerLock: 34f),
+            Tuning = new(Mass: 13000f, TopKmh: 76f, SteerLock: 34f, Drive: 2.15f, BrakeTorque: 6750f),
             Doors = [Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.BackDoor2), Leaf(SceneObjects.BackDoor1)],
             Design = BusDesigns.Coach,
         },

@@ -78,7 +78,7 @@ public partial class JControlledCar
             RequestAd(AdPlacements.LevelComplete);
             ispaused = false;
             Time.TimeScale = 1f;
-            SceneFlow.LoadThroughLoading(SceneFlow.Menu, isLevel: false);
+            SceneFlow.LoadThroughLoading(RouteEditor.HomeScene, isLevel: false);
         }
         if (FailPageShown && Hit(mgamesbtn, position))
         {
@@ -146,6 +146,13 @@ public partial class JControlledCar
     /// <summary>Esc and P are a tap on the pause button (press then release), never while the pause page is up or a pause is pending.</summary>
     private void PauseKeys()
     {
+        // A test drive from the route editor: Escape goes straight back to it (the other pause keys still pause).
+        if (Input.GetKeyDown(Key.Escape) && RouteEditor.HomeScene == RouteEditor.SceneName && !ispaused)
+        {
+            Time.TimeScale = 1f;
+            SceneFlow.LoadDirect(RouteEditor.SceneName);
+            return;
+        }
         if (!Input.GetActionDown(InputAction.Pause)) return;
         if (_pauseUpAtFrameEnd || ispaused || IsInvoking(nameof(pauseAnimFun))) return;
         if (RunLive) PausePressed();

@@ -298,6 +298,7 @@ public partial class JControlledCar
         levelfailpage?.SetActive(true);
         Music?.Stop();
         stopTrainSound();
+        SoundController.Cue(SoundController.myScript?.Sound_Fail);
     }
 
     /// <summary>Loads the level-complete scene directly, not through the loading page; a failed run completes nothing.</summary>
@@ -314,6 +315,7 @@ public partial class JControlledCar
         if (s == null) return;
         Stop(s.Sound_BusAcel);
         Stop(s.Sound_BusIdle);
+        Stop(s.Sound_BusLoad);
         Stop(s.Sound_PlayArea);
         Stop(s.Sound_PlayAreaAmb);
         Play(s.Sound_LF);
@@ -324,14 +326,14 @@ public partial class JControlledCar
     protected override void OnGui()
     {
         if (!disableLoadDrag || ispaused) return;
-        int w = Screen.Width, h = Screen.Height;
-        var rect = new Rect(w / 160, h / 95, w / 15, h / 9.5f);
+        // Top-left corner, scaled with the rest of the GUI (8, 8, 85 × 84 on the reference page).
+        var rect = GuiFrame.Place(new Rect(1280 / 160, 800 / 95, 1280 / 15, 800 / 9.5f), GuiEdge.Near, GuiEdge.Near);
         bool clicked = Gui.Button(rect, camsymbol ?? Resources.Texture(HudResources.CamViewSymbol), CamButtonStyle);
         // C on the keyboard is the same button.
         if ((clicked || Input.GetActionDown(InputAction.Camera)) && !ispaused) NextCamView();
     }
 
-    /// <summary>1 becomes 3, 3 and 4 become 1 (2 never stays).</summary>
+    /// <summary>1 becomes 3, 3 the driver's view, that and 4 become 1 (2 never stays).</summary>
     private static void NextCamView()
     {
         if (camview <= 2)
@@ -339,7 +341,7 @@ public partial class JControlledCar
             camview += 1;
             if (camview == 2) camview = CamViews.Top;
         }
-        else camview = CamViews.Chase;
+        else camview = camview == CamViews.Top ? CamViews.Driver : CamViews.Chase;
     }
 
     // ---------------- helpers ----------------

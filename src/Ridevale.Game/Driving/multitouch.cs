@@ -26,7 +26,8 @@ public partial class multitouch
     public float GUIPageHeight = 800f;
 
     private static readonly Color Released = new(0.4f, 0.4f, 0.4f, 0.4f);
-    private static readonly Color Pressed = new(0.2f, 0.2f, 0.2f, 0.2f);
+    // Pressed reads as pushed down: darker and fully opaque, never fainter than at rest.
+    private static readonly Color Pressed = new(0.32f, 0.32f, 0.32f, 0.5f);
 
     protected override void Start()
     {
@@ -35,11 +36,11 @@ public partial class multitouch
         Size(GReverse);
     }
 
-    /// <summary>The sprite's inset becomes its picture's size on the reference page, scaled to this screen.</summary>
-    private void Size(GuiSprite? pedal)
+    /// <summary>The sprite's inset becomes its picture's size on the reference page, scaled to this screen and kept to its corner.</summary>
+    private static void Size(GuiSprite? pedal)
     {
         if (pedal?.Texture is not { } tex) return;
-        pedal.PixelInset = new Rect(0, 0, tex.Width / GUIPageWidth * Screen.Width, tex.Height / GUIPageHeight * Screen.Height);
+        GuiFrame.Fit(pedal, new Rect(0, 0, tex.Width, tex.Height), GuiPin.Edges);
     }
 
     /// <summary>Hidden pedals are not pressed: a flag left up would outlast the finger that set it.</summary>

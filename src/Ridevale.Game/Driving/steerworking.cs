@@ -40,12 +40,17 @@ public partial class steerworking
 
     public float GetAngle() => wheelAngle;
 
+    /// <summary>
+    /// The wheel's square in GUI coordinates: on the reference page x = 1280 / 30, y = 800 / 1.7 and a
+    /// side of 1280 / 4.5; on other screens scaled as one with the GUI and kept to the bottom-left corner.
+    /// </summary>
+    public static Rect Area => GuiFrame.Place(new Rect(1280 / 30, 800 / 1.7f, 1280 / 4.5f, 1280 / 4.5f), GuiEdge.Near, GuiEdge.Far);
+
     protected override void Start()
     {
-        int w = Screen.Width, h = Screen.Height;
+        int h = Screen.Height;
         wheelBeingHeld = false;
-        float side = w / 4.5f;
-        wheelPosition = new Rect(w / 30, h / 1.7f, side, side);
+        wheelPosition = Area;
         wheelCenter = new Vector2(wheelPosition.X + wheelPosition.Width * 0.5f, h - wheelPosition.Y - wheelPosition.Height * 0.5f);
         wheelAngle = 0f;
         _pointerAtStart = Input.PointerPosition;

@@ -16,6 +16,9 @@ public class GUIFixer : Behaviour
     public float GUIPageWidth;
     public float GUIPageHeight;
 
+    /// <summary>How the sprites follow a screen of another shape; a page stays whole and centred.</summary>
+    public GuiPin Pin = GuiPin.Page;
+
     /// <summary>Font base, authored with the scene.</summary>
     public int TextValue;
 
@@ -26,8 +29,8 @@ public class GUIFixer : Behaviour
     }
 
     protected override void Start() =>
-        GuiSizing.Pass(this, MyGUITextures, Texts, FullScreenTex, GUIPageWidth, GUIPageHeight, TextValue);
+        GuiSizing.Pass(this, MyGUITextures, Texts, FullScreenTex, Pin, TextValue);
 
     /// <summary>Sizes one sprite by the reference-page rule.</summary>
-    public void GuiTextureSizer(GuiSprite GUITextureName) => GuiSizing.SizeToPage(GUITextureName, GUIPageWidth, GUIPageHeight);
+    public void GuiTextureSizer(GuiSprite GUITextureName) => GuiSizing.SizeToPage(GUITextureName, Pin);
 }

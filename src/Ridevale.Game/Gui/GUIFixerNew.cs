@@ -17,20 +17,24 @@ public class GUIFixerNew : Behaviour
     public float GUIPageWidth;
     public float GUIPageHeight;
 
+    /// <summary>How the sprites follow a screen of another shape; a page stays whole and centred.</summary>
+    public GuiPin Pin = GuiPin.Page;
+
     /// <summary>Root whose sprites are all sized; unset stops the pass before anything is sized.</summary>
     public GameObject? GUIObj;
 
     /// <summary>The sprites gathered under <see cref="GUIObj"/> at start.</summary>
     public List<GuiSprite> GUIObjs = new();
 
-    /// <summary>Font base; the screen width in pixels from start on.</summary>
+    /// <summary>Font base; the fitted page's width in pixels from start on (the screen width on a 16:10 screen).</summary>
     public int TextValue;
 
     protected override void Start()
     {
         GUIPageWidth = GuiSizing.ReferenceWidth;
         GUIPageHeight = GuiSizing.ReferenceHeight;
-        TextValue = Screen.Width;
+        // The width the reference page takes on this screen, so labels grow with the pictures.
+        TextValue = (int)(GuiFrame.PageWidth * GuiFrame.Scale);
         GUIObjs.Clear();
         GUIObj?.GetComponentsInChildren(GUIObjs, includeInactive: false);
         Invoke(nameof(GUIFixing), 0f);
@@ -45,9 +49,9 @@ public class GUIFixerNew : Behaviour
             if (GUIObjs[i] == null) { GuiSizing.Stopped(this, "GUIObjs", i); return; }
             GuiTextureSizer(GUIObjs[i]);
         }
-        GuiSizing.Pass(this, MyGUITextures, Texts, FullScreenTex, GUIPageWidth, GUIPageHeight, TextValue);
+        GuiSizing.Pass(this, MyGUITextures, Texts, FullScreenTex, Pin, TextValue);
     }
 
     /// <summary>Sizes one sprite by the reference-page rule.</summary>
-    public void GuiTextureSizer(GuiSprite GUITextureName) => GuiSizing.SizeToPage(GUITextureName, GUIPageWidth, GUIPageHeight);
+    public void GuiTextureSizer(GuiSprite GUITextureName) => GuiSizing.SizeToPage(GUITextureName, Pin);
 }

@@ -5,8 +5,8 @@ namespace Ridevale.Game;
 /// <summary>
 /// The reference-page sizing rule shared by every scaler: screen sprites are authored for a
 /// 1280 × 800 page, where a texture at its native pixel size has the size it should have.
-/// Width and height scale independently, so off-16:10 screens stretch sprites (160 × 160 becomes
-/// 240 × 216 on 1920 × 1080). Cost: a few multiplications; no allocation.
+/// Both axes take one scale (<see cref="GuiFrame"/>), so a round button stays round on any screen
+/// (160 × 160 becomes 216 × 216 on 1920 × 1080). Cost: a few multiplications; no allocation.
 /// </summary>
 public static class GuiSizing
 {
@@ -17,17 +17,15 @@ public static class GuiSizing
     public const int FontDivisor = 35;
 
     /// <summary>
-    /// Sets the sprite's inset to (0, 0, tw / pageW × W, th / pageH × H) from the texture it shows now
-    /// (a texture swapped in later is drawn in this inset). A sprite without a texture has nothing to
-    /// size from and keeps its inset.
+    /// Sizes the sprite from the texture it shows now, its lower-left corner on its anchor on the
+    /// reference page, and places it on this screen by <paramref name="pin"/> (a texture swapped in
+    /// later is drawn in this inset). A sprite without a texture has nothing to size from and keeps its inset.
     /// </summary>
-    public static void SizeToPage(GuiSprite sprite, float pageWidth, float pageHeight)
+    public static void SizeToPage(GuiSprite sprite, GuiPin pin)
     {
         var tex = sprite.Texture;
         if (tex == null) return;
-        float w = tex.Width / pageWidth * Screen.Width;
-        float h = tex.Height / pageHeight * Screen.Height;
-        sprite.PixelInset = new Rect(0, 0, w, h);
+        GuiFrame.Fit(sprite, new Rect(0, 0, tex.Width, tex.Height), pin);
     }
 
     /// <summary>Font size from a base value: base / 35, truncated toward zero (1280 → 36, 1920 → 54, 800 → 22, under 35 → 0).</summary>
@@ -47,13 +45,13 @@ public static class GuiSizing
     /// </summary>
     /// <returns>False when a null entry stopped the pass.</returns>
     internal static bool Pass(Behaviour owner, GuiSprite[]? sprites, GuiLabel[]? texts, GuiSprite[]? fullScreen,
-        float pageWidth, float pageHeight, int textValue)
+        GuiPin pin, int textValue)
     {
         if (sprites != null)
             for (int i = 0; i < sprites.Length; i++)
             {
                 if (sprites[i] == null) return Stopped(owner, "MyGUITextures", i);
-                SizeToPage(sprites[i], pageWidth, pageHeight);
+                SizeToPage(sprites[i], pin);
             }
         if (texts != null)
             for (int i = 0; i < texts.Length; i++)

@@ -31,13 +31,17 @@ public sealed class LevelHud
     public required GuiSprite Replay { get; init; }
     public required GuiSprite Home { get; init; }
     public required GuiSprite MoreGames { get; init; }
+    /// <summary>The on-screen horn and indicator buttons.</summary>
+    public required GuiSprite HornButton { get; init; }
+    public required GuiSprite IndicatorLeftButton { get; init; }
+    public required GuiSprite IndicatorRightButton { get; init; }
 }
 
 /// <summary>
 /// Builds a level's screen pages from <see cref="HudArt"/>: the in-play HUD, the driving controls,
 /// the clock's patch, the first level's help and the level-fail page, every sprite named as the
 /// level's components look them up and sized for the current screen by the 1280 × 800 reference-page
-/// rule (the clock's patch keeps its reference size, the camera scales it). Everything is built
+/// rule, one scale for both axes (the clock's patch keeps its reference size, the camera scales it). Everything is built
 /// shown: the components that start with the level hide what should not be seen.
 /// </summary>
 public static class LevelHudBuilder
@@ -64,6 +68,11 @@ public static class LevelHudBuilder
         readout.Unit.Color = new Color(0.8f, 0.85f, 0.9f);
         readout.Gear = Label("GearText", "N", play.Transform, 30, TextAnchor.MiddleCenter);
         readout.Gear.Color = new Color(1f, 0.8f, 0.25f);
+
+        // The signals by touch or mouse: horn right of the wheel, an indicator either side of the speed panel.
+        var hornButton = Sprite("HornButton", HudArt.Horn, 352, 712, 5, play.Transform);
+        var leftButton = Sprite("IndicatorLeftButton", HudArt.IndicatorLeft, 440, 712, 5, play.Transform);
+        var rightButton = Sprite("IndicatorRightButton", HudArt.IndicatorRight, 776, 712, 5, play.Transform);
 
         // The clock's patch: reference size, the follow camera scales it by the screen width.
         var patch = GuiSprite.Create(SceneObjects.TimerPatch, Resources.Texture(HudArt.TimerPatch), new Vector3(118 / PageW, 728 / PageH, 3), new Rect(0, 0, 160, 50), root.Transform);
@@ -94,17 +103,17 @@ public static class LevelHudBuilder
         {
             help = new GameObject(SceneObjects.HelpPage, root.Transform);
             FullScreen("HelpDim", 40, help.Transform);
-            Sprite("HelpPanel", HudArt.HelpPanel, 160, 100, 41, help.Transform);
-            helpBtn = Sprite(SceneObjects.HelpButton, HudArt.HelpStart, 500, 588, 42, help.Transform);
+            Sprite("HelpPanel", HudArt.HelpPanel, 160, 100, 41, help.Transform, GuiPin.Page);
+            helpBtn = Sprite(SceneObjects.HelpButton, HudArt.HelpStart, 500, 588, 42, help.Transform, GuiPin.Page);
         }
 
         // ---- level failed ----
         var fail = new GameObject(SceneObjects.LevelFailPage, root.Transform);
         FullScreen("FailDim", 60, fail.Transform);
-        Sprite("FailPanel", HudArt.FailPanel, 260, 160, 61, fail.Transform);
-        var replay = Sprite(SceneObjects.FailReplay, HudArt.Replay, 416, 472, 62, fail.Transform);
-        var home = Sprite(SceneObjects.FailHome, HudArt.Home, 576, 472, 62, fail.Transform);
-        var more = Sprite(SceneObjects.FailMoreGames, HudArt.MoreGames, 736, 472, 62, fail.Transform);
+        Sprite("FailPanel", HudArt.FailPanel, 260, 160, 61, fail.Transform, GuiPin.Page);
+        var replay = Sprite(SceneObjects.FailReplay, HudArt.Replay, 416, 472, 62, fail.Transform, GuiPin.Page);
+        var home = Sprite(SceneObjects.FailHome, HudArt.Home, 576, 472, 62, fail.Transform, GuiPin.Page);
+        var more = Sprite(SceneObjects.FailMoreGames, HudArt.MoreGames, 736, 472, 62, fail.Transform, GuiPin.Page);
 
         return new LevelHud
         {
@@ -112,17 +121,20 @@ public static class LevelHudBuilder
             BusControls = controls, Wheel = wheel, GDrivee = throttle, GReverse = brake, Gbrake = plate,
             TopButtons = top, Dashboards = dash, HelpText = help, Helpbtn = helpBtn,
             LevelFailPage = fail, Replay = replay, Home = home, MoreGames = more,
+            HornButton = hornButton, IndicatorLeftButton = leftButton, IndicatorRightButton = rightButton,
         };
     }
 
     /// <summary>A sprite whose picture's top-left corner sits at (<paramref name="x"/>, <paramref name="yTop"/>) on the reference page.</summary>
-    private static GuiSprite Sprite(string name, string texture, float x, float yTop, float depth, Transform parent)
+    /// <remarks>In-play pictures keep to the corner or edge they are drawn at; the help and fail pages stay whole and centred.</remarks>
+    private static GuiSprite Sprite(string name, string texture, float x, float yTop, float depth, Transform parent, GuiPin pin = GuiPin.Edges)
     {
         var tex = Resources.Texture(texture);
         float tw = tex?.Width ?? 64, th = tex?.Height ?? 64;
         var anchor = new Vector3(x / PageW, (PageH - yTop - th) / PageH, depth);
-        var inset = new Rect(0, 0, tw / PageW * Screen.Width, th / PageH * Screen.Height);
-        return GuiSprite.Create(name, tex, anchor, inset, parent);
+        var s = GuiSprite.Create(name, tex, anchor, default, parent);
+        GuiFrame.Fit(s, new Rect(0, 0, tw, th), pin);
+        return s;
     }
 
     private static GuiSprite FullScreen(string name, float depth, Transform parent) =>

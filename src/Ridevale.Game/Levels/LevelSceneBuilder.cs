@@ -115,6 +115,7 @@ public static class LevelSceneBuilder
             Stops = stops, Destination = destination, Arrows = arrows, WaypointMarkers = markers, TrafficCars = cars,
             Pedestrians = walkers, Bystanders = standers, People = people, Hud = hud, PauseScreen = pauseScreen,
             Controls = controls, Sounds = soundController, Characters = characters, ButtonSound = buttonSound, StationSound = stationSound,
+            CameraOccluders = [.. city.Colliders, .. city.Streets.CameraOccluders, .. city.Streets.Awnings, .. city.Ground.CameraOccluders],
         };
         return ctx;
     }
@@ -537,6 +538,13 @@ public static class LevelSceneBuilder
         sc.Sound_PlayArea = Source("Sound_PlayArea", GameSounds.Ambience, true, 0.25f, 0.8f, playNow: true);
         sc.Sound_PlayAreaAmb = Source("Sound_PlayAreaAmb", GameSounds.Ambience, true, 0.35f, playNow: true);
         sc.Sound_LF = Source("Sound_LF", GameSounds.Hit, false, 0.9f);
+        sc.Sound_BusLoad = Source("Sound_BusLoad", GameSounds.EngineLoad, true, 0f, 0.75f, playNow: true);
+        sc.Sound_Door = Source("Sound_Door", GameSounds.Door, false, 0.7f);
+        sc.Sound_DoorTravel = Source("Sound_DoorTravel", GameSounds.DoorTravel, false, 0.45f);
+        sc.Sound_Coin = Source("Sound_Coin", GameSounds.Coin, false, 0.8f);
+        sc.Sound_Horn = Source("Sound_Horn", GameSounds.Horn, false, 0.8f);
+        sc.Sound_Tick = Source("Sound_Tick", GameSounds.Tick, false, 0.5f);
+        sc.Sound_Fail = Source("Sound_Fail", GameSounds.Fail, false, 0.8f);
         var button = Source(SceneObjects.ButtonSound, GameSounds.Click, false, 0.8f);
         var station = Source(SceneObjects.StationSound, GameSounds.Station, false, 0.9f);
         return (sc, button, station);

@@ -53,4 +53,6 @@ public sealed class LevelSceneContext
     public required LevelCharController Characters { get; init; }
     public required GameObject ButtonSound { get; init; }
     public required GameObject StationSound { get; init; }
+    /// <summary>What the chase camera keeps clear of: the street's solid boxes, tree crowns and awnings.</summary>
+    public required IReadOnlyList<ColliderBox> CameraOccluders { get; init; }
 }

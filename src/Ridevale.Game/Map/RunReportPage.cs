@@ -47,12 +47,13 @@ public sealed class RunReportPage : Behaviour
     {
         var holder = new GameObject("RunReport", page);
         var report = holder.AddComponent<RunReportPage>();
-        float k = MathF.Min(Screen.Width / GuiSizing.ReferenceWidth, Screen.Height / GuiSizing.ReferenceHeight) * size;
-        var px = RunReportArt.PageSize * k;
+        var px = RunReportArt.PageSize * size;
         GuiSprite Picture(string name, float x)
         {
             var anchor = new Vector3(x / GuiSizing.ReferenceWidth, y / GuiSizing.ReferenceHeight, depth);
-            var s = GuiSprite.Create(name, null, anchor, new Rect(-px.X / 2, -px.Y / 2, px.X, px.Y), holder.Transform);
+            var s = GuiSprite.Create(name, null, anchor, default, holder.Transform);
+            // Placed with the page it sits on, which stays whole and centred on any screen.
+            GuiFrame.Fit(s, new Rect(-px.X / 2, -px.Y / 2, px.X, px.Y), GuiPin.Page);
             s.Color = s.Color.WithAlpha(0f);
             return s;
         }

@@ -379,13 +379,13 @@ public partial class MenuGUI_FT
 
     private static void Chip(Texture2D t, string text, float x, float y, bool on)
     {
-        var r = new Rect(x, y + 1, 110, 26);
+        var r = new Rect(x, y + 1, 110, RowHeight - 2);
         t.FillRoundedRect(r, 10, on ? MenuPaint.Green : new Color(1, 1, 1, 0.15f));
         t.Text(text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 16, MenuPaint.White);
     }
 
-    /// <summary>Rows are 30 px apart under the title, 28 high, in every view.</summary>
-    public const float CardRowTop = 60f, CardRowPitch = 30f, CardRowHeight = 28f;
+    /// <summary>Rows are 23 px apart under the title, 22 high, in every view (eleven controls and the reset fit the card).</summary>
+    public const float CardRowTop = 60f, CardRowPitch = 23f, CardRowHeight = 22f;
 
     private const float RowHeight = CardRowHeight;
 

@@ -32,6 +32,7 @@ public partial class MenuGUI_FT
         if (Btn_Fullscreen != null) settings.Add(Btn_Fullscreen);
         if (Btn_Quality != null) settings.Add(Btn_Quality);
         if (Btn_Fps != null) settings.Add(Btn_Fps);
+        if (Btn_Language != null) settings.Add(Btn_Language);
         if (Btn_Map != null) settings.Add(Btn_Map);
         if (Btn_Ghosts != null) settings.Add(Btn_Ghosts);
         AddCardFocus(settings);

@@ -40,6 +40,7 @@ public partial class MenuGUI_FT
             for (int i = 0; i < 5; i++)
                 locks[t - 1][i].Transform.GetChild(0).GameObject.SetActive(!IsLevelOpen(i + 1, count));
         }
+        ShowBestStars();
     }
 
     /// <summary>Level <paramref name="level"/> of a theme whose stored count is <paramref name="count"/> can be played: level 1 always, others once the count reaches them.</summary>

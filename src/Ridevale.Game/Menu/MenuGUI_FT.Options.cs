@@ -15,6 +15,9 @@ namespace Ridevale.Game;
 public partial class MenuGUI_FT
 {
     public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Map, Btn_Ghosts, Card_Controls;
+
+    /// <summary>Steps through the languages offered; the page's words change where they stand.</summary>
+    public GuiSprite? Btn_Language;
     public Texture2D? Fullscreen_On_Texture, Fullscreen_Off_Texture;
     public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
     public Texture2D? Fps_On_Texture, Fps_Off_Texture;
@@ -35,6 +38,7 @@ public partial class MenuGUI_FT
         if (Btn_Fps != null) yield return Btn_Fps;
         if (Btn_Map != null) yield return Btn_Map;
         if (Btn_Ghosts != null) yield return Btn_Ghosts;
+        if (Btn_Language != null) yield return Btn_Language;
     }
 
     /// <summary>Faces follow the options, also when F11 changes fullscreen while the page is up.</summary>
@@ -58,6 +62,7 @@ public partial class MenuGUI_FT
         if (Btn_Map != null) PressWithClick(Btn_Map, position);
         if (Btn_Ghosts != null) PressWithClick(Btn_Ghosts, position);
         PressOnCard(position);
+        if (Btn_Language != null) PressWithClick(Btn_Language, position);
     }
 
     private void ReleaseOnOptions(Vector2 position)
@@ -69,6 +74,7 @@ public partial class MenuGUI_FT
         if (Btn_Map != null && Btn_Map.HitTest(position)) NextMapChoice(o);
         if (Btn_Ghosts != null && Btn_Ghosts.HitTest(position)) o.Ghosts = !o.Ghosts;
         ReleaseOnCard(position);
+        if (Btn_Language != null && Btn_Language.HitTest(position)) Scenes.GameLanguage.Switch(Scenes.GameLanguage.Next());
         ShowOptionFaces();
     }
 
@@ -90,6 +96,7 @@ public partial class MenuGUI_FT
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
         if (Btn_Map != null) In(Btn_Map, 1.5f, 1.3f);
         if (Btn_Ghosts != null) In(Btn_Ghosts, 1.6f, 1.4f);
+        if (Btn_Language != null) In(Btn_Language, 1.6f, 1.4f);
     }
 
     private void OptionsOut()

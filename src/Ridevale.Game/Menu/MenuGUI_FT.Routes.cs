@@ -19,10 +19,13 @@ public partial class MenuGUI_FT
     public const int RouteRowsShown = 5;
 
     public GuiSprite? selectMode_RoutesBtn;
-    public GuiSprite? Ttl_Routes, Btn_Back_Routes, Btn_Up_Routes, Btn_Down_Routes, Btn_Examples_Routes, Routes_Hint, Routes_Note;
+    public GuiSprite? Ttl_Routes, Btn_Back_Routes, Btn_Up_Routes, Btn_Down_Routes, Btn_Examples_Routes, Btn_New_Routes, Routes_Hint, Routes_Note;
 
     /// <summary>The row sprites, top down; row i shows listed file <see cref="RouteScroll"/> + i.</summary>
     public GuiSprite[] RouteRows = Array.Empty<GuiSprite>();
+
+    /// <summary>EDIT beside each row whose route loads: it opens the route editor on that file.</summary>
+    public GuiSprite[] RouteEdits = Array.Empty<GuiSprite>();
 
     /// <summary>What the folder held when the page last read it.</summary>
     public PlayerRouteListing? RouteListing { get; private set; }
@@ -64,6 +67,8 @@ public partial class MenuGUI_FT
             RouteRows[i].Texture = RouteInRow(i) is { } f
                 ? MenuArt.RouteRow(f, f.Loads ? PlayerRoute.FormatBest(PlayerRoute.BestSeconds(f.Hash)) : "")
                 : Resources.Texture(MenuArt.RouteRowBlank);
+        for (int i = 0; i < RouteEdits.Length; i++)
+            RouteEdits[i].Texture = Resources.Texture(RouteInRow(i) is { Loads: true } ? MenuArt.RouteEdit : MenuArt.RouteEditBlank);
         Routes_Hint!.Texture = RouteCount == 0 ? MenuArt.RoutesHint(RoutesFolder) : Resources.Texture(MenuArt.RoutesHintBlank);
         string? note = _routesProblem ?? Join(Where(), RouteListing?.Note);
         Routes_Note!.Texture = note != null ? MenuArt.RoutesNote(note) : Resources.Texture(MenuArt.RoutesNoteBlank);
@@ -83,11 +88,13 @@ public partial class MenuGUI_FT
     {
         yield return Ttl_Routes!;
         foreach (var r in RouteRows) yield return r;
+        foreach (var r in RouteEdits) yield return r;
         yield return Routes_Hint!;
         yield return Routes_Note!;
         yield return Btn_Up_Routes!;
         yield return Btn_Down_Routes!;
         yield return Btn_Examples_Routes!;
+        yield return Btn_New_Routes!;
         yield return Btn_Back_Routes!;
     }
 
@@ -98,11 +105,13 @@ public partial class MenuGUI_FT
         ReadRoutes();
         var rows = new List<(GuiSprite, float, float)> { (Ttl_Routes!, 0.6f, 0.4f) };
         for (int i = 0; i < RouteRows.Length; i++) rows.Add((RouteRows[i], 0.7f + 0.05f * i, 0.5f + 0.05f * i));
+        for (int i = 0; i < RouteEdits.Length; i++) rows.Add((RouteEdits[i], 0.7f + 0.05f * i, 0.5f + 0.05f * i));
         rows.Add((Routes_Hint!, 0.7f, 0.5f));
         rows.Add((Routes_Note!, 0.9f, 0.7f));
         rows.Add((Btn_Up_Routes!, 0.9f, 0.7f));
         rows.Add((Btn_Down_Routes!, 0.9f, 0.7f));
         rows.Add((Btn_Examples_Routes!, 1f, 0.8f));
+        rows.Add((Btn_New_Routes!, 1f, 0.8f));
         rows.Add((Btn_Back_Routes!, 1.2f, 1.1f));
         In(nameof(routesTweenComplete), rows.ToArray());
     }
@@ -129,12 +138,19 @@ public partial class MenuGUI_FT
     {
         if (!HasRoutesPage) return;
         if (selectMode_RoutesBtn != null) PressQuiet(selectMode_RoutesBtn, position);
+        // This page's buttons answer only while it is up: its rows lie under the bus page's back button.
+        if (!PageLive(MenuStates.MyRoutes)) return;
         PressWithClick(Btn_Back_Routes!, position);
         for (int i = 0; i < RouteRows.Length; i++)
-            if (RouteInRow(i) is { Loads: true }) PressWithClick(RouteRows[i], position);
+            if (RouteInRow(i) is { Loads: true })
+            {
+                PressWithClick(RouteRows[i], position);
+                PressWithClick(RouteEdits[i], position);
+            }
         if (CanScrollUp) PressWithClick(Btn_Up_Routes!, position);
         if (CanScrollDown) PressWithClick(Btn_Down_Routes!, position);
         PressWithClick(Btn_Examples_Routes!, position);
+        PressWithClick(Btn_New_Routes!, position);
     }
 
     /// <summary>MY ROUTES on the mode page: the list comes in as the mode page leaves.</summary>
@@ -160,9 +176,23 @@ public partial class MenuGUI_FT
                 DriveRoute(f);
                 return;
             }
+            else if (RouteInRow(i) is { Loads: true } g && RouteEdits[i].HitTest(position))
+            {
+                OpenEditor(RouteEditorSession.For(g));
+                return;
+            }
         if (CanScrollUp && Btn_Up_Routes!.HitTest(position)) ScrollRoutes(-RouteRowsShown);
         else if (CanScrollDown && Btn_Down_Routes!.HitTest(position)) ScrollRoutes(RouteRowsShown);
         if (Btn_Examples_Routes!.HitTest(position)) AddExamples();
+        if (Btn_New_Routes!.HitTest(position)) OpenEditor(new RouteEditorSession());
+    }
+
+    /// <summary>The route editor on <paramref name="session"/> (NEW: an empty one).</summary>
+    private void OpenEditor(RouteEditorSession session)
+    {
+        RouteEditor.Session = session;
+        Log.Info("route editor: " + (session.FileName.Length > 0 ? session.FileName : "new route"));
+        SceneFlow.LoadDirect(RouteEditor.SceneName);
     }
 
     /// <summary>A route picked: the bus page comes next, as after a free ride.</summary>
@@ -223,7 +253,8 @@ public partial class MenuGUI_FT
         {
             int row = i;
             f.Add(RouteRows[i], () => RouteInRow(row) is { Loads: true }, main: true);
+            f.Add(RouteEdits[i], () => RouteInRow(row) is { Loads: true });
         }
-        _focus[MenuStates.MyRoutes] = f.Add(Btn_Up_Routes!, () => CanScrollUp).Add(Btn_Down_Routes!, () => CanScrollDown).Add(Btn_Examples_Routes!, main: true).Add(Btn_Back_Routes!, back: true);
+        _focus[MenuStates.MyRoutes] = f.Add(Btn_Up_Routes!, () => CanScrollUp).Add(Btn_Down_Routes!, () => CanScrollDown).Add(Btn_Examples_Routes!, main: true).Add(Btn_New_Routes!, main: true).Add(Btn_Back_Routes!, back: true);
     }
 }

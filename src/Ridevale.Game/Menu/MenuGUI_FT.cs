@@ -144,7 +144,7 @@ public partial class MenuGUI_FT
     {
         areYouSureObj.SetActive(false);
         JControlledCar.crashPointsNum = 0;
-        myTotalDoll.FontSize = Screen.Height / 22;
+        myTotalDoll.FontSize = GuiFrame.Font(36);
         myTotalDoll.Text = CoinText();
         myTotalDoll.GameObject.SetActive(false);
         myScript = this;

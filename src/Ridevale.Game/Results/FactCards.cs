@@ -13,42 +13,30 @@ public static class FactCards
     public const int Count = 15;
     public const int Width = 640, Height = 280;
 
-    /// <summary>One fact: the drawing and the text, broken into lines that fit the card.</summary>
-    public sealed record Fact(Action<Texture2D, Rect> Picture, Color Sky, params string[] Lines);
+    /// <summary>One fact: the drawing and the key of its text, whose lines ("\n") fit the card.</summary>
+    public sealed record Fact(Action<Texture2D, Rect> Picture, Color Sky, string Key)
+    {
+        public string[] Lines => Texts.Get(Key).Split('\n');
+    }
 
     /// <summary>The facts in card order (card k is <c>All[k - 1]</c>).</summary>
     public static readonly IReadOnlyList<Fact> All = new Fact[]
     {
-        new(FactPictures.PeopleAtStop, Color.Hex("#bfe3ff"),
-            "The word \"bus\" is", "short for \"omnibus\",", "Latin for \"for all\"."),
-        new(FactPictures.HorseCoach, Color.Hex("#ffe2b8"),
-            "In 1662 Paris got a", "public coach service", "planned by the thinker", "Blaise Pascal."),
-        new(FactPictures.MotorBus1895, Color.Hex("#e6dcc8"),
-            "The first motor bus", "line opened in Germany", "in 1895, between", "Siegen and Netphen."),
-        new(FactPictures.Underground, Color.Hex("#c9cbd6"),
-            "London's Underground", "opened in 1863: the", "oldest underground", "railway in the world."),
-        new(FactPictures.Routemaster, Color.Hex("#cfe8ff"),
-            "London's red", "Routemaster double-", "decker first carried", "passengers in 1956."),
-        new(FactPictures.SchoolBus, Color.Hex("#d6f0ff"),
-            "North American school", "buses are yellow, a", "colour picked in 1939", "as it is easy to see."),
-        new(FactPictures.BendyBus, Color.Hex("#d8f5e3"),
-            "Articulated buses bend", "in the middle, so a", "long bus can still", "turn tight corners."),
-        new(FactPictures.KneelingBus, Color.Hex("#ffe9d6"),
-            "Many city buses can", "\"kneel\": they lower", "the door side so it", "is easier to get on."),
-        new(FactPictures.Trolleybus, Color.Hex("#e3e0ff"),
-            "Trolleybuses are", "electric buses that", "take their power from", "two overhead wires."),
-        new(FactPictures.ElectricBus, Color.Hex("#d9f7d0"),
-            "Battery electric buses", "give off no exhaust", "fumes in the street."),
-        new(FactPictures.BusLane, Color.Hex("#fff1c2"),
-            "In 1974 Curitiba in", "Brazil opened one of", "the first bus rapid", "transit lines, with", "lanes just for buses."),
-        new(FactPictures.HongKongTram, Color.Hex("#d2f1ec"),
-            "Hong Kong's trams have", "run since 1904, and", "every one of them is", "a double-decker."),
-        new(FactPictures.BusVersusCars, Color.Hex("#e8f0ff"),
-            "One full bus can carry", "as many people as", "dozens of cars, on far", "less road."),
-        new(FactPictures.BusLength, Color.Hex("#f3e6ff"),
-            "A standard city bus is", "about 12 metres long:", "the length of three", "small cars."),
-        new(FactPictures.BulletTrain, Color.Hex("#ffdede"),
-            "Japan's Shinkansen", "bullet train began", "running in 1964,", "linking Tokyo and", "Osaka."),
+        new(FactPictures.PeopleAtStop, Color.Hex("#bfe3ff"), "fact.1"),
+        new(FactPictures.HorseCoach, Color.Hex("#ffe2b8"), "fact.2"),
+        new(FactPictures.MotorBus1895, Color.Hex("#e6dcc8"), "fact.3"),
+        new(FactPictures.Underground, Color.Hex("#c9cbd6"), "fact.4"),
+        new(FactPictures.Routemaster, Color.Hex("#cfe8ff"), "fact.5"),
+        new(FactPictures.SchoolBus, Color.Hex("#d6f0ff"), "fact.6"),
+        new(FactPictures.BendyBus, Color.Hex("#d8f5e3"), "fact.7"),
+        new(FactPictures.KneelingBus, Color.Hex("#ffe9d6"), "fact.8"),
+        new(FactPictures.Trolleybus, Color.Hex("#e3e0ff"), "fact.9"),
+        new(FactPictures.ElectricBus, Color.Hex("#d9f7d0"), "fact.10"),
+        new(FactPictures.BusLane, Color.Hex("#fff1c2"), "fact.11"),
+        new(FactPictures.HongKongTram, Color.Hex("#d2f1ec"), "fact.12"),
+        new(FactPictures.BusVersusCars, Color.Hex("#e8f0ff"), "fact.13"),
+        new(FactPictures.BusLength, Color.Hex("#f3e6ff"), "fact.14"),
+        new(FactPictures.BulletTrain, Color.Hex("#ffdede"), "fact.15"),
     };
 
     /// <summary>Texture name of card <paramref name="k"/> (1 … 15).</summary>
@@ -87,12 +75,13 @@ public static class FactCards
         t.OutlineRoundedRect(new Rect(pic.X - 2, pic.Y - 2, pic.Width + 4, pic.Height + 4), 20, 2, Color.Hex("#d9c9a5"));
 
         t.FillRoundedRect(new Rect(280, 22, 212, 36), 18, Color.Hex("#e8563b"));
-        t.Text("Did you know?", new Vector2(386, 40), 22, Color.White);
-        float lineHeight = fact.Lines.Length > 4 ? 34 : 40;
-        float y = 76 + (fact.Lines.Length > 4 ? 0 : 6);
-        foreach (var line in fact.Lines)
+        t.Text(Texts.Get("fact.title"), new Vector2(386, 40), 22, Color.White, maxWidth: 200);
+        var lines = fact.Lines;
+        float lineHeight = lines.Length > 4 ? 34 : 40;
+        float y = 76 + (lines.Length > 4 ? 0 : 6);
+        foreach (var line in lines)
         {
-            t.Text(line, new Vector2(282, y), 24, Color.Hex("#243056"), centred: false);
+            t.Text(line, new Vector2(282, y), 24, Color.Hex("#243056"), centred: false, maxWidth: Width - 282 - 20);
             y += lineHeight;
         }
         return t;

@@ -65,6 +65,7 @@ public class GUI_Pause : Behaviour
     protected override void Start()
     {
         ShowRandomFact();
+        if (RouteEditor.HomeScene == RouteEditor.SceneName) Btn_Home.Texture = Resources.Texture(Results.PauseArt.EditorHome);
         float volume = AudioListener.Volume;
         if (volume == 0f) Btn_Sound.Texture = Sound_OffTex;
         else if (volume == 1f) Btn_Sound.Texture = Sound_OnTex;
@@ -124,7 +125,7 @@ public class GUI_Pause : Behaviour
         GameConfigs.mee?.ShowAd(AdPlacement);
         GuiButtons.RestoreVolume(Btn_Sound, Sound_OffTex);
         Time.TimeScale = 1f;
-        SceneFlow.LoadDirect(SceneFlow.Menu);
+        SceneFlow.LoadDirect(RouteEditor.HomeScene);
     }
 
     /// <summary>

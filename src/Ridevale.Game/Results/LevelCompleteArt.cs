@@ -11,6 +11,10 @@ namespace Ridevale.Game.Results;
 public static class LevelCompleteArt
 {
     public const string Background = "LC_Background";
+    /// <summary>The backdrop without the share tray, for screens where the page does not fill the screen and the tray goes with the buttons.</summary>
+    public const string BackgroundBare = "LC_BackgroundBare";
+    public const string ShareTray = "LC_ShareTray";
+    public static readonly Vector2 ShareTraySize = new(318, 122);
     public const string Title = "LC_Title";
     public const string Board = "LC_Board";
     public const string Star = "LC_Star";
@@ -38,13 +42,15 @@ public static class LevelCompleteArt
 
     public static void Register(ResourceStore r)
     {
-        r.RegisterTexture(Background, PaintBackground);
+        r.RegisterTexture(Background, () => PaintBackground(Background, tray: true));
+        r.RegisterTexture(BackgroundBare, () => PaintBackground(BackgroundBare, tray: false));
+        r.RegisterTexture(ShareTray, PaintShareTray);
         r.RegisterTexture(Title, PaintTitle);
         r.RegisterTexture(Board, PaintBoard);
         r.RegisterTexture(Star, PaintStar);
-        r.RegisterTexture(Home, () => Button(Home, Color.Hex("#2f7be0"), "HOME", ResultsPaint.House));
-        r.RegisterTexture(Replay, () => Button(Replay, Color.Hex("#f08a24"), "REPLAY", ResultsPaint.Replay));
-        r.RegisterTexture(Next, () => Button(Next, Color.Hex("#2fb55a"), "NEXT", ResultsPaint.Forward));
+        r.RegisterTexture(Home, () => Button(Home, Color.Hex("#2f7be0"), Texts.Get("results.home"), ResultsPaint.House));
+        r.RegisterTexture(Replay, () => Button(Replay, Color.Hex("#f08a24"), Texts.Get("results.replay"), ResultsPaint.Replay));
+        r.RegisterTexture(Next, () => Button(Next, Color.Hex("#2fb55a"), Texts.Get("results.next"), ResultsPaint.Forward));
         r.RegisterTexture(MoreGames, PaintMoreGames);
         r.RegisterTexture(Toast, () => new Texture2D(Toast, (int)ToastSize.X, (int)ToastSize.Y) { Repeat = false }
             .FillRoundedRect(new Rect(0, 3, ToastSize.X, ToastSize.Y - 3), 20, Color.Hex("#00000050"))
@@ -57,10 +63,10 @@ public static class LevelCompleteArt
     }
 
     /// <summary>An evening city under a celebration sunburst, with confetti and a tray for the share buttons.</summary>
-    private static Texture2D PaintBackground()
+    private static Texture2D PaintBackground(string name, bool tray)
     {
         const int W = 1280, H = 800;
-        var t = new Texture2D(Background, W, H) { Repeat = false };
+        var t = new Texture2D(name, W, H) { Repeat = false };
         t.Clear(Color.Hex("#0f2352"));
         t.GradientV(new Rect(0, 0, W, H), Color.Hex("#163a86"), Color.Hex("#2a1a5e"));
 
@@ -109,16 +115,29 @@ public static class LevelCompleteArt
         }
 
         // The share tray, bottom right, under where the four share buttons land.
-        t.FillRoundedRect(new Rect(948, 696, 318, 96), 24, Color.Hex("#00000055"));
-        t.OutlineRoundedRect(new Rect(948, 696, 318, 96), 24, 2, Color.Hex("#ffffff30"));
-        t.Text("SHARE YOUR TIME", new Vector2(1107, 681), 18, Color.Hex("#dfe6ff"));
+        if (tray) PaintTray(t, new Vector2(948, 670));
+        return t;
+    }
+
+    private static void PaintTray(Texture2D t, Vector2 at)
+    {
+        t.FillRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, Color.Hex("#00000055"));
+        t.OutlineRoundedRect(new Rect(at.X, at.Y + 26, 318, 96), 24, 2, Color.Hex("#ffffff30"));
+        t.Text(Texts.Get("results.share"), new Vector2(at.X + 159, at.Y + 11), 18, Color.Hex("#dfe6ff"), maxWidth: 310);
+    }
+
+    private static Texture2D PaintShareTray()
+    {
+        var t = new Texture2D(ShareTray, (int)ShareTraySize.X, (int)ShareTraySize.Y) { Repeat = false };
+        t.Clear(Color.Clear);
+        PaintTray(t, Vector2.Zero);
         return t;
     }
 
     private static Texture2D PaintTitle()
     {
         var t = new Texture2D(Title, (int)TitleSize.X, (int)TitleSize.Y) { Repeat = false };
-        ResultsPaint.Ribbon(t, new Rect(90, 18, 480, 92), Color.Hex("#e8413c"), "LEVEL COMPLETE", 46);
+        ResultsPaint.Ribbon(t, new Rect(90, 18, 480, 92), Color.Hex("#e8413c"), Texts.Get("results.level_complete"), 46);
         return t;
     }
 
@@ -133,7 +152,7 @@ public static class LevelCompleteArt
         t.FillRoundedRect(new Rect(10, 10, w - 20, h - 34), 26, Color.Hex("#1b2d66"));
         t.FillRoundedRect(new Rect(18, 16, w - 36, 44), 20, Color.Hex("#ffffff0a"));
 
-        string[] captions = { "YOUR TIME", "BEST TIME", "COINS" };
+        string[] captions = { Texts.Get("results.your_time"), Texts.Get("results.best_time"), Texts.Get("results.coins") };
         for (int i = 0; i < 3; i++)
         {
             float y = BoardRows[i];
@@ -143,7 +162,7 @@ public static class LevelCompleteArt
             if (i == 0) ResultsPaint.Clock(t, icon, 40, Color.Hex("#e9f1ff"), Color.Hex("#2f7be0"));
             else if (i == 1) ResultsPaint.Trophy(t, icon, 42, Color.Hex("#ffcf4a"));
             else ResultsPaint.Coin(t, icon, 40);
-            t.Text(captions[i], new Vector2(110, y - 11), 24, Color.Hex("#a9c4ff"), centred: false);
+            t.Text(captions[i], new Vector2(110, y - 11), 24, Color.Hex("#a9c4ff"), centred: false, maxWidth: 250);
         }
         return t;
     }
@@ -167,10 +186,12 @@ public static class LevelCompleteArt
         int w = (int)ButtonSize.X, h = (int)ButtonSize.Y;
         var t = new Texture2D(name, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), face, 30);
-        float textWidth = Font.Measure(caption, 30);
+        // Icon and caption centred together; a caption too long for the face beside the icon shrinks.
+        float room = w - 46 - 28;
+        float textWidth = MathF.Min(room, Font.Measure(caption, 30));
         float left = (w - (textWidth + 46)) / 2;
         icon(t, new Vector2(left + 18, (h - 9) / 2f), 36, Color.White);
-        ResultsPaint.ShadowText(t, caption, new Vector2(left + 46 + textWidth / 2, (h - 9) / 2f), 30, Color.White, 2);
+        ResultsPaint.ShadowText(t, caption, new Vector2(left + 46 + textWidth / 2, (h - 9) / 2f), 30, Color.White, 2, room);
         return t;
     }
 
@@ -180,7 +201,7 @@ public static class LevelCompleteArt
         var t = new Texture2D(MoreGames, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#7a4fd6"), 26);
         ResultsPaint.Grid(t, new Vector2(34, (h - 9) / 2f), 28, Color.White);
-        ResultsPaint.ShadowText(t, "MORE GAMES", new Vector2(128, (h - 9) / 2f), 22, Color.White, 2);
+        ResultsPaint.ShadowText(t, Texts.Get("menu.more_games"), new Vector2(128, (h - 9) / 2f), 22, Color.White, 2, 150);
         return t;
     }
 

@@ -74,6 +74,7 @@ public partial class Levelcomplete : Behaviour
         NumberedLevel = NumberedRun();
         FreeRide = NumberedLevel == 0 && !IsCareerRun(JControlledCar.CurrentLevelNew);
         RememberRun();
+        AwardStars();
 
         Btn_Next.GameObject.SetActive(NumberedLevel != 0 || (JControlledCar.CurrentThemeLevel <= 4 && !FreeRide));
 
@@ -97,7 +98,7 @@ public partial class Levelcomplete : Behaviour
         LvlCmplt_Tween();
         Star3Tweeen();
 
-        int fontSize = Screen.Height / 25;
+        int fontSize = GuiFrame.Font(32);
         bestTime.FontSize = fontSize;
         yourTime.FontSize = fontSize;
         totalMoneyGUI.FontSize = fontSize;
@@ -176,7 +177,7 @@ public partial class Levelcomplete : Behaviour
     }
 
     /// <summary>Loads the main menu directly.</summary>
-    public void homeFun() => SceneFlow.LoadDirect(SceneFlow.Menu);
+    public void homeFun() => SceneFlow.LoadDirect(RouteEditor.HomeScene);
 
     /// <summary>Shows the time, best-time and coin labels.</summary>
     public void showTime()

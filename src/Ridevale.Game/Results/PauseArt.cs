@@ -15,6 +15,9 @@ public static class PauseArt
     public const string Title = "PS_Title";
     public const string Resume = "PS_Resume";
     public const string Home = "PS_Home";
+
+    /// <summary>Home on a test drive from the route editor: it leads back there.</summary>
+    public const string EditorHome = "PS_EditorHome";
     public const string Replay = "PS_Replay";
     public const string SoundOn = "PS_SoundOn";
     public const string SoundOff = "PS_SoundOff";
@@ -26,19 +29,20 @@ public static class PauseArt
     public const int RoundSize = 100;
 
     /// <summary>Registers everything unless it is there already (level scenes may build the page before or after the game's install).</summary>
-    public static void Register(ResourceStore r)
+    public static void Register(ResourceStore r, bool again = false)
     {
-        if (r.HasTexture(Panel)) return;
+        if (r.HasTexture(Panel) && !again) return;
         r.RegisterTexture(Dim, () => new Texture2D(Dim, 8, 8) { Repeat = false }.Clear(Color.White));
         r.RegisterTexture(Panel, PaintPanel);
         r.RegisterTexture(Title, () =>
         {
             var t = new Texture2D(Title, (int)TitleSize.X, (int)TitleSize.Y) { Repeat = false };
-            ResultsPaint.Ribbon(t, new Rect(85, 16, 290, 84), Color.Hex("#2f6fd6"), "PAUSE", 50);
+            ResultsPaint.Ribbon(t, new Rect(85, 16, 290, 84), Color.Hex("#2f6fd6"), Texts.Get("pause.title"), 50);
             return t;
         });
         r.RegisterTexture(Resume, PaintResume);
         r.RegisterTexture(Home, () => Round(Home, Color.Hex("#2f7be0"), (t, c) => ResultsPaint.House(t, c, 46, Color.White)));
+        r.RegisterTexture(EditorHome, () => Round(EditorHome, Color.Hex("#2f7be0"), (t, c) => ResultsPaint.ShadowText(t, RouteEditorWords.EditorHome, c, 18, Color.White, 2)));
         r.RegisterTexture(Replay, () => Round(Replay, Color.Hex("#f08a24"), (t, c) => ResultsPaint.Replay(t, c, 50, Color.White)));
         r.RegisterTexture(SoundOn, () => Round(SoundOn, Color.Hex("#17a2a8"), (t, c) => ResultsPaint.Speaker(t, c, 50, Color.White, on: true)));
         r.RegisterTexture(SoundOff, () => Round(SoundOff, Color.Hex("#8a93a6"), (t, c) => ResultsPaint.Speaker(t, c, 50, Color.White, on: false)));
@@ -64,7 +68,7 @@ public static class PauseArt
         var t = new Texture2D(Resume, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#2fb55a"), 36);
         ResultsPaint.Play(t, new Vector2(50, (h - 9) / 2f), 40, Color.White);
-        ResultsPaint.ShadowText(t, "RESUME", new Vector2(142, (h - 9) / 2f), 32, Color.White, 2);
+        ResultsPaint.ShadowText(t, Texts.Get("pause.resume"), new Vector2(142, (h - 9) / 2f), 32, Color.White, 2, w - 100);
         return t;
     }
 

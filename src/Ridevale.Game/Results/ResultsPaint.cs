@@ -28,10 +28,10 @@ internal static class ResultsPaint
     }
 
     /// <summary>Text with a soft drop shadow below and to the right.</summary>
-    public static void ShadowText(Texture2D t, string text, Vector2 centre, float size, Color col, float offset = 3)
+    public static void ShadowText(Texture2D t, string text, Vector2 centre, float size, Color col, float offset = 3, float maxWidth = 0f)
     {
-        t.Text(text, centre + new Vector2(offset * 0.6f, offset), size, Color.Hex("#00000070"));
-        t.Text(text, centre, size, col);
+        t.Text(text, centre + new Vector2(offset * 0.6f, offset), size, Color.Hex("#00000070"), maxWidth: maxWidth);
+        t.Text(text, centre, size, col, maxWidth: maxWidth);
     }
 
     /// <summary>A rounded button face: a darker lip below, the face, a glossy upper half and a light rim.</summary>
@@ -102,7 +102,7 @@ internal static class ResultsPaint
         t.FillRoundedRect(band, 14, face);
         t.FillRoundedRect(new Rect(band.X + 10, band.Y + 6, band.Width - 20, band.Height * 0.4f), 10, Color.Hex("#ffffff30"));
         t.OutlineRoundedRect(new Rect(band.X + 5, band.Y + 5, band.Width - 10, band.Height - 10), 10, 2.5f, Color.Hex("#ffe9a8c0"));
-        ShadowText(t, caption, new Vector2(band.X + band.Width / 2, band.Y + band.Height / 2), textSize, Color.White, 4);
+        ShadowText(t, caption, new Vector2(band.X + band.Width / 2, band.Y + band.Height / 2), textSize, Color.White, 4, band.Width - 24);
     }
 
     // ---------------- icons, each centred on c and about s across ----------------

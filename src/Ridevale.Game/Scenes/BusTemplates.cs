@@ -26,6 +26,9 @@ public sealed class BusTemplateParts
     public required Transform ChaseAnchor { get; init; }
     public required Transform TopAnchor { get; init; }
     public required Transform StopAnchor { get; init; }
+    /// <summary>The indicators' lit lamps, a group a side, built hidden.</summary>
+    public required GameObject LeftIndicator { get; init; }
+    public required GameObject RightIndicator { get; init; }
 }
 
 /// <summary>
@@ -51,7 +54,8 @@ public static class BusTemplates
     {
         var g = BusGeometry.For(number);
         var model = g.Model;
-        var (mass, top, steerLock) = BusCatalogue.Get(number).Tuning;
+        var tuning = BusCatalogue.Get(number).Tuning;
+        var (mass, top, steerLock) = (tuning.Mass, tuning.TopKmh, tuning.SteerLock);
         root.Tag = SceneTags.PlayerBus;
 
         var look = new GameObject("Model", root.Transform);
@@ -75,6 +79,12 @@ public static class BusTemplates
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.TopSpeedKmh = top;
         vehicle.MaxSteerAngle = steerLock;
+        vehicle.MaxDriveAcceleration = tuning.Drive;
+        vehicle.BrakeTorque = tuning.BrakeTorque;
+        // The body on its springs: the nose dips under braking and squats pulling away, then settles.
+        var pitch = look.AddComponent<BodyPitch>();
+        pitch.Vehicle = vehicle;
+        pitch.RollPerMs2 = tuning.LeanPerMs2;
         var canvas = VehicleControls.Build(vehicle, root.Transform);
 
         var controller = root.AddComponent<JControlledCar>();
@@ -89,6 +99,7 @@ public static class BusTemplates
         driver.Root.LocalPosition = model.DriverSeat.Position;
         driver.Root.LocalRotation = MathEx.Euler(0, model.DriverSeat.Yaw, 0);
         PersonPoses.Apply(driver, "Drive", 0);
+        var (leftLamp, rightLamp) = BusIndicatorLamps.Build(look.Transform, model);
 
         var parts = new BusTemplateParts
         {
@@ -98,6 +109,7 @@ public static class BusTemplates
             ChaseAnchor = Anchor(root, SceneObjects.ChaseAnchor, g.ChaseAnchor),
             TopAnchor = Anchor(root, SceneObjects.TopAnchor, g.TopAnchor),
             StopAnchor = Anchor(root, SceneObjects.StopAnchor, g.StopAnchor),
+            LeftIndicator = leftLamp, RightIndicator = rightLamp,
         };
         LevelWiring.WireBus(parts);
         return parts;

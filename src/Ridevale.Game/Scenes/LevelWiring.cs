@@ -35,9 +35,16 @@ public static class LevelWiring
         GameObject? Marker(int k) => k <= ctx.Stops.Count ? ctx.Stops[k - 1].BusMarker : null;
         (follow.BusStopTriggers1, follow.BusStopTriggers2, follow.BusStopTriggers3, follow.BusStopTriggers4) = (Group(1), Group(2), Group(3), Group(4));
         (follow.busStopBusPosition1, follow.busStopBusPosition2, follow.busStopBusPosition3, follow.busStopBusPosition4) = (Marker(1), Marker(2), Marker(3), Marker(4));
+        follow.Clearance = new ChaseClearance(ctx.CameraOccluders);
+        // The STOP and END signs as pins on the screen.
+        var pins = ctx.MainCamera.AddComponent<ScreenPins>();
+        pins.Beacons = [.. ctx.Stops.Select(s => s.TriggerGroup.Transform.Find($"StopBeacon{s.Number}")?.GameObject),
+            ctx.Destination.Transform.Find("DestinationBeacon")?.GameObject];
 
         // ---- driving (driving code) ----
         var hud = ctx.Hud;
+        var signalButtons = hud.PlayArea.AddComponent<SignalButtons>();
+        (signalButtons.Horn, signalButtons.Left, signalButtons.Right) = (hud.HornButton, hud.IndicatorLeftButton, hud.IndicatorRightButton);
         hud.BusControls.AddComponent<steerworking>();
         var pedals = hud.BusControls.AddComponent<multitouch>();
         (pedals.GDrivee, pedals.GReverse, pedals.Gbrake) = (hud.GDrivee, hud.GReverse, hud.Gbrake);
@@ -121,6 +128,8 @@ public static class LevelWiring
         bus.Controller.CharactersInBus = bus.CharactersInBus;
         foreach (var (collider, model) in bus.Wheels) model.GameObject.AddComponent<wheelalign>().corresponding = collider;
         bus.Root.AddComponent<JFlipBack>();
+        var signals = bus.Root.AddComponent<BusSignals>();
+        (signals.LeftLamp, signals.RightLamp) = (bus.LeftIndicator, bus.RightIndicator);
         // The chase view swings sideways with the on-screen wheel.
         bus.ChaseAnchor.GameObject.AddComponent<moveMeNow>();
 

@@ -76,7 +76,7 @@ internal static class LoadingArt
         // Title with a soft shadow.
         t.Text("Ridevale", new Vector2(644, 150), 128, Color.Hex("#00000066"));
         t.Text("Ridevale", new Vector2(640, 144), 128, Color.Hex("#fff7e6"));
-        t.Text("city bus driving", new Vector2(640, 240), 36, Color.Hex("#fde7c2"));
+        t.Text(Texts.Get("start.tagline"), new Vector2(640, 240), 36, Color.Hex("#fde7c2"), maxWidth: 1100);
         return t;
     }
 

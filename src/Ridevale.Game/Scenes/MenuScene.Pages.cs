@@ -74,6 +74,8 @@ internal static partial class MenuScene
         m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 538, 3, settings);
         m.Btn_Map = p.Add("Btn_Map", MenuArt.MapHeading, 350, 612, 3, settings);
         m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 686, 3, settings);
+        // The language, a globe opposite the home button.
+        m.Btn_Language = p.Add("Btn_Language", MenuArt.LanguageButton, 1190, 90, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
         float cardTop = 420 - MenuArt.ControlsCardSize.Y / 2;
         m.Btn_CardTab = p.Add("Btn_CardTab", MenuArt.CardTab, 935, cardTop + 28, 3, settings);
@@ -133,6 +135,8 @@ internal static partial class MenuScene
                 b.Color = Hidden;
                 // Level 1 is always open; the others start locked until the menu reads the counts.
                 p.Overlay($"Theme{t}_Level{k}_Lock", MenuArt.LevelLock, b, Hidden).GameObject.SetActive(k > 1);
+                // The best stars along the button's foot, after the lock mark (the menu finds that first).
+                p.Overlay($"Theme{t}_Level{k}_Stars", MenuArt.LevelStars(0), b, Hidden);
                 levels[t - 1][k - 1] = b;
             }
         }
@@ -175,6 +179,7 @@ internal static partial class MenuScene
         // The balance, in the coin panel beside its coin.
         var coins = GuiLabel.Create("myTotalDoll", "0", new Vector3(1152f / PageW, (PageH - 66f) / PageH, 4), 36, page);
         coins.Color = Color.Hex("#ffe9a8");
+        GuiFrame.Fit(coins, System.Numerics.Vector2.Zero, GuiPin.Page);
         m.myTotalDoll = coins;
 
         var panel = new GameObject("areYouSureObj", page);
@@ -184,5 +189,40 @@ internal static partial class MenuScene
         m.AreYouSureNO = p.Add("AreYouSureNO", MenuArt.BuyNo, 765, 546, 11, panel.Transform, authoredOut: false);
 
         m.NotEnoughMoney = p.Add("NotEnoughMoney", MenuArt.NotEnough, 640, 440, 12, page);
+
+        BuildFigures(p, page, m, panel.Transform);
+    }
+
+    /// <summary>The bus page's figure bars, left of the bus, and the purchase panel's price lines.</summary>
+    private static void BuildFigures(Pages p, Transform page, MenuGUI_FT m, Transform buyPanel)
+    {
+        var figures = page.GameObject.AddComponent<ShowroomFigures>();
+        figures.Follow = m.Ttl_Ts;
+        figures.Panel = p.Add("Figures_Panel", MenuArt.SpecsPanel, 235, 600, 1, page);
+        const int rows = 4;
+        figures.Tracks = new GuiSprite[rows];
+        figures.Fills = new GuiSprite[rows];
+        figures.Names = new GuiLabel[rows];
+        figures.Values = new GuiLabel[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 530 + i * 42;
+            figures.Tracks[i] = p.Add($"Figures_Track{i}", MenuArt.SpecsTrack, 257, y, 1.1f, page);
+            figures.Fills[i] = p.Add($"Figures_Fill{i}", MenuArt.SpecsFill, 257, y, 1.2f, page);
+            figures.Names[i] = FigureLabel($"Figures_Name{i}", "", 52, y, TextAnchor.MiddleLeft, page);
+            figures.Values[i] = FigureLabel($"Figures_Value{i}", "", 420, y, TextAnchor.MiddleRight, page);
+        }
+        figures.Price = FigureLabel("Buy_Price", "", 640, 454, TextAnchor.MiddleCenter, buyPanel, 26);
+        figures.CoinsLeft = FigureLabel("Buy_CoinsLeft", "", 640, 490, TextAnchor.MiddleCenter, buyPanel, 26);
+        figures.Price.Color = Color.Hex("#ffe9a8");
+    }
+
+    /// <summary>A label at (<paramref name="x"/>, <paramref name="y"/>) of the reference page, top-left origin, placed with the page.</summary>
+    private static GuiLabel FigureLabel(string name, string text, float x, float y, TextAnchor align, Transform parent, int size = 19)
+    {
+        var l = GuiLabel.Create(name, text, new Vector3(x / PageW, (PageH - y) / PageH, 4), GuiFrame.Font(size), parent);
+        l.Alignment = align;
+        GuiFrame.Fit(l, Vector2.Zero, GuiPin.Page);
+        return l;
     }
 }

@@ -10,6 +10,7 @@ public static class RidevaleGame
 
     public static void Install(EngineCore engine)
     {
+        GameLanguage.Apply(engine);
         global::Ridevale.Game.Scenes.StartScene.Register(engine);
         engine.Ads.Text = HouseAdWords.Text;
         MenuScene.Register(engine);
@@ -17,6 +18,7 @@ public static class RidevaleGame
         Art.ArtResources.Install(engine);
         HudResources.Install(engine);
         LevelScenes.Register(engine);
+        RouteEditorScene.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
         DevScenes.Register(engine);            // developer and bench scenes, on a throwaway store
         Ghosts.GhostSession.Install(engine);   // best-run ghosts, splits and replays of every level

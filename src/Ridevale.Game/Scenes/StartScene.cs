@@ -33,7 +33,7 @@ internal static class StartScene
         // The title in the menu's stroke lettering: the body font turns blocky when blown up this big.
         float tw = Screen.Width * 0.55f, th = tw * TitleH / TitleW;
         GuiSprite.Create("SplashTitle", Resources.Texture(TitleName), new Vector3(0.5f, 0.6f, 1), new Rect(-tw / 2, -th / 2 + Screen.Height * 0.04f, tw, th), splash.Transform);
-        var tagline = GuiLabel.Create("SplashTagline", "city bus driving", new Vector3(0.5f, 0.6f, 1), Math.Max(18, Screen.Height / 30), splash.Transform);
+        var tagline = GuiLabel.Create("SplashTagline", Texts.Get("start.tagline"), new Vector3(0.5f, 0.6f, 1), Math.Max(18, Screen.Height / 30), splash.Transform);
         tagline.PixelOffset = new Vector2(0, -Screen.Height / 9f);
         tagline.Color = Color.Hex("#ffe2a8");
     }

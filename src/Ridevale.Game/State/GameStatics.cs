@@ -75,6 +75,7 @@ public static class GameStatics
         Value("MenuGUI_FT.freeModeActivated", () => MenuGUI_FT.freeModeActivated, v => MenuGUI_FT.freeModeActivated = v, false),
         Handle("MenuGUI_FT.myScript", () => MenuGUI_FT.myScript, () => MenuGUI_FT.myScript = null),
         new("PlayerRoute.Current", () => PlayerRoute.Current?.FileName, () => PlayerRoute.Current = null),
+        new("RouteEditor.Session", () => RouteEditor.Session?.FileName, () => RouteEditor.Session = null),
         Value("PlayerRoute.TestDrive", () => PlayerRoute.TestDrive, v => PlayerRoute.TestDrive = v, false),
         new("MenuChoice.Kind", () => MenuChoice.Kind.ToString(), () => MenuChoice.Kind = MenuKind.Sprite),
 

@@ -25,7 +25,7 @@ public class LoadingBar : Behaviour
         _fullWidth = w;
         Track.PixelInset = new Rect(-w / 2f, 0, w, h);
         Fill.PixelInset = new Rect(-w / 2f, 0, 0, h);
-        Caption.FontSize = Math.Max(12, GuiSizing.FontSize(Screen.Width));
+        Caption.FontSize = Math.Max(12, GuiFrame.Font(36));
         string target = SceneFlow.DisplayName(Loading.levelName);
         // Plain dots: the window's face has no ellipsis glyph.
         Caption.Text = target.Length == 0 ? "Loading..." : "Loading " + target + "...";

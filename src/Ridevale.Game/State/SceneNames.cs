@@ -109,6 +109,8 @@ public static class CamViews
     public const int Chase = 1;
     public const int Top = 3;
     public const int Stop = 4;
+    /// <summary>From the driver's seat, through the windscreen: after the top view in the camera button's cycle.</summary>
+    public const int Driver = 5;
 }
 
 /// <summary>The player's bus templates "truck1" …, one per bus of <see cref="BusCatalogue"/>.</summary>

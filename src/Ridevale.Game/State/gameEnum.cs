@@ -114,6 +114,11 @@ public static class gameEnum
     /// <summary>Best-time seconds key of overall level 1 … 20; null otherwise.</summary>
     public static string? BestSecKey(int level) => At(BestSecKeys, level - 1);
 
+    /// <summary>Best star count (0 … 3, int) of overall level 1 … 20: "stars1" … "stars20"; null otherwise.</summary>
+    public static string? BestStarsKey(int level) => At(BestStarsKeys, level - 1);
+
+    private static readonly string[] BestStarsKeys = Enumerable.Range(1, 20).Select(n => "stars" + n).ToArray();
+
     /// <summary>Best-time minutes key of numbered level 7 … 12; null otherwise.</summary>
     public static string? NumberedBestMinKey(int level) => At(NumberedMinKeys, level - LevelId.FirstNumbered);
 

@@ -38,7 +38,7 @@ public sealed class FarePopup : Behaviour
 
     private void Build(int fare, int coins)
     {
-        float s = Screen.Height / 800f;
+        float s = GuiFrame.Scale;
         float w = PanelW * s, h = PanelH * s;
         _panel = GuiSprite.Create("FarePanel", PanelPicture(), Home, new Rect(-w / 2, -h / 2, w, h), Transform);
         _panel.Transform.LocalScale = new Vector3(0, 0, 1);
@@ -47,7 +47,7 @@ public sealed class FarePopup : Behaviour
         float textX = -w / 2 + 112 * s;
         _fare = GuiLabel.Create("FareAmount", "+" + fare.ToString(CultureInfo.InvariantCulture), Home, (int)MathF.Max(16, 46 * s), Transform);
         _fare.PixelOffset = new Vector2(textX, 16 * s);
-        _total = GuiLabel.Create("FareTotal", "COINS " + coins.ToString(CultureInfo.InvariantCulture), Home, (int)MathF.Max(10, 22 * s), Transform);
+        _total = GuiLabel.Create("FareTotal", Texts.Get("hud.coins") + " " + coins.ToString(CultureInfo.InvariantCulture), Home, (int)MathF.Max(10, 22 * s), Transform);
         _total.PixelOffset = new Vector2(textX + 2 * s, -28 * s);
         foreach (var l in new[] { _fare, _total })
         {

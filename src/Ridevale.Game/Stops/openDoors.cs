@@ -47,6 +47,7 @@ public partial class openDoors
     {
         BindLeaves();
         foreach (var m in Plan(ChosenBus)) Swing(m.Leaf, m.Open);
+        DoorSounds();
         Invoke(nameof(bus1DoorsClose), CloseDelay);
     }
 
@@ -57,7 +58,15 @@ public partial class openDoors
         PrefStore.SetInt(gameEnum.myTotalDollars, coins);
         Log.Info(FormattableString.Invariant($"doors closing: fare paid, {coins} coins (frame {Time.FrameCount}, game time {Time.GameTime:F2} s)"));
         FarePopup.Show(Fare, coins);
+        SoundController.Cue(SoundController.myScript?.Sound_Coin);
         foreach (var m in Plan(ChosenBus)) Swing(m.Leaf, m.Closed);
+        DoorSounds();
+    }
+
+    private static void DoorSounds()
+    {
+        SoundController.Cue(SoundController.myScript?.Sound_Door);
+        SoundController.Cue(SoundController.myScript?.Sound_DoorTravel);
     }
 
     private void Swing(string leaf, float angle)

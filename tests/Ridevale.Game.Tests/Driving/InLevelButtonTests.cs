@@ -20,7 +20,7 @@ public class InLevelButtonTests
     }
 
     [Fact]
-    public void The_camera_button_toggles_chase_and_top_and_leaves_the_stop_view()
+    public void The_camera_button_cycles_chase_top_and_driver_and_leaves_the_stop_view()
     {
         using var host = TestLevel.Boot();
         host.Step();
@@ -28,6 +28,8 @@ public class InLevelButtonTests
         Assert.Equal(1, JControlledCar.camview);
         host.Click(CamX, CamY);
         Assert.Equal(3, JControlledCar.camview);
+        host.Click(CamX, CamY);
+        Assert.Equal(CamViews.Driver, JControlledCar.camview);
         host.Click(CamX, CamY);
         Assert.Equal(1, JControlledCar.camview);
         JControlledCar.camview = 4;

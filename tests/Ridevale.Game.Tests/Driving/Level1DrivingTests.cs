@@ -153,6 +153,8 @@ public class Level1DrivingTests
         host.StepSeconds(2f);
         Assert.True(Vector3.Distance(cam.Position, JControlledCar.topviewcamera!.Transform.Position) < 1f);
         host.Click(50, 800 - 50);
+        Assert.Equal(CamViews.Driver, JControlledCar.camview);
+        host.Click(50, 800 - 50);
         Assert.Equal(1, JControlledCar.camview);
     }
 

@@ -79,7 +79,9 @@ public class PedalTests
         Assert.False(multitouch.Is_Reverse);
         Assert.Same(p.AccelDown, p.M.GDrivee!.Texture);
         Assert.Same(p.BreakDown, p.M.GReverse!.Texture);
-        Assert.Equal(new Color(0.2f, 0.2f, 0.2f, 0.2f), p.M.GReverse.Color);
+        // Pressed looks pushed: darker than at rest and fully opaque, not faded.
+        Assert.Equal(new Color(0.32f, 0.32f, 0.32f, 0.5f), p.M.GReverse.Color);
+        Assert.True(p.M.GReverse.Color.R < 0.4f && p.M.GReverse.Color.A > 0.4f);
 
         host.TouchEnd(1, 0, 0);
         host.TouchEnd(2, 0, 0);

@@ -167,7 +167,8 @@ public class ButtonTests
         using var host = TestGame.Create(ButtonTestScene.Name, width: 1920, height: 1080);
         host.Step(2);
         var press = host.FindComponent<GuiSprite>("Btn_Press")!;
-        Assert.Equal(new Rect(0, 0, 480, 162), press.PixelInset);
+        // 320 × 120 on the reference page, scaled as one by 1.35 (the height's share).
+        Assert.Equal((432f, 162f), (press.PixelInset.Width, press.PixelInset.Height));
         var click = host.FindComponent<AudioSource>("ButtonSound")!;
         host.Click(press, holdFrames: 2);
         Assert.True(press.Scale.X < 0);

@@ -11,17 +11,26 @@ public class ScalingTests
     [Theory]
     [InlineData(1280, 800, 160, 160, 160, 160)]
     [InlineData(1280, 800, 37, 91, 37, 91)]
-    [InlineData(1920, 1080, 160, 160, 240, 216)]
-    [InlineData(800, 480, 320, 100, 200, 60)]
-    public void Listed_sprites_get_their_reference_page_size_with_the_corner_on_the_anchor(int w, int h, int tw, int th, float ew, float eh)
+    [InlineData(1920, 1080, 160, 160, 216, 216)]
+    [InlineData(800, 480, 320, 100, 192, 60)]
+    [InlineData(1080, 1350, 160, 160, 135, 135)]
+    public void Listed_sprites_keep_their_shape_on_the_reference_page_scaled_as_one_and_centred(int w, int h, int tw, int th, float ew, float eh)
     {
         using var host = TestGame.Create(width: w, height: h);
         var s = Sprite("Btn", tw, th);
         var fixer = new GameObject("Fixer").AddComponent<GUIFixer>();
         fixer.MyGUITextures = new[] { s };
         host.Step();
-        Assert.Equal(new Rect(0, 0, ew, eh), s.PixelInset);
+        // The corner sits where the anchor's point of the reference page lands on the centred page.
+        float k = MathF.Min(w / 1280f, h / 800f);
+        var r = s.ScreenRect;
+        Assert.Equal(w / 2f + (0.25f * 1280 - 640) * k, r.X, 3);
+        Assert.Equal(h / 2f + (0.5f * 800 - 400) * k, r.Y, 3);
+        Assert.Equal(ew, r.Width, 3);
+        Assert.Equal(eh, r.Height, 3);
         Assert.Equal(new Vector3(0.25f, 0.5f, 3), s.Anchor);
+        // On the reference screen the inset is exactly the picture with its corner on the anchor.
+        if (w == 1280 && h == 800) Assert.Equal(new Rect(0, 0, ew, eh), s.PixelInset);
     }
 
     [Fact]
@@ -37,19 +46,20 @@ public class ScalingTests
     }
 
     [Theory]
-    [InlineData(1280, 36)]
-    [InlineData(1920, 54)]
-    [InlineData(800, 22)]
-    [InlineData(34, 0)]
-    public void Font_base_comes_from_the_screen_width(int width, int size)
+    [InlineData(1280, 800, 1280, 36)]
+    [InlineData(1920, 1200, 1920, 54)]
+    [InlineData(800, 500, 800, 22)]
+    [InlineData(32, 20, 32, 0)]
+    [InlineData(2560, 1080, 1728, 49)]
+    public void Font_base_is_the_width_the_reference_page_takes_on_the_screen(int width, int height, int textValue, int size)
     {
-        using var host = TestGame.Create(width: width, height: 600);
+        using var host = TestGame.Create(width: width, height: height);
         var label = GuiLabel.Create("Ttl", "x", Vector3.Zero, 99);
         var fixer = new GameObject("Fixer").AddComponent<GUIFixerNew>();
         fixer.GUIObj = new GameObject("Empty");
         fixer.Texts = new[] { label };
         host.Step(2);
-        Assert.Equal(width, fixer.TextValue);
+        Assert.Equal(textValue, fixer.TextValue);
         Assert.Equal(size, label.FontSize);
     }
 
@@ -69,7 +79,7 @@ public class ScalingTests
         Assert.Equal(new[] { shown }, fixer.GUIObjs);
         Assert.Equal(new Rect(-5, -5, 10, 10), shown.PixelInset);
         host.Step();
-        Assert.Equal(new Rect(0, 0, 240, 216), shown.PixelInset);
+        Assert.Equal((216f, 216f), (shown.PixelInset.Width, shown.PixelInset.Height));
 
         page.SetActive(true);
         host.Step(5);
@@ -87,7 +97,7 @@ public class ScalingTests
         fixer.MyGUITextures = new[] { before, null!, after };
         fixer.FullScreenTex = new[] { bg };
         host.Step();
-        Assert.Equal(new Rect(0, 0, 240, 216), before.PixelInset);
+        Assert.Equal((216f, 216f), (before.PixelInset.Width, before.PixelInset.Height));
         Assert.Equal(new Rect(-5, -5, 10, 10), after.PixelInset);
         Assert.Equal(new Rect(-5, -5, 10, 10), bg.PixelInset);
         Assert.True(host.LogContains("MyGUITextures[1]"));

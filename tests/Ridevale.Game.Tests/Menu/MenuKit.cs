@@ -45,6 +45,13 @@ internal static class MenuKit
         WaitFor(host, "selectMode");
     }
 
+    public static void ToRoutesPage(GameHost host)
+    {
+        ToModePage(host);
+        Tap(host, Controller.selectMode_RoutesBtn!);
+        WaitFor(host, MenuStates.MyRoutes);
+    }
+
     public static void ToThemePage(GameHost host)
     {
         ToModePage(host);

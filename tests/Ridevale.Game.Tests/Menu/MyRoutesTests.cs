@@ -282,11 +282,4 @@ public class MyRoutesTests
         host.HoldKey(key, 1);
         host.Step();
     }
-
-    private static void ToRoutesPage(GameHost host)
-    {
-        ToModePage(host);
-        Tap(host, Controller.selectMode_RoutesBtn!);
-        WaitFor(host, MenuStates.MyRoutes);
-    }
 }

@@ -14,7 +14,7 @@ internal static class ResultsGame
     /// with <paramref name="prefs"/> in the store, booted into "levelcomplete". Nothing has started yet.
     /// </summary>
     public static GameHost Finish(int theme, int level, int minutes = 2, int seconds = 5, bool freeRide = false,
-        string? levelName = null, IReadOnlyDictionary<string, int>? prefs = null)
+        string? levelName = null, IReadOnlyDictionary<string, int>? prefs = null, int knocks = 2)
     {
         var host = TestGame.Create();
         MenuGUI_FT.freeModeActivated = freeRide;
@@ -23,7 +23,7 @@ internal static class ResultsGame
         var played = freeRide ? LevelId.FreeRide(2) : LevelId.Career(theme, level);
         JControlledCar.CurrentLevelNew = played.Overall;
         JControlledCar.myLevelname = levelName ?? played.SceneName;
-        JControlledCar.crashPointsNum = 2;
+        JControlledCar.crashPointsNum = knocks;
         newsmoothfollow.displayMinutes = minutes;
         newsmoothfollow.displaySeconds = seconds;
         if (prefs != null) foreach (var (k, v) in prefs) PrefStore.SetInt(k, v);

@@ -41,6 +41,7 @@ public class GameStaticsTests
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
         if (t == typeof(Map.RunTrace)) return new Map.RunTrace("Changed", new Ridevale.Game.Levels.LevelPlan(Ridevale.Game.Levels.LevelLayoutLoader.Load("LEVEL1_1", 0), null));
         if (t == typeof(GameObject)) return new GameObject("Changed " + f.Name);
+        if (t == typeof(RouteEditorSession)) return new RouteEditorSession { FileName = "changed" };
         if (t == typeof(Ridevale.Game.Levels.PlayerRouteFile)) return Ridevale.Game.Levels.PlayerRouteFiles.FromText("changed.json", "{}");
         if (typeof(Component).IsAssignableFrom(t))
         {

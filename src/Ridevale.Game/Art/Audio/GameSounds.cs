@@ -23,9 +23,12 @@ public static class GameSounds
     public const string Coin = "coin";
     public const string Door = "door";
     public const string Horn = "horn";
+    public const string DoorTravel = "door_travel";
+    public const string Tick = "tick";
+    public const string EngineLoad = "engine_load";
 
     /// <summary>Names of the clips meant to play looped.</summary>
-    public static readonly string[] Loops = { Engine, Idle, Ambience, PlayArea, MusicMenu };
+    public static readonly string[] Loops = { Engine, EngineLoad, Idle, Ambience, PlayArea, MusicMenu };
 
     /// <summary>Every clip name with its maker.</summary>
     public static readonly IReadOnlyDictionary<string, Func<float[]>> Makers = new Dictionary<string, Func<float[]>>
@@ -42,6 +45,9 @@ public static class GameSounds
         [Coin] = MakeCoin,
         [Door] = MakeDoor,
         [Horn] = MakeHorn,
+        [DoorTravel] = MakeDoorTravel,
+        [Tick] = MakeTick,
+        [EngineLoad] = MakeEngineLoad,
     };
 
     public static void Register(ResourceStore store)
@@ -192,6 +198,39 @@ public static class GameSounds
         return Edges(Normalise(x, 0.75f));
     }
 
+    /// <summary>The leaves' travel: a door motor's whine with the linkage rumbling, rising, steady, then easing as the leaves settle. 2 s, the swing's time.</summary>
+    public static float[] MakeDoorTravel()
+    {
+        var x = new float[Samples(2.0)];
+        var noise = Noise(x.Length, 13);
+        var rumble = new Svf(180, 1.1f);
+        double phase = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double hz = 95 + 35 * Math.Min(1, t / 0.35) - 25 * Math.Max(0, (t - 1.5) / 0.5);
+            phase += hz / Rate;
+            float env = Ar(t, 0.12, 0.35, 2.0);
+            float whine = 0.5f * Sin(phase) + 0.25f * Sin(phase * 2) + 0.12f * Sin(phase * 3.01);
+            float clack = t > 1.82 ? (0.8f * Sin((t - 1.82) * 140) + 0.3f * noise[i]) * Ad(t - 1.82, 0.001, 0.05) : 0;
+            x[i] = env * (0.55f * whine + 1.4f * rumble.Step(noise[i]).Low) + clack;
+        }
+        return Edges(Normalise(x, 0.5f));
+    }
+
+    /// <summary>An indicator relay's tick: a short dry click with a little body.</summary>
+    public static float[] MakeTick()
+    {
+        var x = new float[Samples(0.05)];
+        var noise = Noise(x.Length, 17);
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = (double)i / Rate;
+            x[i] = 0.6f * Sin(t * 2600) * Ad(t, 0.0003, 0.004) + 0.5f * Sin(t * 820) * Ad(t, 0.0005, 0.01) + 0.3f * noise[i] * Ad(t, 0.0002, 0.0015);
+        }
+        return Edges(Normalise(x, 0.5f), 0.0003, 0.005);
+    }
+
     public static float[] MakeHorn()
     {
         var x = new float[Samples(0.95)];
@@ -241,6 +280,30 @@ public static class GameSounds
         }
         // A diesel is mostly low end; the turbo whistle sits just under the cut.
         return Normalise(FilterLooped(x, 2200, 0.7f, Pass.Low), 0.6f);
+    }
+
+    /// <summary>
+    /// The engine under load, mixed over the drive loop by how hard it pulls (the game sets both
+    /// pitches alike): the same 60 Hz firing with the upper orders and the intake's bark brought up,
+    /// and a rasp over the strokes. 2 s.
+    /// </summary>
+    public static float[] MakeEngineLoad()
+    {
+        const int firing = 60;
+        int n = Samples(2.0);
+        var x = new float[n];
+        var bark = FilterLooped(Noise(n, 23), 1600, 0.9f, Pass.Band);
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / Rate;
+            double cyc = t * firing;
+            float v = 0;
+            for (int h = 2; h < 30; h++) v += (float)(Math.Pow(h, -0.6) * Sin(cyc * h + h * 0.61));
+            double strokePhase = cyc - Math.Floor(cyc);
+            float pulse = (float)Math.Exp(-strokePhase * 7);
+            x[i] = SoftClip(0.5f * v) + bark[i] * (0.4f + 2.2f * pulse);
+        }
+        return Normalise(FilterLooped(x, 3200, 0.7f, Pass.Low), 0.6f);
     }
 
     /// <summary>The diesel idle: slow knocking strokes with clatter and a loping four-stroke pattern. 2 s.</summary>

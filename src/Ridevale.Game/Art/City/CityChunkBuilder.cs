@@ -33,6 +33,7 @@ public sealed class CityChunkBuilder
     private readonly List<KeepOut> _keepOut = new();
     private readonly List<KeepOut> _awningKeepOut = new();
     private readonly List<ColliderBox> _awnings = new();
+    private readonly List<ColliderBox> _cameraOccluders = new();
 
     public CityChunkBuilder(CityTheme theme, float chunkSize = 40f)
     {
@@ -127,6 +128,9 @@ public sealed class CityChunkBuilder
     /// <summary>Records an awning's box: no collider, but what cameras must see past.</summary>
     public void AddAwning(ColliderBox box) => _awnings.Add(box);
 
+    /// <summary>Something the chase camera must not look through that has no collider of its own (a tree's crown).</summary>
+    public void AddCameraOccluder(ColliderBox box) => _cameraOccluders.Add(box);
+
     public IReadOnlyList<ColliderBox> Awnings => _awnings;
 
     private readonly List<(int Group, Vector2[] Polygon)> _footprints = new();
@@ -195,9 +199,9 @@ public sealed class CityChunkBuilder
                 if (m.Surface == CitySurface.Glow) glow.AddLargeTriangles(m.Mesh, 0f);
             if (!glow.IsEmpty) far.Add(new CityChunkMesh(CitySurface.Glow, glow.Build($"{chunkName}_Glow_far")));
             var cell = new Vector3((key.Item1 + 0.5f) * ChunkSize, 0, (key.Item2 + 0.5f) * ChunkSize);
-            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell });
+            chunks.Add(new CityChunk(chunkName, key.Item1, key.Item2, meshes, far) { Centre = cell, CellSize = ChunkSize });
         }
-        return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList() };
+        return new CityBuild(name, Theme, chunks, _colliders.ToList()) { Awnings = _awnings.ToList(), CameraOccluders = _cameraOccluders.ToList() };
     }
 }
 
@@ -239,6 +243,19 @@ public sealed class CityChunk
     /// </summary>
     public Vector3 Centre { get; init; }
 
+    /// <summary>Side of the chunk's square cell, metres.</summary>
+    public float CellSize { get; init; } = StandardCell;
+
+    /// <summary>The cell of a level's city: its near version shows within <see cref="CityBuild.DetailDistance"/> of the centre.</summary>
+    public const float StandardCell = 40f;
+
+    /// <summary>
+    /// Distance from the centre within which the near version shows: a bigger cell (the menu's street)
+    /// keeps it the further its corners reach beyond a standard cell's, so nothing in it shows its far
+    /// version close to the camera.
+    /// </summary>
+    public float DetailUntil => CityBuild.DetailDistance + MathF.Max(0f, (CellSize - StandardCell) * 0.7072f);
+
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Meshes.Sum(m => m.Mesh.TriangleCount);
@@ -268,6 +285,9 @@ public sealed class CityBuild
 
     /// <summary>The shop awnings as boxes (they have no colliders).</summary>
     public IReadOnlyList<ColliderBox> Awnings { get; init; } = Array.Empty<ColliderBox>();
+
+    /// <summary>Shapes without colliders the chase camera keeps out from between itself and the bus (tree crowns).</summary>
+    public IReadOnlyList<ColliderBox> CameraOccluders { get; init; } = Array.Empty<ColliderBox>();
     public int DrawCount => Chunks.Sum(c => c.Meshes.Count);
     public int TriangleCount => Chunks.Sum(c => c.TriangleCount);
 
@@ -305,15 +325,15 @@ public sealed class CityBuild
             blockCentre.Transform.LocalPosition = block.Aggregate(Vector3.Zero, (sum, c) => sum + c.Centre) / block.Count();
             // The merged block takes over only where every one of its chunks is far.
             float reach = block.Max(c => Vector3.Distance(c.Centre, blockCentre.Transform.LocalPosition));
-            float blockFrom = MathF.Max(BlockDistance, DetailDistance + reach + 1f);
+            float blockFrom = MathF.Max(BlockDistance, block.Max(c => c.DetailUntil) + reach + 1f);
             foreach (var chunk in block)
             {
                 var cgo = new GameObject(chunk.Name, go.Transform) { IsStatic = true };
                 // Near and far measure from one point, so they hand over without a gap or an overlap.
                 var centre = new GameObject("LodCentre", cgo.Transform);
                 centre.Transform.LocalPosition = chunk.Centre;
-                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, DetailDistance, null);
-                foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, DetailDistance, float.PositiveInfinity, blockCentre.Transform);
+                foreach (var m in chunk.Meshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, 0f, chunk.DetailUntil, null);
+                foreach (var m in chunk.FarMeshes) Add(cgo, m.Mesh, m.Surface, centre.Transform, chunk.DetailUntil, float.PositiveInfinity, blockCentre.Transform);
             }
             foreach (var surface in block.SelectMany(c => c.FarMeshes).GroupBy(m => m.Surface))
             {

@@ -13,6 +13,31 @@ public readonly record struct ColliderBox(Vector3 Center, Vector3 Size, Quaterni
     public static ColliderBox Yawed(Vector3 center, Vector3 size, float yawDegrees, string tag) =>
         new(center, size, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f), tag);
 
+    /// <summary>Distance along a ray (unit <paramref name="dir"/>) to where it enters the box; null when it misses, 0 from inside.</summary>
+    public float? RayDistance(Vector3 origin, Vector3 dir)
+    {
+        var inv = Quaternion.Inverse(Rotation);
+        var o = Vector3.Transform(origin - Center, inv);
+        var d = Vector3.Transform(dir, inv);
+        var h = Size / 2;
+        float tMin = 0f, tMax = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z, ha = axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
+            if (MathF.Abs(da) < 1e-6f)
+            {
+                if (MathF.Abs(oa) > ha) return null;
+                continue;
+            }
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return null;
+        }
+        return tMin;
+    }
+
     /// <summary>The eight corners in world space.</summary>
     public Vector3[] Corners()
     {

@@ -160,6 +160,13 @@ public static class PropKit
                 break;
             }
         }
+        // The crown: nothing solid, but the chase camera keeps it from between itself and the bus.
+        b.AddCameraOccluder(kind switch
+        {
+            TreeKind.Conifer => new ColliderBox(position + new Vector3(0, 2.6f * s, 0), new Vector3(3.6f * s, 3.8f * s, 3.6f * s), Quaternion.Identity, "crown"),
+            TreeKind.Deciduous => new ColliderBox(position + new Vector3(0, 4.0f * s, 0), new Vector3(3.8f * s, 2.8f * s, 3.8f * s), Quaternion.Identity, "crown"),
+            _ => new ColliderBox(position + new Vector3(0, 7.6f * s, 0), new Vector3(5f * s, 1.6f * s, 5f * s), Quaternion.Identity, "crown"),
+        });
     }
 
     // ---------------- street lights ----------------

@@ -26,6 +26,12 @@ public static class HudArt
     public const int SteerMarkWidth = 1088, SteerMarkHeight = 22;
     public const string StopBeacon = "Hud_StopBeacon", EndBeacon = "Hud_EndBeacon";
 
+    /// <summary>The arrow beside a marker held at the screen's edge, pointing off screen: left, right, up, down.</summary>
+    public static readonly string[] PinArrows = ["Hud_PinArrowLeft", "Hud_PinArrowRight", "Hud_PinArrowUp", "Hud_PinArrowDown"];
+
+    /// <summary>The on-screen signal buttons: left and right indicator, horn (64 pixels square).</summary>
+    public const string IndicatorLeft = "Hud_IndicatorLeft", IndicatorRight = "Hud_IndicatorRight", Horn = "Hud_Horn";
+
     /// <summary>Steering wheel pictures: one per <see cref="WheelStep"/> degrees of a full turn.</summary>
     public const int WheelFrames = 48;
     public const float WheelStep = 360f / WheelFrames;
@@ -64,10 +70,18 @@ public static class HudArt
         store.RegisterTexture(SteerMark, SteerMarkPicture);
         store.RegisterTexture(SteerPointer, SteerPointerPicture);
         store.RegisterTexture(HelpPanel, HelpPanelPicture);
-        store.RegisterTexture(HelpStart, () => WideButton(HelpStart, "START", new Color(0.2f, 0.68f, 0.3f), new Color(0.1f, 0.45f, 0.18f)));
+        store.RegisterTexture(HelpStart, () => WideButton(HelpStart, Texts.Get("help.start"), new Color(0.2f, 0.68f, 0.3f), new Color(0.1f, 0.45f, 0.18f)));
         store.RegisterTexture(FailPanel, FailPanelPicture);
         store.RegisterTexture(StopBeacon, () => Beacon(StopBeacon, new Color(0.13f, 0.42f, 0.9f), "STOP"));
         store.RegisterTexture(EndBeacon, () => Beacon(EndBeacon, new Color(0.16f, 0.7f, 0.3f), "END"));
+        store.RegisterTexture(IndicatorLeft, () => SignalButton(IndicatorLeft, -1));
+        store.RegisterTexture(IndicatorRight, () => SignalButton(IndicatorRight, 1));
+        store.RegisterTexture(Horn, () => SignalButton(Horn, 0));
+        for (int i = 0; i < PinArrows.Length; i++)
+        {
+            int dir = i;
+            store.RegisterTexture(PinArrows[dir], () => PinArrow(PinArrows[dir], dir));
+        }
         store.RegisterTexture(Replay, () => RoundButton(Replay, new Color(0.22f, 0.7f, 0.32f), ReplayGlyph));
         store.RegisterTexture(Home, () => RoundButton(Home, new Color(0.2f, 0.5f, 0.85f), HomeGlyph));
         store.RegisterTexture(MoreGames, () => RoundButton(MoreGames, new Color(0.95f, 0.6f, 0.12f), MoreGlyph));
@@ -132,7 +146,7 @@ public static class HudArt
         t.OutlineRoundedRect(new Rect(2, 2, 206, 80), 24, 3, Edge);
         t.FillRoundedRect(new Rect(14, 14, 56, 56), 10, Color.White);
         t.Text("P", new Vector2(42, 43), 44, new Color(0.12f, 0.36f, 0.78f));
-        t.Text("PARK", new Vector2(138, 43), 34, Color.White);
+        t.Text(Texts.Get("hud.park"), new Vector2(138, 43), 34, Color.White, maxWidth: 150);
         return t;
     }
 
@@ -279,6 +293,40 @@ public static class HudArt
     // ---------------- beacons over the road ----------------
 
     /// <summary>A round sign on a pin's point, hung high over the next stop (or the terminus) so it shows from far off.</summary>
+    /// <summary>A dark rounded key with an amber arrow (side −1 left, 1 right) or, for 0, the word HORN.</summary>
+    private static Texture2D SignalButton(string name, int side)
+    {
+        var t = new Texture2D(name, 64, 64);
+        t.Clear(Color.Clear);
+        t.FillRoundedRect(new Rect(2, 2, 60, 60), 14, new Color(0.06f, 0.08f, 0.12f, 0.72f));
+        t.OutlineRoundedRect(new Rect(2, 2, 60, 60), 14, 2.5f, new Color(1, 1, 1, 0.55f));
+        if (side == 0) t.Text("HORN", new Vector2(32, 33), 17, Color.White);
+        else
+        {
+            float s = side;
+            t.Triangle(new Vector2(32 + 18 * s, 32), new Vector2(32 - 4 * s, 16), new Vector2(32 - 4 * s, 48), new Color(1f, 0.72f, 0.1f));
+            t.FillRect(new Rect(side < 0 ? 28 : 18, 26, 18, 12), new Color(1f, 0.72f, 0.1f));
+        }
+        return t;
+    }
+
+    /// <summary>A white-edged yellow arrowhead on a clear 64-pixel square, pointing left, right, up or down (0 … 3).</summary>
+    private static Texture2D PinArrow(string name, int dir)
+    {
+        var t = new Texture2D(name, 64, 64);
+        t.Clear(Color.Clear);
+        Vector2 P(float along, float across) => dir switch
+        {
+            0 => new Vector2(32 - along, 32 + across),
+            1 => new Vector2(32 + along, 32 + across),
+            2 => new Vector2(32 + across, 32 - along),
+            _ => new Vector2(32 + across, 32 + along),
+        };
+        t.Triangle(P(30, 0), P(-22, -28), P(-22, 28), Color.White);
+        t.Triangle(P(22, 0), P(-16, -20), P(-16, 20), new Color(1f, 0.8f, 0.1f));
+        return t;
+    }
+
     private static Texture2D Beacon(string name, Color face, string caption)
     {
         const int w = 256, h = 300;
@@ -308,7 +356,7 @@ public static class HudArt
         t.FillRoundedRect(new Rect(2, 2, 276, 88), 30, bottom);
         t.GradientV(new Rect(10, 6, 260, 40), top, Color.Lerp(top, bottom, 0.5f));
         t.OutlineRoundedRect(new Rect(2, 2, 276, 88), 30, 4, Edge);
-        t.Text(caption, new Vector2(140, 47), 40, Color.White);
+        t.Text(caption, new Vector2(140, 47), 40, Color.White, maxWidth: 240);
         return t;
     }
 
@@ -356,21 +404,21 @@ public static class HudArt
         t.FillRoundedRect(new Rect(0, 0, w - 8, h - 8), 40, new Color(0.1f, 0.13f, 0.19f, 0.96f));
         t.OutlineRoundedRect(new Rect(0, 0, w - 8, h - 8), 40, 5, Gold);
         t.GradientV(new Rect(24, 20, w - 56, 80), new Color(0.2f, 0.45f, 0.8f), new Color(0.12f, 0.28f, 0.55f));
-        t.Text("YOUR FIRST ROUTE", new Vector2(w / 2f - 4, 60), 46, Color.White);
+        t.Text(Texts.Get("help.title"), new Vector2(w / 2f - 4, 60), 46, Color.White, maxWidth: w - 80);
 
         // Left column: driving.
         float x = 60, y = 130;
-        t.Text("HOW TO DRIVE", new Vector2(x, y), 28, Gold, centred: false);
-        Row(t, x, y + 50, Gold, "W", "Up / right pedal: go");
-        Row(t, x, y + 100, new Color(0.95f, 0.35f, 0.3f), "S", "Down / left pedal: brake,");
-        t.Text("hold when stopped to reverse", new Vector2(x + 70, y + 132), 22, new Color(0.85f, 0.87f, 0.9f), centred: false);
-        Row(t, x, y + 180, new Color(0.55f, 0.75f, 1f), "A D", "Steer (or the wheel)");
-        Row(t, x, y + 230, new Color(0.75f, 0.75f, 0.8f), "C", "Change the camera");
-        Row(t, x, y + 280, new Color(0.75f, 0.75f, 0.8f), "R", "Put the bus back upright");
+        t.Text(Texts.Get("help.how_to_drive"), new Vector2(x, y), 28, Gold, centred: false, maxWidth: 400);
+        Row(t, x, y + 50, Gold, "W", Texts.Get("help.go"));
+        Row(t, x, y + 100, new Color(0.95f, 0.35f, 0.3f), "S", Texts.Get("help.brake"));
+        t.Text(Texts.Get("help.reverse"), new Vector2(x + 70, y + 132), 22, new Color(0.85f, 0.87f, 0.9f), centred: false, maxWidth: 360);
+        Row(t, x, y + 180, new Color(0.55f, 0.75f, 1f), "A D", Texts.Get("help.steer"));
+        Row(t, x, y + 230, new Color(0.75f, 0.75f, 0.8f), "C", Texts.Get("help.camera"));
+        Row(t, x, y + 280, new Color(0.75f, 0.75f, 0.8f), "R", Texts.Get("help.upright"));
 
         // Right column: stops.
         x = 500;
-        t.Text("BUS STOPS", new Vector2(x, y), 28, Gold, centred: false);
+        t.Text(Texts.Get("help.bus_stops"), new Vector2(x, y), 28, Gold, centred: false, maxWidth: 400);
         // A little bay with a bus in it.
         t.FillRoundedRect(new Rect(x, y + 44, 380, 90), 12, new Color(0.32f, 0.34f, 0.38f));
         t.OutlineRoundedRect(new Rect(x + 30, y + 60, 300, 58), 6, 4, new Color(1f, 0.88f, 0.25f));
@@ -380,16 +428,16 @@ public static class HudArt
         t.Circle(new Vector2(x + 304, y + 44), 12, new Color(0.2f, 0.5f, 0.9f));
         string[] lines =
         {
-            "Follow the arrows to the blue",
-            "STOP sign over the road.",
-            "Drive the WHOLE bus into the",
-            "glowing bay: it parks itself.",
-            "Passengers get on and off and",
-            string.Create(CultureInfo.InvariantCulture, $"each stop pays {openDoors.Fare} coins."),
+            Texts.Get("help.stops1"),
+            Texts.Get("help.stops2"),
+            Texts.Get("help.stops3"),
+            Texts.Get("help.stops4"),
+            Texts.Get("help.stops5"),
+            Texts.Format("help.stops6", openDoors.Fare.ToString(CultureInfo.InvariantCulture)),
         };
         for (int i = 0; i < lines.Length; i++)
-            t.Text(lines[i], new Vector2(x, y + 146 + i * 28), 22, new Color(0.9f, 0.92f, 0.95f), centred: false);
-        t.Text("Three knocks and the level fails. Mind the traffic!", new Vector2(w / 2f - 4, 458), 24, new Color(1f, 0.75f, 0.55f));
+            t.Text(lines[i], new Vector2(x, y + 146 + i * 28), 22, new Color(0.9f, 0.92f, 0.95f), centred: false, maxWidth: w - 40 - x);
+        t.Text(Texts.Get("help.knocks"), new Vector2(w / 2f - 4, 458), 24, new Color(1f, 0.75f, 0.55f), maxWidth: w - 60);
         return t;
     }
 
@@ -398,7 +446,7 @@ public static class HudArt
         float kw = caption.Length > 1 ? 56 : 40;
         t.FillRoundedRect(new Rect(x, y - 18, kw, 36), 8, key);
         t.Text(caption, new Vector2(x + kw / 2, y), 22, new Color(0.08f, 0.1f, 0.14f));
-        t.Text(text, new Vector2(x + 70, y - 12), 24, Color.White, centred: false);
+        t.Text(text, new Vector2(x + 70, y - 12), 24, Color.White, centred: false, maxWidth: 360);
     }
 
     private static Texture2D FailPanelPicture()
@@ -410,7 +458,7 @@ public static class HudArt
         t.FillRoundedRect(new Rect(0, 0, w - 8, h - 8), 40, new Color(0.12f, 0.1f, 0.14f, 0.97f));
         t.OutlineRoundedRect(new Rect(0, 0, w - 8, h - 8), 40, 5, new Color(0.95f, 0.3f, 0.25f));
         t.GradientV(new Rect(24, 20, w - 56, 96), new Color(0.85f, 0.22f, 0.18f), new Color(0.55f, 0.1f, 0.08f));
-        t.Text("LEVEL FAILED", new Vector2(w / 2f - 4, 68), 54, Color.White);
+        t.Text(Texts.Get("fail.title"), new Vector2(w / 2f - 4, 68), 54, Color.White, maxWidth: w - 80);
         // A dented bus with a warning sign.
         float bx = w / 2f - 120, by = 136;
         t.FillRoundedRect(new Rect(bx, by, 200, 80), 12, new Color(0.95f, 0.72f, 0.1f));
@@ -420,8 +468,8 @@ public static class HudArt
         t.Circle(new Vector2(bx + 160, by + 84), 14, new Color(0.1f, 0.1f, 0.12f));
         t.Triangle(new Vector2(bx + 260, by + 6), new Vector2(bx + 300, by + 76), new Vector2(bx + 220, by + 76), Gold);
         t.Text("!", new Vector2(bx + 260, by + 52), 44, new Color(0.15f, 0.1f, 0.05f));
-        t.Text("Three knocks, or off the route.", new Vector2(w / 2f - 4, 250), 28, new Color(0.92f, 0.92f, 0.95f));
-        t.Text("Try again!", new Vector2(w / 2f - 4, 286), 28, new Color(1f, 0.78f, 0.2f));
+        t.Text(Texts.Get("fail.why"), new Vector2(w / 2f - 4, 250), 28, new Color(0.92f, 0.92f, 0.95f), maxWidth: w - 60);
+        t.Text(Texts.Get("fail.again"), new Vector2(w / 2f - 4, 286), 28, new Color(1f, 0.78f, 0.2f), maxWidth: w - 60);
         return t;
     }
 }

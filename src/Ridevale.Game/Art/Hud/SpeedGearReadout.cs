@@ -42,7 +42,7 @@ public sealed class SpeedGearReadout : Behaviour
     {
         if (Panel == null) return;
         var r = Panel.ScreenRect;
-        float k = Screen.Height / 800f;
+        float k = GuiFrame.Scale;
         void Put(GuiLabel? l, float fx, float fy, int size)
         {
             if (l == null) return;

@@ -32,10 +32,10 @@ public sealed class SteeringWheelPicture : Behaviour
     protected override void Update()
     {
         if (_sprite == null) return;
-        int w = Screen.Width, h = Screen.Height;
-        float x = w / 30, y = h / 1.7f, size = w / 4.5f;
+        int h = Screen.Height;
+        var area = steerworking.Area;
         _sprite.Anchor = new System.Numerics.Vector3(0, 0, _sprite.Anchor.Z);
-        _sprite.PixelInset = new Rect(x, h - y - size, size, size);
+        _sprite.PixelInset = new Rect(area.X, h - area.Y - area.Height, area.Width, area.Height);
 
         float angle = steerworking.wheelAngle;
         if (MathF.Abs(angle) < 0.5f)

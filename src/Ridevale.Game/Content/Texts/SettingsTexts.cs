@@ -19,6 +19,9 @@ public static class SettingsTexts
         InputAction.Pause => "Pause",
         InputAction.Camera => "Camera view",
         InputAction.FlipBack => "Back on wheels",
+        InputAction.Horn => "Horn",
+        InputAction.IndicateLeft => "Indicator left",
+        InputAction.IndicateRight => "Indicator right",
         _ => a.ToString(),
     };
 
@@ -63,6 +66,9 @@ public static class SettingsTexts
         PadButton.DpadDown => "D-down",
         PadButton.DpadLeft => "D-left",
         PadButton.DpadRight => "D-right",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftStick => "L-stick press",
         _ => b.ToString(),
     };
 

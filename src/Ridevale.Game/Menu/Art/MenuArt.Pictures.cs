@@ -15,7 +15,7 @@ internal static partial class MenuArt
         t.FillRoundedRect(new Rect(band.X, band.Y + 6, band.Width, band.Height), 31, MenuPaint.Shade(MenuPaint.Blue, 0.5f));
         t.FillRoundedRect(band, 31, MenuPaint.Blue);
         t.OutlineRoundedRect(band, 31, 3f, new Color(1, 1, 1, 0.7f));
-        MenuPaint.Caption(t, "CITY BUS DRIVING", new Vector2(380, band.Y + band.Height / 2), 24);
+        MenuPaint.Caption(t, Texts.Get("menu.city_bus_driving"), new Vector2(380, band.Y + band.Height / 2), 24);
         return t;
     }
 
@@ -33,14 +33,14 @@ internal static partial class MenuArt
         var strip = new Rect(whole.X, pic.Y + pic.Height, whole.Width, 70);
         t.GradientV(strip, MenuPaint.Shade(frame, 0.45f), MenuPaint.Shade(frame, 0.3f));
         MenuPaint.Caption(t, caption, new Vector2(strip.X + strip.Width / 2, strip.Y + 24), MenuLettering.Fit(caption, 26, strip.Width - 30));
-        t.Text(note, new Vector2(strip.X + strip.Width / 2, strip.Y + 54), 20, new Color(1, 1, 1, 0.85f));
+        t.Text(note, new Vector2(strip.X + strip.Width / 2, strip.Y + 54), 20, new Color(1, 1, 1, 0.85f), maxWidth: strip.Width - 24);
         t.OutlineRect(whole, 3f, new Color(1, 1, 1, 0.65f));
         t.OutlineRoundedRect(outer, 30, 3f, new Color(1, 1, 1, 0.55f));
         return t;
     }
 
     private static Texture2D CareerBoardArt() =>
-        Card(CareerBoard, new Vector2(420, 330), MenuPaint.Green, "CITY ROUTES", "4 routes, 20 levels, earn coins", (t, r) =>
+        Card(CareerBoard, new Vector2(420, 330), MenuPaint.Green, Texts.Get("menu.career_title"), Texts.Get("menu.career_note"), (t, r) =>
         {
             Sky(t, r, Color.Hex("#4f9be8"), Color.Hex("#cfe8ff"));
             Skyline(t, r, r.Y + r.Height * 0.62f, Color.Hex("#7f93b5"), Color.Hex("#4d6180"), 7);
@@ -50,7 +50,7 @@ internal static partial class MenuArt
         });
 
     private static Texture2D FreeRideBoardArt() =>
-        Card(FreeRideBoard, new Vector2(420, 330), MenuPaint.Teal, "OPEN ROADS", FreeRideNote, (t, r) =>
+        Card(FreeRideBoard, new Vector2(420, 330), MenuPaint.Teal, Texts.Get("menu.free_title"), FreeRideNote, (t, r) =>
         {
             Sky(t, r, Color.Hex("#f08a5d"), Color.Hex("#ffd7a0"));
             t.Circle(new Vector2(r.X + r.Width * 0.7f, r.Y + r.Height * 0.4f), 34, Color.Hex("#fff0b8"));
@@ -73,10 +73,10 @@ internal static partial class MenuArt
     {
         string note = theme switch
         {
-            1 => "Towers, busy crossings and short hops",
-            2 => "Quays, cranes and the sea road",
-            3 => "Quiet lanes between green hills",
-            _ => "Snowy streets under the lamps",
+            1 => Texts.Get("menu.theme1_note"),
+            2 => Texts.Get("menu.theme2_note"),
+            3 => Texts.Get("menu.theme3_note"),
+            _ => Texts.Get("menu.theme4_note"),
         };
         var frame = theme switch { 1 => MenuPaint.Blue, 2 => MenuPaint.Teal, 3 => MenuPaint.Green, _ => Color.Hex("#6a4fb3") };
         return Card(ThemeCard(theme), ThemeCardSize, frame, $"ROUTE {theme}  {ThemeNames[theme - 1]}", note, (t, r) =>

@@ -14,6 +14,10 @@ internal static partial class MenuArt
     public const string RoutesButton = "MenuRoutesButton";
     public const string RoutesTitle = "MenuRoutesTitle";
     public const string RoutesExamples = "MenuRoutesExamples";
+    public const string RoutesNew = "MenuRoutesNew";
+    public const string RouteEdit = "MenuRouteEdit";
+    public const string RouteEditBlank = "MenuRouteEditBlank";
+    public static readonly Vector2 RouteEditSize = new(110, 64);
     public const string UpArrow = "MenuUpArrow";
     public const string DownArrow = "MenuDownArrow";
     public const string ArrowBlank = "MenuArrowBlank";
@@ -34,6 +38,9 @@ internal static partial class MenuArt
         r.RegisterTexture(RoutesButton, () => PlainSlab(RoutesButton, RoutesButtonSize, MenuPaint.Orange, "MY ROUTES", 28));
         r.RegisterTexture(RoutesTitle, () => MenuPaint.Ribbon(RoutesTitle, 560, 120, "MY ROUTES"));
         r.RegisterTexture(RoutesExamples, () => PlainSlab(RoutesExamples, new Vector2(330, 80), MenuPaint.Blue, "ADD EXAMPLES", 26));
+        r.RegisterTexture(RoutesNew, () => PlainSlab(RoutesNew, new Vector2(180, 80), MenuPaint.Orange, "NEW", 28));
+        r.RegisterTexture(RouteEdit, () => PlainSlab(RouteEdit, RouteEditSize, MenuPaint.Blue, "EDIT", 24));
+        r.RegisterTexture(RouteEditBlank, () => MenuPaint.New(RouteEditBlank, (int)RouteEditSize.X, (int)RouteEditSize.Y));
         r.RegisterTexture(UpArrow, () => MenuPaint.RoundButton(UpArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: true)));
         r.RegisterTexture(DownArrow, () => MenuPaint.RoundButton(DownArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: false)));
         r.RegisterTexture(ArrowBlank, () => MenuPaint.New(ArrowBlank, 96, 96));

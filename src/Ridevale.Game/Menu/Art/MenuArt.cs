@@ -33,7 +33,7 @@ internal static partial class MenuArt
     public const string FreeRideBoard = "MenuFreeRideBoard";
 
     /// <summary>The free-ride board's line: the street is drawn at random; the bus is one the player owns, not any bus.</summary>
-    public const string FreeRideNote = "Your bus, a random street, no rush";
+    public static string FreeRideNote => Texts.Get("menu.free_note");
     public const string CareerButton = "MenuCareerButton";
     public const string FreeRideButton = "MenuFreeRideButton";
 
@@ -49,6 +49,9 @@ internal static partial class MenuArt
     public const string BusTitle = "MenuBusTitle";
     public const string CoinPanel = "MenuCoinPanel";
     public const string BuyPanel = "MenuBuyPanel";
+    public const string SpecsPanel = "MenuSpecsPanel";
+    public const string SpecsTrack = "MenuSpecsTrack";
+    public const string SpecsFill = "MenuSpecsFill";
     public const string BuyYes = "MenuBuyYes";
     public const string BuyNo = "MenuBuyNo";
     public const string NotEnough = "MenuNotEnough";
@@ -63,7 +66,7 @@ internal static partial class MenuArt
     public static readonly Vector2 NumberedSize = new(180, 180);
     public static readonly Vector2 ThemeCardSize = new(780, 330);
 
-    public static readonly string[] ThemeNames = { "DOWNTOWN", "HARBOUR", "SUBURBS", "WINTER EVENING" };
+    public static string[] ThemeNames => new[] { Texts.Get("menu.theme1"), Texts.Get("menu.theme2"), Texts.Get("menu.theme3"), Texts.Get("menu.theme4") };
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -71,29 +74,30 @@ internal static partial class MenuArt
     {
         r.RegisterTexture(Title, TitleArt);
         r.RegisterTexture(Shade, ShadeArt);
-        r.RegisterTexture(PlayButton, () => IconSlab(PlayButton, PlaySize, MenuPaint.Green, "PLAY", 40, (t, c, s) => MenuPaint.PlayIcon(t, c, s, MenuPaint.White)));
-        r.RegisterTexture(SettingsButton, () => IconSlab(SettingsButton, WideButtonSize, MenuPaint.Blue, "SETTINGS", 30, (t, c, s) => MenuPaint.GearIcon(t, c, s, MenuPaint.White, MenuPaint.Blue)));
-        r.RegisterTexture(MoreGamesButton, () => IconSlab(MoreGamesButton, WideButtonSize, MenuPaint.Orange, "MORE GAMES", 30, (t, c, s) => MenuPaint.TilesIcon(t, c, s * 0.85f, MenuPaint.White)));
+        r.RegisterTexture(PlayButton, () => IconSlab(PlayButton, PlaySize, MenuPaint.Green, Texts.Get("menu.play"), 40, (t, c, s) => MenuPaint.PlayIcon(t, c, s, MenuPaint.White)));
+        r.RegisterTexture(SettingsButton, () => IconSlab(SettingsButton, WideButtonSize, MenuPaint.Blue, Texts.Get("menu.settings"), 30, (t, c, s) => MenuPaint.GearIcon(t, c, s, MenuPaint.White, MenuPaint.Blue)));
+        r.RegisterTexture(MoreGamesButton, () => IconSlab(MoreGamesButton, WideButtonSize, MenuPaint.Orange, Texts.Get("menu.more_games"), 30, (t, c, s) => MenuPaint.TilesIcon(t, c, s * 0.85f, MenuPaint.White)));
         r.RegisterTexture(HomeButton, () => MenuPaint.RoundButton(HomeButton, (int)RoundSize.X, MenuPaint.Orange, (t, c, s) => MenuPaint.HomeIcon(t, c, s, MenuPaint.White)));
         r.RegisterTexture(BackButton, () => MenuPaint.RoundButton(BackButton, (int)RoundSize.X, MenuPaint.Red, (t, c, s) => MenuPaint.ArrowIcon(t, c, s, false, MenuPaint.White)));
         r.RegisterTexture(NextArrow, () => MenuPaint.RoundButton(NextArrow, (int)ArrowSize.X, MenuPaint.Blue, (t, c, s) => MenuPaint.ArrowIcon(t, c, s, true, MenuPaint.White)));
         r.RegisterTexture(PrevArrow, () => MenuPaint.RoundButton(PrevArrow, (int)ArrowSize.X, MenuPaint.Blue, (t, c, s) => MenuPaint.ArrowIcon(t, c, s, false, MenuPaint.White)));
 
-        r.RegisterTexture(SettingsTitle, () => MenuPaint.Ribbon(SettingsTitle, 560, 120, "SETTINGS"));
+        r.RegisterTexture(SettingsTitle, () => MenuPaint.Ribbon(SettingsTitle, 560, 120, Texts.Get("menu.settings")));
         r.RegisterTexture(SettingsPanel, SettingsPanelArt);
         r.RegisterTexture(SoundOn, () => SoundFace(SoundOn, true));
         r.RegisterTexture(SoundOff, () => SoundFace(SoundOff, false));
         RegisterOptions(r);
         RegisterRoutes(r);
 
-        r.RegisterTexture(ModeTitle, () => MenuPaint.Ribbon(ModeTitle, 600, 120, "SELECT MODE"));
+        r.RegisterTexture(ModeTitle, () => MenuPaint.Ribbon(ModeTitle, 600, 120, Texts.Get("menu.select_mode")));
         r.RegisterTexture(CareerBoard, CareerBoardArt);
         r.RegisterTexture(FreeRideBoard, FreeRideBoardArt);
-        r.RegisterTexture(CareerButton, () => PlainSlab(CareerButton, new Vector2(330, 92), MenuPaint.Green, "CAREER", 32));
-        r.RegisterTexture(FreeRideButton, () => PlainSlab(FreeRideButton, new Vector2(330, 92), MenuPaint.Teal, "FREE RIDE", 32));
+        r.RegisterTexture(CareerButton, () => PlainSlab(CareerButton, new Vector2(330, 92), MenuPaint.Green, Texts.Get("menu.career"), 32));
+        r.RegisterTexture(FreeRideButton, () => PlainSlab(FreeRideButton, new Vector2(330, 92), MenuPaint.Teal, Texts.Get("menu.free_ride"), 32));
 
-        r.RegisterTexture(ThemeTitle, () => MenuPaint.Ribbon(ThemeTitle, 600, 120, "CHOOSE A ROUTE"));
+        r.RegisterTexture(ThemeTitle, () => MenuPaint.Ribbon(ThemeTitle, 600, 120, Texts.Get("menu.choose_route")));
         r.RegisterTexture(LevelLock, LevelLockArt);
+        RegisterLevelStars(r);
         r.RegisterTexture(BusLock, BusLockArt);
         for (int t = 1; t <= 4; t++)
         {
@@ -106,15 +110,15 @@ internal static partial class MenuArt
             r.RegisterTexture(LevelButton(level), () => LevelButtonArt(LevelButton(level), LevelSize, N(level), MenuPaint.Yellow));
         }
 
-        r.RegisterTexture(NumberedTitle, () => MenuPaint.Ribbon(NumberedTitle, 560, 120, "LEVELS"));
+        r.RegisterTexture(NumberedTitle, () => MenuPaint.Ribbon(NumberedTitle, 560, 120, Texts.Get("menu.levels")));
         for (int l = 1; l <= 12; l++)
         {
             int level = l;
             r.RegisterTexture(NumberedLevel(level), () => NumberedLevelArt(level));
         }
 
-        r.RegisterTexture(BusTitle, () => MenuPaint.Ribbon(BusTitle, 640, 120, "CHOOSE YOUR BUS"));
-        r.RegisterTexture(MenuGUI_FT.PlayTexture, () => IconSlab(MenuGUI_FT.PlayTexture, PlaySize, MenuPaint.Green, "DRIVE", 38, (t, c, s) => MenuPaint.PlayIcon(t, c, s, MenuPaint.White)));
+        r.RegisterTexture(BusTitle, () => MenuPaint.Ribbon(BusTitle, 640, 120, Texts.Get("menu.choose_bus")));
+        r.RegisterTexture(MenuGUI_FT.PlayTexture, () => IconSlab(MenuGUI_FT.PlayTexture, PlaySize, MenuPaint.Green, Texts.Get("menu.drive"), 38, (t, c, s) => MenuPaint.PlayIcon(t, c, s, MenuPaint.White)));
         foreach (var bus in BusCatalogue.ForSale)
             r.RegisterTexture(MenuGUI_FT.LockedPlayTexture(bus.Number), () => LockedPlayArt(bus));
         for (int k = 1; k <= BusCatalogue.Count; k++)
@@ -124,8 +128,16 @@ internal static partial class MenuArt
         }
         r.RegisterTexture(CoinPanel, CoinPanelArt);
         r.RegisterTexture(BuyPanel, BuyPanelArt);
-        r.RegisterTexture(BuyYes, () => PlainSlab(BuyYes, new Vector2(230, 88), MenuPaint.Green, "BUY", 32));
-        r.RegisterTexture(BuyNo, () => PlainSlab(BuyNo, new Vector2(230, 88), MenuPaint.Red, "CANCEL", 30));
+        r.RegisterTexture(SpecsPanel, () =>
+        {
+            var t = MenuPaint.New(SpecsPanel, 400, 200);
+            MenuPaint.Panel(t, new Rect(0, 0, 400, 200), 24, 0.8f);
+            return t;
+        });
+        r.RegisterTexture(SpecsTrack, () => MenuPaint.New(SpecsTrack, 110, 16).FillRoundedRect(new Rect(0, 0, 110, 16), 8, new Color(0, 0, 0, 0.45f)));
+        r.RegisterTexture(SpecsFill, () => MenuPaint.New(SpecsFill, 110, 16).FillRoundedRect(new Rect(0, 0, 110, 16), 8, MenuPaint.Yellow));
+        r.RegisterTexture(BuyYes, () => PlainSlab(BuyYes, new Vector2(230, 88), MenuPaint.Green, Texts.Get("menu.buy"), 32));
+        r.RegisterTexture(BuyNo, () => PlainSlab(BuyNo, new Vector2(230, 88), MenuPaint.Red, Texts.Get("menu.cancel"), 30));
         r.RegisterTexture(NotEnough, NotEnoughArt);
         r.RegisterTexture(DepotSign, DepotSignArt);
     }
@@ -161,7 +173,7 @@ internal static partial class MenuArt
     private static Texture2D SoundFace(string name, bool on)
     {
         var face = on ? MenuPaint.Green : MenuPaint.Grey;
-        return IconSlab(name, ToggleSize, face, on ? "SOUND: ON" : "SOUND: OFF", 26,
+        return IconSlab(name, ToggleSize, face, on ? Texts.Get("menu.sound_on") : Texts.Get("menu.sound_off"), 26,
             (t, c, s) => MenuPaint.SpeakerIcon(t, c, s * 1.05f, MenuPaint.White, on));
     }
 
@@ -184,7 +196,7 @@ internal static partial class MenuArt
         var r = new Rect(3, 3, NumberedSize.X - 6, NumberedSize.Y - 6);
         MenuPaint.Slab(t, r, face, NumberedSize.X * 0.2f);
         var c = MenuPaint.FaceCentre(r);
-        MenuPaint.Caption(t, "LEVEL", c - new Vector2(0, 46), 20, new Color(1, 1, 1, 0.9f));
+        MenuPaint.Caption(t, Texts.Get("menu.level"), c - new Vector2(0, 46), MenuLettering.Fit(Texts.Get("menu.level"), 20, r.Width - 20), new Color(1, 1, 1, 0.9f));
         MenuPaint.Outlined(t, N(level), c + new Vector2(0, 16), 70, MenuPaint.White, MenuPaint.Shade(face, 0.45f), 5);
         return t;
     }
@@ -227,7 +239,7 @@ internal static partial class MenuArt
         t.Circle(disc, r.Height * 0.32f, MenuPaint.Shade(MenuPaint.Orange, 0.7f));
         MenuPaint.Padlock(t, disc + new Vector2(0, 3), 19, MenuPaint.Yellow);
         float left = disc.X + r.Height * 0.32f + 8, right = r.X + r.Width - 20, mid = (left + right) / 2;
-        MenuPaint.Caption(t, "BUY BUS", new Vector2(mid, fc.Y - 18), 24);
+        MenuPaint.Caption(t, Texts.Get("menu.buy_bus"), new Vector2(mid, fc.Y - 18), 24);
         string price = bus.Price.ToString(CultureInfo.InvariantCulture);
         float pw = MenuLettering.Measure(price, 22);
         MenuPaint.Coin(t, new Vector2(mid - pw / 2 - 6, fc.Y + 20), 14);
@@ -261,9 +273,8 @@ internal static partial class MenuArt
         var t = MenuPaint.New(BuyPanel, 640, 360);
         MenuPaint.Panel(t, new Rect(0, 0, 640, 360), 36, 0.94f);
         MenuPaint.Coin(t, new Vector2(320, 74), 40);
-        MenuPaint.Caption(t, "BUY THIS BUS?", new Vector2(320, 150), 36, MenuPaint.Yellow);
-        t.Text("The price shown on the button is", new Vector2(320, 204), 24, new Color(1, 1, 1, 0.85f));
-        t.Text("taken from your coins.", new Vector2(320, 234), 24, new Color(1, 1, 1, 0.85f));
+        MenuPaint.Caption(t, Texts.Get("menu.buy_this_bus"), new Vector2(320, 150), 36, MenuPaint.Yellow);
+        // The price and the coins left are labels over the panel (ShowroomFigures), true for the bus shown.
         return t;
     }
 
@@ -277,8 +288,8 @@ internal static partial class MenuArt
         MenuPaint.Coin(t, new Vector2(80, 83), 42);
         t.Line(new Vector2(48, 115), new Vector2(112, 51), 9, MenuPaint.Shade(MenuPaint.Red, 0.55f));
         const float left = 140, right = 570;
-        MenuPaint.Caption(t, "NOT ENOUGH COINS", new Vector2((left + right) / 2, 64), MenuLettering.Fit("NOT ENOUGH COINS", 30, right - left));
-        t.Text("Drive your routes to earn more", new Vector2((left + right) / 2, 118), 24, new Color(1, 1, 1, 0.9f));
+        MenuPaint.Caption(t, Texts.Get("menu.not_enough"), new Vector2((left + right) / 2, 64), MenuLettering.Fit(Texts.Get("menu.not_enough"), 30, right - left));
+        t.Text(Texts.Get("menu.earn_more"), new Vector2((left + right) / 2, 118), 24, new Color(1, 1, 1, 0.9f), maxWidth: right - left);
         return t;
     }
 
@@ -311,7 +322,7 @@ internal static partial class MenuArt
                 case TexOp.Ring: t.Ring(c.P1, c.Thickness, c.Size, c.A); break;
                 case TexOp.Triangle: t.Triangle(c.P1, c.P2, c.P3, c.A); break;
                 case TexOp.Line: t.Line(c.P1, c.P2, c.Thickness, c.A); break;
-                case TexOp.Text: t.Text(c.Text ?? "", c.P1, c.Size, c.A, c.Centred); break;
+                case TexOp.Text: t.Text(c.Text ?? "", c.P1, c.Size, c.A, c.Centred, c.MaxWidth); break;
                 case TexOp.Pixels: t.Pixels(c.Data!); break;
             }
         }

@@ -7,7 +7,8 @@ namespace Ridevale.Game.Menu;
 /// The menu's display lettering: bold capitals and digits drawn as round-capped strokes, so titles
 /// and button captions read clearly at any size (the small body font makes D and O look alike when
 /// blown up). Glyphs live on a grid 6 units tall (y down); a unit is a sixth of the cap height.
-/// Only capitals, digits, space and - : ? ! . , ' are drawn; anything else advances like a space.
+/// Capitals (with the marks of the languages offered), digits, space and - : ? ! ¿ ¡ . , ' ( ) / are
+/// drawn; anything else advances like a space.
 /// Cost: a handful of line commands per letter, no allocation beyond the glyph table made once.
 /// </summary>
 internal static class MenuLettering
@@ -152,6 +153,52 @@ internal static class MenuLettering
         Add('!', 0, P(0, 0, 0, 3.8f), P(0, 5.8f));
         Add('\'', 0, P(0, 0, 0, 1.6f));
         Add('?', 3.6f, Join(Arc(1.8f, 1.6f, 1.8f, 1.6f, -170, 60, 10), P(1.8f, 3.9f)), P(1.8f, 5.8f));
+        Add('(', 1.4f, P(1.4f, -0.2f, 0.3f, 1.5f, 0, 3, 0.3f, 4.5f, 1.4f, 6.2f));
+        Add(')', 1.4f, P(0, -0.2f, 1.1f, 1.5f, 1.4f, 3, 1.1f, 4.5f, 0, 6.2f));
+        Add('/', 3, P(0, 6.2f, 3, -0.2f));
+        // Spanish openers: the closers turned about the glyph's centre.
+        Turned(g, '¡', '!');
+        Turned(g, '¿', '?');
+        Accented(g);
         return g;
+    }
+
+    private static void Turned(Dictionary<char, Glyph> g, char c, char of)
+    {
+        var src = g[of];
+        g[c] = new Glyph(src.Width, src.Strokes.Select(st => st.Select(p => new Vector2(src.Width - p.X, 6 - p.Y)).ToArray()).ToArray());
+    }
+
+    /// <summary>
+    /// Capitals with their marks for the languages offered: the base letter's strokes plus the mark,
+    /// drawn just above the cap height (or below the baseline for cedilla and ogonek).
+    /// </summary>
+    private static void Accented(Dictionary<char, Glyph> g)
+    {
+        void Mark(char c, char letter, Func<float, Vector2[][]> mark)
+        {
+            var b = g[letter];
+            g[c] = new Glyph(b.Width, b.Strokes.Concat(mark(b.Width)).ToArray());
+        }
+        Vector2[][] Acute(float w) => new[] { P(w / 2 - 0.4f, -0.5f, w / 2 + 0.7f, -1.6f) };
+        Vector2[][] Grave(float w) => new[] { P(w / 2 - 0.7f, -1.6f, w / 2 + 0.4f, -0.5f) };
+        Vector2[][] Circumflex(float w) => new[] { P(w / 2 - 1f, -0.6f, w / 2, -1.6f, w / 2 + 1f, -0.6f) };
+        Vector2[][] Diaeresis(float w) => new[] { P(w / 2 - 1f, -1f), P(w / 2 + 1f, -1f) };
+        Vector2[][] Tilde(float w) => new[] { P(w / 2 - 1.3f, -0.7f, w / 2 - 0.5f, -1.4f, w / 2 + 0.5f, -0.8f, w / 2 + 1.3f, -1.5f) };
+        Vector2[][] Dot(float w) => new[] { P(w / 2, -1f) };
+        Vector2[][] Cedilla(float w) => new[] { P(w / 2, 6.2f, w / 2 + 0.5f, 7f, w / 2 - 0.4f, 7.6f) };
+        Vector2[][] Ogonek(float w) => new[] { Arc(w - 0.9f, 6.3f, 0.8f, 1.1f, 0, 160, 6) };
+
+        foreach (var (c, l) in new[] { ('À', 'A'), ('È', 'E'), ('Ù', 'U') }) Mark(c, l, Grave);
+        foreach (var (c, l) in new[] { ('Á', 'A'), ('É', 'E'), ('Í', 'I'), ('Ó', 'O'), ('Ú', 'U'), ('Ć', 'C'), ('Ń', 'N'), ('Ś', 'S'), ('Ź', 'Z') }) Mark(c, l, Acute);
+        foreach (var (c, l) in new[] { ('Â', 'A'), ('Ê', 'E'), ('Î', 'I'), ('Ô', 'O'), ('Û', 'U') }) Mark(c, l, Circumflex);
+        foreach (var (c, l) in new[] { ('Ä', 'A'), ('Ë', 'E'), ('Ï', 'I'), ('Ö', 'O'), ('Ü', 'U') }) Mark(c, l, Diaeresis);
+        foreach (var (c, l) in new[] { ('Ã', 'A'), ('Õ', 'O'), ('Ñ', 'N') }) Mark(c, l, Tilde);
+        Mark('Ż', 'Z', Dot);
+        Mark('Ç', 'C', Cedilla);
+        Mark('Ą', 'A', Ogonek);
+        Mark('Ę', 'E', Ogonek);
+        // The stroke of Ł crosses the stem.
+        Mark('Ł', 'L', _ => new[] { P(-0.8f, 3.9f, 1.4f, 2.3f) });
     }
 }
