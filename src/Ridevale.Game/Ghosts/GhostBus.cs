@@ -62,7 +62,7 @@ public sealed class GhostBus : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.G) && JControlledCar.started && !JControlledCar.ispaused)
+        if (Input.GetActionDown(InputAction.ToggleGhost) && JControlledCar.started && !JControlledCar.ispaused)
         {
             var o = EngineCore.Current.PlayerOptions;
             o.Ghosts = !o.Ghosts;

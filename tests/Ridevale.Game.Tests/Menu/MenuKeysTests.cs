@@ -79,7 +79,7 @@ public class MenuKeysTests
 
     [Theory]
     [InlineData("menu", "Btn_Play,Btn_Set,Btn_Mg")]
-    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Language,Btn_Map,Btn_Ghosts,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_CardRow9,Btn_CardRow10,Btn_CardRow11,Btn_Mg_Set,Btn_Home_Set")]
+    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Language,Btn_Map,Btn_Ghosts,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_CardRow9,Btn_CardRow10,Btn_CardRow11,Btn_CardRow12,Btn_CardRow13,Btn_Mg_Set,Btn_Home_Set")]
     [InlineData("selectMode", "selectMode_CareerBtn,selectMode_FreeBtn,selectMode_Back,selectMode_RoutesBtn")]
     [InlineData("selectTheme", "Theme1_Level1,selectTheme_Prev,selectTheme_Next,selectTheme_Back")]   // locked levels are passed over
     [InlineData("truckselection", "TruckPlayBtn,Btn_Back_Ts,Btn_Next_Ts,Btn_Home_Ts")]

@@ -22,6 +22,8 @@ public static class SettingsTexts
         InputAction.Horn => "Horn",
         InputAction.IndicateLeft => "Indicator left",
         InputAction.IndicateRight => "Indicator right",
+        InputAction.ToggleMap => "Route map",
+        InputAction.ToggleGhost => "Ghost bus",
         _ => a.ToString(),
     };
 
@@ -86,7 +88,6 @@ public static class SettingsTexts
     public const string ControlsView = "CONTROLS", SoundView = "SOUND", DrivingView = "DRIVING";
     public const string Keyboard = "Keyboard", Gamepad = "Gamepad";
     public const string Reset = "RESET TO DEFAULTS";
-    public const string MapKey = "M: route map";
     public const string PressKey = "Press a key or pad button  (Esc cancels)";
     public const string Master = "Master", Music = "Music", Effects = "Effects";
     public const string MouseLabel = "Mouse", MouseWheel = "WHEEL", MouseDirect = "DIRECT";
