@@ -167,7 +167,7 @@ public sealed class GhostReplay : IFrameTap
         if (four) Speed = 4;
         // R (the pad's X) steps through the speeds, for a player without number keys.
         if (cycle) Speed = Speed >= 4 ? 1 : Speed * 2;
-        if (c) JControlledCar.camview = JControlledCar.camview == CamViews.Chase ? CamViews.Top : CamViews.Chase;
+        if (c) JControlledCar.NextCamView();
         int step = (int)MathF.Round(SeekSeconds / FrameLength);
         if (left) SeekTo(Frame - step, e);
         if (right) SeekTo(Frame + step, e);
