@@ -76,6 +76,7 @@ public static class GameStatics
         Handle("MenuGUI_FT.myScript", () => MenuGUI_FT.myScript, () => MenuGUI_FT.myScript = null),
         new("PlayerRoute.Current", () => PlayerRoute.Current?.FileName, () => PlayerRoute.Current = null),
         new("RouteEditor.Session", () => RouteEditor.Session?.FileName, () => RouteEditor.Session = null),
+        Value("RoutesPageOpener.Pending", () => RoutesPageOpener.Pending, v => RoutesPageOpener.Pending = v, false),
         Value("PlayerRoute.TestDrive", () => PlayerRoute.TestDrive, v => PlayerRoute.TestDrive = v, false),
         new("MenuChoice.Kind", () => MenuChoice.Kind.ToString(), () => MenuChoice.Kind = MenuKind.Sprite),
 
