@@ -117,6 +117,27 @@ public sealed class EngineCore : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time. The backend fills <see cref="Input"/> first.</summary>
     public void Step(float dt)
     {
+        if (Tap == null)
+        {
+            StepFrame(dt);
+            return;
+        }
+        for (int i = 0; ; i++)
+        {
+            var tap = Tap;
+            if (tap == null) return;
+            float frameDt = dt;
+            if (!tap.BeforeFrame(this, i, ref frameDt)) return;
+            StepFrame(frameDt);
+            tap.AfterFrame(this);
+        }
+    }
+
+    /// <summary>When set, decides how many game frames each backend frame runs and may fill their input (replays).</summary>
+    public IFrameTap? Tap { get; set; }
+
+    private void StepFrame(float dt)
+    {
         _current = this;
         Ads.BeginFrame(dt); // an advert overlay takes the pointer first and swallows the game's input while up
         Input.BeginFrame();
@@ -595,6 +616,29 @@ public sealed class EngineCore : IDisposable
             LogSink.Dispose();
         }
     }
+
+    private PrefFile? _keptPrefs;
+
+    /// <summary>
+    /// Until <see cref="EndSandbox"/>, sets go to an in-memory copy of the store that is then
+    /// dropped: what happens meanwhile (a replay re-driving a run) earns and saves nothing.
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (_keptPrefs != null) return;
+        Prefs.Flush();
+        _keptPrefs = Prefs;
+        Prefs = Prefs.ThrowawayCopy();
+    }
+
+    public void EndSandbox()
+    {
+        if (_keptPrefs == null) return;
+        Prefs = _keptPrefs;
+        _keptPrefs = null;
+    }
+
+    public bool InSandbox => _keptPrefs != null;
 
     /// <summary>
     /// From now on this run keeps progress in a throwaway in-memory copy of the store (developer

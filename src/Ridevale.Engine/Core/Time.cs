@@ -51,6 +51,9 @@ public sealed class TimeState
     public bool HeldByAdvert { get; internal set; }
     internal double FixedAccumulator;
 
+    /// <summary>Starts the physics steps' phase afresh, so a scene built now steps the same way whenever it is built.</summary>
+    public void RestartFixedPhase() => FixedAccumulator = 0;
+
     internal void Advance(float dt)
     {
         UnscaledDeltaTime = dt;

@@ -119,6 +119,36 @@ public sealed class InputState
 
     public void SetKeyHeld(Key k, bool held) => _held[(int)k] = held;
 
+    /// <summary>What counted as held last frame, a bit per key: key edges are taken against it.</summary>
+    public UInt128 PreviousHeld
+    {
+        get
+        {
+            UInt128 m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_prev[i]) m |= UInt128.One << i;
+            return m;
+        }
+        set
+        {
+            for (int i = 0; i < KeyCount; i++) _prev[i] = (value & (UInt128.One << i)) != 0;
+        }
+    }
+
+    /// <summary>What counted as held of each action last frame, a bit per action: action edges are taken against it.</summary>
+    public int PreviousActions
+    {
+        get
+        {
+            int m = 0;
+            for (int i = 0; i < ActionCount; i++) if (_actionPrev[i]) m |= 1 << i;
+            return m;
+        }
+        set
+        {
+            for (int i = 0; i < ActionCount; i++) _actionPrev[i] = (value & (1 << i)) != 0;
+        }
+    }
+
     /// <summary>The player's keys and pad buttons for each action (the engine hands over the options' table).</summary>
     public KeyBindings Bindings { get; set; } = new();
 
@@ -220,6 +250,27 @@ public sealed class InputState
         for (int i = 0; i < _touchCount; i++)
             if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !_staleFingers.Contains(_touches[i].FingerId))
                 _staleFingers.Add(_touches[i].FingerId);
+    }
+
+    /// <summary>What a scene switch left held and the new scene does not see yet: keys and pad buttons a bit each, the pointer, the fingers.</summary>
+    public (UInt128 Keys, int Pads, bool Pointer, int[] Fingers) Stale
+    {
+        get
+        {
+            UInt128 m = 0;
+            for (int i = 0; i < KeyCount; i++) if (_staleKeys[i]) m |= UInt128.One << i;
+            int pads = 0;
+            for (int b = 0; b < _stalePads.Length; b++) if (_stalePads[b]) pads |= 1 << b;
+            return (m, pads, _stalePointer, _staleFingers.ToArray());
+        }
+        set
+        {
+            for (int i = 0; i < KeyCount; i++) _staleKeys[i] = (value.Keys & (UInt128.One << i)) != 0;
+            for (int b = 0; b < _stalePads.Length; b++) _stalePads[b] = (value.Pads & (1 << b)) != 0;
+            _stalePointer = value.Pointer;
+            _staleFingers.Clear();
+            _staleFingers.AddRange(value.Fingers);
+        }
     }
 
     private void HideStale()

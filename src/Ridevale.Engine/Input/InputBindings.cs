@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Ridevale.Engine;
 
 /// <summary>What a player does with a key or pad button in a level. A new action is a value here and a row in <see cref="ControlTable.Rows"/>.</summary>
-public enum InputAction { Throttle, Brake, Left, Right, Handbrake, Pause, Camera, FlipBack, Horn, IndicateLeft, IndicateRight }
+public enum InputAction { Throttle, Brake, Left, Right, Handbrake, Pause, Camera, FlipBack, Horn, IndicateLeft, IndicateRight, ToggleMap, ToggleGhost }
 
 /// <summary>
 /// One action's defaults: its name in options.json, its keys and its pad buttons. The first key and
@@ -32,10 +32,13 @@ public static class ControlTable
         new(InputAction.Horn, "horn", [Key.H], [PadButton.LeftStick]),
         new(InputAction.IndicateLeft, "indicateLeft", [Key.Q], [PadButton.LeftShoulder]),
         new(InputAction.IndicateRight, "indicateRight", [Key.E], [PadButton.RightShoulder]),
+        // The pad reaches these through the settings page's switches: it has no buttons to spare.
+        new(InputAction.ToggleMap, "map", [Key.M], []),
+        new(InputAction.ToggleGhost, "ghost", [Key.G], []),
     };
 
-    /// <summary>Keys that keep their meaning everywhere (back, press, fullscreen, the route map) and so are never bound to an action.</summary>
-    public static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.F11, Key.MouseRight, Key.M };
+    /// <summary>Keys that keep their meaning everywhere (back, press, fullscreen) and so are never bound to an action.</summary>
+    public static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.F11, Key.MouseRight };
 
     public static ControlRow Row(InputAction a) => Rows[(int)a];
 

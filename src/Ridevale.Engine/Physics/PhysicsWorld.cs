@@ -81,6 +81,19 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Counts steps from 0 again and, when nothing is left in the world (a scene was just unloaded),
+    /// starts the solver's world afresh too: a scene built next then steps exactly the same way
+    /// whenever it is built (the tyre passes alternate with the step count).
+    /// </summary>
+    public void Restart()
+    {
+        _step = 0;
+        if (_bodies.Count > 0 || ShapeCount > 0 || _wheels.Count > 0 || _pairs.TriggerCount > 0 || _pairs.ContactCount > 0) return;
+        _world = null;
+        _nextId = 1;
+    }
+
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _step;
 

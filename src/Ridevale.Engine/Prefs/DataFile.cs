@@ -72,6 +72,13 @@ public static class DataFile
     /// </summary>
     public static bool Replace(string path, ReadOnlySpan<byte> bytes)
     {
+        var copy = bytes.ToArray();
+        return ReplaceBy(path, stream => stream.Write(copy));
+    }
+
+    /// <summary>The same, the contents written onto the temporary file's stream by <paramref name="write"/>.</summary>
+    public static bool ReplaceBy(string path, Action<Stream> write)
+    {
         string folder = Path.GetDirectoryName(path)!;
         string temp = path + TempSuffix;
         Directory.CreateDirectory(folder);
@@ -82,7 +89,7 @@ public static class DataFile
             File.Delete(temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -106,4 +113,23 @@ public static class DataFile
             // Harmless: the next load or save tries again.
         }
     }
+}
+
+/// <summary>
+/// The data folder's file rules for the game's own files there (its ghosts): read only when the
+/// name is a regular file within a cap, replaced atomically (temporary file, synced, renamed, the
+/// folder synced), as the store's files are.
+/// </summary>
+public static class SavedFile
+{
+    /// <summary>The file's bytes; null with <paramref name="problem"/> null when there is none, or with the reason it is refused. Never throws.</summary>
+    public static byte[]? Read(string path, int cap, out string? problem)
+    {
+        var read = DataFile.Read(path, cap);
+        problem = read.Problem;
+        return read.Bytes;
+    }
+
+    /// <inheritdoc cref="DataFile.ReplaceBy(string, Action{Stream})"/>
+    public static bool Replace(string path, Action<Stream> write) => DataFile.ReplaceBy(path, write);
 }

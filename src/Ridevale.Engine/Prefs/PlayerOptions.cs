@@ -9,7 +9,7 @@ public enum MouseScheme { Wheel, Direct }
 /// <summary>
 /// The player's options, kept in <c>options.json</c> beside the progress store (never in the store,
 /// whose keys are the game's): display (<c>fullscreen</c>, <c>msaa</c>, <c>showFps</c>), the route
-/// map (<c>map</c>, <c>mapNorthUp</c>), sound (the
+/// map (<c>map</c>, <c>mapNorthUp</c>), the ghost bus (<c>ghosts</c>), sound (the
 /// switch's last state and three volumes), how the mouse drives, steering sensitivity, the stick's
 /// dead zone, the key bindings and the language (<c>language</c>, a code such as "de"; absent until the
 /// game picks one at its first start). An absent file gives the defaults silently; a bad one (not JSON,
@@ -28,6 +28,7 @@ public sealed class PlayerOptions
     private readonly Action<string> _log;
     private bool _readOnly;
     private bool _fullscreen, _msaa, _showFps;
+    private bool _ghosts = true;
     private string? _language;
     private bool _map = true, _mapNorthUp;
     private bool _sound = true;
@@ -69,6 +70,9 @@ public sealed class PlayerOptions
 
     /// <summary>The frame rate in a corner of the window.</summary>
     public bool ShowFps { get => _showFps; set => Change(ref _showFps, value); }
+
+    /// <summary>The see-through bus of the level's best run drives beside the player (on unless turned off).</summary>
+    public bool Ghosts { get => _ghosts; set => Change(ref _ghosts, value); }
 
     /// <summary>The code of the language the game speaks ("en", "de" …); null until one is chosen.</summary>
     public string? Language
@@ -150,6 +154,7 @@ public sealed class PlayerOptions
             var fresh = new PlayerOptions(null, static _ => { }, false);
             o._fullscreen = o._msaa = o._showFps = o._mapNorthUp = false;
             o._map = true;
+            o._ghosts = true;
             o._sound = true;
             o._master = o._music = o._effects = 1f;
             o._mouse = MouseScheme.Wheel;
@@ -176,6 +181,7 @@ public sealed class PlayerOptions
                 case "fullscreen": _fullscreen = Flag(p); break;
                 case "msaa": _msaa = Flag(p); break;
                 case "showFps": _showFps = Flag(p); break;
+                case "ghosts": _ghosts = Flag(p); break;
                 case "language":
                     _language = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= 16 } code
                         ? code : throw new FormatException("\"language\" is not a short string");
@@ -225,7 +231,7 @@ public sealed class PlayerOptions
     /// <summary>The file's text for the current values.</summary>
     public string ToJson() =>
         $"{{\n  \"fullscreen\": {Json(_fullscreen)},\n  \"msaa\": {Json(_msaa)},\n  \"showFps\": {Json(_showFps)},\n"
-        + $"  \"map\": {Json(_map)},\n  \"mapNorthUp\": {Json(_mapNorthUp)},\n"
+        + $"  \"map\": {Json(_map)},\n  \"mapNorthUp\": {Json(_mapNorthUp)},\n  \"ghosts\": {Json(_ghosts)},\n"
         + $"  \"sound\": {Json(_sound)},\n  \"masterVolume\": {Json(_master)},\n  \"musicVolume\": {Json(_music)},\n  \"effectsVolume\": {Json(_effects)},\n"
         + $"  \"mouse\": \"{_mouse.ToString().ToLowerInvariant()}\",\n  \"keySteer\": {Json(_keySteer)},\n  \"wheelLock\": {Json(_wheelLock)},\n"
         + $"  \"padCurve\": {Json(_padCurve)},\n  \"deadZone\": {Json(_deadZone)},\n"

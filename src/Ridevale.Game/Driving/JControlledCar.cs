@@ -334,7 +334,7 @@ public partial class JControlledCar
     }
 
     /// <summary>1 becomes 3, 3 the driver's view, that and 4 become 1 (2 never stays).</summary>
-    private static void NextCamView()
+    internal static void NextCamView()
     {
         if (camview <= 2)
         {

@@ -497,6 +497,7 @@ public class RouteEditor : Behaviour
     private void Leave()
     {
         Session = null;
+        RoutesPageOpener.Pending = true;
         SceneFlow.LoadDirect(SceneFlow.Menu);
     }
 

@@ -52,7 +52,7 @@ public sealed class RouteMap : Behaviour
     protected override void Update()
     {
         var options = EngineCore.Current.PlayerOptions;
-        if (Input.GetKeyDown(Key.M)) options.ShowMap = !options.ShowMap;
+        if (Input.GetActionDown(InputAction.ToggleMap)) options.ShowMap = !options.ShowMap;
         var bus = JControlledCar.mee;
         bool on = options.ShowMap && _picture != null && bus != null && !bus.IsDestroyed;
         if (View != null && View.ActiveSelf != on) View.SetActive(on);

@@ -321,8 +321,6 @@ public partial class MenuGUI_FT
                 {
                     t.FillRoundedRect(new Rect(150, y + 2, w - 300, RowHeight - 2), 8, MenuPaint.Shade(MenuPaint.Blue, 0.9f));
                     t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy - 2), 16, MenuPaint.White, maxWidth: w - 312);
-                    // Beside it, the one driving key that is not rebound.
-                    t.Text(SettingsTexts.MapKey, new Vector2(actionX, ty), 14, dim, centred: false, maxWidth: 150 - actionX - 6);
                     continue;
                 }
                 var a = (InputAction)i;
@@ -385,7 +383,7 @@ public partial class MenuGUI_FT
     }
 
     /// <summary>Rows are 23 px apart under the title, 22 high, in every view (eleven controls and the reset fit the card).</summary>
-    public const float CardRowTop = 60f, CardRowPitch = 23f, CardRowHeight = 22f;
+    public const float CardRowTop = 60f, CardRowPitch = 19f, CardRowHeight = 18f;
 
     private const float RowHeight = CardRowHeight;
 

@@ -34,6 +34,7 @@ public partial class MenuGUI_FT
         if (Btn_Fps != null) settings.Add(Btn_Fps);
         if (Btn_Language != null) settings.Add(Btn_Language);
         if (Btn_Map != null) settings.Add(Btn_Map);
+        if (Btn_Ghosts != null) settings.Add(Btn_Ghosts);
         AddCardFocus(settings);
         _focus[MenuStates.Settings] = settings.Add(Btn_Mg_Set).Add(Btn_Home_Set, back: true);
 

@@ -5,7 +5,8 @@ namespace Ridevale.Game;
 
 /// <summary>
 /// The settings page's display options beside the sound switch: fullscreen, quality (4x
-/// multisampling), the frame-rate readout and the route map (heading-up, north-up, off in turn),
+/// multisampling), the frame-rate readout, the route map (heading-up, north-up, off in turn) and the
+/// ghost bus of a level's best run,
 /// each a switch showing its state, and a card listing
 /// the keys and gamepad buttons. They live in the player's options file, not in the store; the
 /// window applies them (quality from the next start). The switches follow the page's press and
@@ -13,7 +14,7 @@ namespace Ridevale.Game;
 /// </summary>
 public partial class MenuGUI_FT
 {
-    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Map, Card_Controls;
+    public GuiSprite? Btn_Fullscreen, Btn_Quality, Btn_Fps, Btn_Map, Btn_Ghosts, Card_Controls;
 
     /// <summary>Steps through the languages offered; the page's words change where they stand.</summary>
     public GuiSprite? Btn_Language;
@@ -21,6 +22,7 @@ public partial class MenuGUI_FT
     public Texture2D? Quality_High_Texture, Quality_Fast_Texture;
     public Texture2D? Fps_On_Texture, Fps_Off_Texture;
     public Texture2D? Map_Heading_Texture, Map_North_Texture, Map_Off_Texture;
+    public Texture2D? Ghosts_On_Texture, Ghosts_Off_Texture;
 
     private int _facesVersion = -1;
 
@@ -35,6 +37,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) yield return Btn_Quality;
         if (Btn_Fps != null) yield return Btn_Fps;
         if (Btn_Map != null) yield return Btn_Map;
+        if (Btn_Ghosts != null) yield return Btn_Ghosts;
         if (Btn_Language != null) yield return Btn_Language;
     }
 
@@ -48,6 +51,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) Btn_Quality.Texture = o.Msaa ? Quality_High_Texture : Quality_Fast_Texture;
         if (Btn_Fps != null) Btn_Fps.Texture = o.ShowFps ? Fps_On_Texture : Fps_Off_Texture;
         if (Btn_Map != null) Btn_Map.Texture = !o.ShowMap ? Map_Off_Texture : o.MapNorthUp ? Map_North_Texture : Map_Heading_Texture;
+        if (Btn_Ghosts != null) Btn_Ghosts.Texture = o.Ghosts ? Ghosts_On_Texture : Ghosts_Off_Texture;
     }
 
     private void PressOnOptions(Vector2 position)
@@ -56,6 +60,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) PressWithClick(Btn_Quality, position);
         if (Btn_Fps != null) PressWithClick(Btn_Fps, position);
         if (Btn_Map != null) PressWithClick(Btn_Map, position);
+        if (Btn_Ghosts != null) PressWithClick(Btn_Ghosts, position);
         PressOnCard(position);
         if (Btn_Language != null) PressWithClick(Btn_Language, position);
     }
@@ -67,6 +72,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null && Btn_Quality.HitTest(position)) o.Msaa = !o.Msaa;
         if (Btn_Fps != null && Btn_Fps.HitTest(position)) o.ShowFps = !o.ShowFps;
         if (Btn_Map != null && Btn_Map.HitTest(position)) NextMapChoice(o);
+        if (Btn_Ghosts != null && Btn_Ghosts.HitTest(position)) o.Ghosts = !o.Ghosts;
         ReleaseOnCard(position);
         if (Btn_Language != null && Btn_Language.HitTest(position)) Scenes.GameLanguage.Switch(Scenes.GameLanguage.Next());
         ShowOptionFaces();
@@ -89,6 +95,7 @@ public partial class MenuGUI_FT
         if (Btn_Quality != null) In(Btn_Quality, 1.3f, 1.1f);
         if (Btn_Fps != null) In(Btn_Fps, 1.4f, 1.2f);
         if (Btn_Map != null) In(Btn_Map, 1.5f, 1.3f);
+        if (Btn_Ghosts != null) In(Btn_Ghosts, 1.6f, 1.4f);
         if (Btn_Language != null) In(Btn_Language, 1.6f, 1.4f);
     }
 

@@ -85,6 +85,7 @@ public partial class Levelcomplete
     /// </summary>
     public void MovementControlDown(Vector2 p)
     {
+        Pressed?.Invoke(p);
         Feedback(Btn_Home, p);
         Feedback(Btn_Replay, p);
         Feedback(Btn_Next, p);

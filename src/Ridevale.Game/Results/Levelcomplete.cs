@@ -187,9 +187,21 @@ public partial class Levelcomplete : Behaviour
         totalMoneyGUI.GameObject.SetActive(true);
     }
 
+    /// <summary>The page's press and release passes, for buttons other parts of the game put on it.</summary>
+    public event Action<Vector2>? Pressed, Released;
+
+    /// <summary>Takes the page away for a button of another part (as Home, Replay and Next do); false when one already did.</summary>
+    public bool TakeLeave()
+    {
+        if (Chosen) return false;
+        Chosen = true;
+        return true;
+    }
+
     /// <summary>The release pass: each shown button under the point acts, in this order.</summary>
     public void MovementControlUp(Vector2 p)
     {
+        Released?.Invoke(p);
         if (Leaves(Btn_Home, p)) Invoke(nameof(homeFun), LoadDelay);
         if (Leaves(Btn_Replay, p)) Invoke(nameof(resetBtn), LoadDelay);
         if (Leaves(Btn_Next, p)) Invoke(nameof(nextLevel), LoadDelay);

@@ -74,6 +74,8 @@ internal static partial class LevelCompleteScene
         var sound = new GameObject(SceneObjects.ButtonSound, t);
         sound.AddComponent<AudioSource>().Clip = Resources.Clip(GameSounds.Click);
         page.Sound_Btn = sound;
+
+        GhostPage.Build(t, page);
     }
 
     private static GuiSprite Entering(GuiSprite s)

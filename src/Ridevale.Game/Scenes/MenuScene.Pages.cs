@@ -68,11 +68,12 @@ internal static partial class MenuScene
         m.Panel_Settings = p.Add("Panel_Settings", MenuArt.SettingsPanel, 640, 470, 1, settings);
         m.Ttl_Settings = p.Add("Ttl_Settings", MenuArt.SettingsTitle, 640, 120, 2, settings);
         // Switches down the left of the panel, the controls card and more games on the right.
-        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 322, 3, settings);
-        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 401, 3, settings);
-        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 480, 3, settings);
-        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 559, 3, settings);
-        m.Btn_Map = p.Add("Btn_Map", MenuArt.MapHeading, 350, 638, 3, settings);
+        m.Btn_Sound = p.Add("Btn_Sound", MenuArt.SoundOn, 350, 316, 3, settings);
+        m.Btn_Fullscreen = p.Add("Btn_Fullscreen", MenuArt.FullscreenOff, 350, 390, 3, settings);
+        m.Btn_Quality = p.Add("Btn_Quality", MenuArt.QualityFast, 350, 464, 3, settings);
+        m.Btn_Fps = p.Add("Btn_Fps", MenuArt.FpsOff, 350, 538, 3, settings);
+        m.Btn_Map = p.Add("Btn_Map", MenuArt.MapHeading, 350, 612, 3, settings);
+        m.Btn_Ghosts = p.Add("Btn_Ghosts", MenuArt.GhostsOn, 350, 686, 3, settings);
         // The language, a globe opposite the home button.
         m.Btn_Language = p.Add("Btn_Language", MenuArt.LanguageButton, 1190, 90, 3, settings);
         m.Card_Controls = p.Add("Card_Controls", MenuArt.ControlsCard, 935, 420, 2, settings);
@@ -88,6 +89,8 @@ internal static partial class MenuScene
         m.Quality_Fast_Texture = Resources.Texture(MenuArt.QualityFast);
         m.Fps_On_Texture = Resources.Texture(MenuArt.FpsOn);
         m.Fps_Off_Texture = Resources.Texture(MenuArt.FpsOff);
+        m.Ghosts_On_Texture = Resources.Texture(MenuArt.GhostsOn);
+        m.Ghosts_Off_Texture = Resources.Texture(MenuArt.GhostsOff);
         m.Map_Heading_Texture = Resources.Texture(MenuArt.MapHeading);
         m.Map_North_Texture = Resources.Texture(MenuArt.MapNorth);
         m.Map_Off_Texture = Resources.Texture(MenuArt.MapOff);

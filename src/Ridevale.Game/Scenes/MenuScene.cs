@@ -21,6 +21,8 @@ internal static partial class MenuScene
     /// <summary>Chosen here, so every caller that loads the menu by name gets the run's menu.</summary>
     private static void Build()
     {
+        bool toRoutes = RoutesPageOpener.Pending;
+        RoutesPageOpener.Pending = false;
         switch (MenuChoice.Kind)
         {
             case MenuKind.Canvas:
@@ -33,6 +35,7 @@ internal static partial class MenuScene
                 break;
             default:
                 BuildSpriteMenu();
+                if (toRoutes) GameObject.Find(SceneObjects.MenuRoot)!.AddComponent<RoutesPageOpener>();
                 break;
         }
     }

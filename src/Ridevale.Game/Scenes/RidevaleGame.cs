@@ -21,5 +21,6 @@ public static class RidevaleGame
         RouteEditorScene.Register(engine);
         LevelCompleteScene.Register(engine);   // also the pause page's art for the level scenes
         DevScenes.Register(engine);            // developer and bench scenes, on a throwaway store
+        Ghosts.GhostSession.Install(engine);   // best-run ghosts, splits and replays of every level
     }
 }

@@ -17,7 +17,14 @@ namespace Ridevale.Game.State;
 /// </remarks>
 public static class GameStatics
 {
-    private readonly record struct Entry(string Name, Func<object?> Read, Action Reset);
+    private readonly record struct Entry(string Name, Func<object?> Read, Action Reset, Func<object?>? Keep = null, Action<object?>? Put = null);
+
+    /// <summary>The plain values (not handles, not tables) as they stand, to be put back by <see cref="Restore"/>.</summary>
+    public sealed class Kept
+    {
+        internal Kept(object?[] values) => Values = values;
+        internal object?[] Values { get; }
+    }
 
     private static readonly Entry[] Entries =
     {
@@ -69,6 +76,7 @@ public static class GameStatics
         Handle("MenuGUI_FT.myScript", () => MenuGUI_FT.myScript, () => MenuGUI_FT.myScript = null),
         new("PlayerRoute.Current", () => PlayerRoute.Current?.FileName, () => PlayerRoute.Current = null),
         new("RouteEditor.Session", () => RouteEditor.Session?.FileName, () => RouteEditor.Session = null),
+        Value("RoutesPageOpener.Pending", () => RoutesPageOpener.Pending, v => RoutesPageOpener.Pending = v, false),
         Value("PlayerRoute.TestDrive", () => PlayerRoute.TestDrive, v => PlayerRoute.TestDrive = v, false),
         new("MenuChoice.Kind", () => MenuChoice.Kind.ToString(), () => MenuChoice.Kind = MenuKind.Sprite),
 
@@ -101,7 +109,21 @@ public static class GameStatics
     }
 
     private static Entry Value<T>(string name, Func<T> read, Action<T> write, T initial) =>
-        new(name, () => read(), () => write(initial));
+        new(name, () => read(), () => write(initial), () => read(), v => write((T)v!));
+
+    /// <summary>Keeps the plain values (a replay puts a run's own back before re-driving it).</summary>
+    public static Kept Keep()
+    {
+        var values = new object?[Entries.Length];
+        for (int i = 0; i < Entries.Length; i++) values[i] = Entries[i].Keep?.Invoke();
+        return new Kept(values);
+    }
+
+    /// <summary>Puts back the plain values <paramref name="kept"/> holds; handles and tables stay as they are.</summary>
+    public static void Restore(Kept kept)
+    {
+        for (int i = 0; i < Entries.Length; i++) Entries[i].Put?.Invoke(kept.Values[i]);
+    }
 
     private static Entry Handle(string name, Func<object?> read, Action reset) =>
         new(name, () => NameOf(read()), reset);

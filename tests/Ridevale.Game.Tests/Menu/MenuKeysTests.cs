@@ -79,7 +79,7 @@ public class MenuKeysTests
 
     [Theory]
     [InlineData("menu", "Btn_Play,Btn_Set,Btn_Mg")]
-    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Language,Btn_Map,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_CardRow9,Btn_CardRow10,Btn_CardRow11,Btn_Mg_Set,Btn_Home_Set")]
+    [InlineData("settings", "Btn_Sound,Btn_Fullscreen,Btn_Quality,Btn_Fps,Btn_Language,Btn_Map,Btn_Ghosts,Btn_CardTab,Btn_CardRow0,Btn_CardRow1,Btn_CardRow2,Btn_CardRow3,Btn_CardRow4,Btn_CardRow5,Btn_CardRow6,Btn_CardRow7,Btn_CardRow8,Btn_CardRow9,Btn_CardRow10,Btn_CardRow11,Btn_CardRow12,Btn_CardRow13,Btn_Mg_Set,Btn_Home_Set")]
     [InlineData("selectMode", "selectMode_CareerBtn,selectMode_FreeBtn,selectMode_Back,selectMode_RoutesBtn")]
     [InlineData("selectTheme", "Theme1_Level1,selectTheme_Prev,selectTheme_Next,selectTheme_Back")]   // locked levels are passed over
     [InlineData("truckselection", "TruckPlayBtn,Btn_Back_Ts,Btn_Next_Ts,Btn_Home_Ts")]
@@ -159,20 +159,27 @@ public class MenuKeysTests
                     p.Press(Key.Space);
                     Assert.Same(on, button.Texture);
                 }
+                // The ghost bus starts on; its switch turns it off.
+                Assert.Same(m.Ghosts_On_Texture, m.Btn_Ghosts!.Texture);
+                p.FocusTo(m.CurrentFocus!, m.Btn_Ghosts, Key.Down);
+                p.Press(Key.Space);
+                Assert.Same(m.Ghosts_Off_Texture, m.Btn_Ghosts.Texture);
                 var o = host.Engine.PlayerOptions;
-                Assert.True(o.Fullscreen && o.Msaa && o.ShowFps);
+                Assert.True(o.Fullscreen && o.Msaa && o.ShowFps && !o.Ghosts);
                 p.Press(Key.Escape);
                 p.Step(200);
                 Assert.Equal("menu", m.IamIn);
             }
             string options = File.ReadAllText(Path.Combine(dir, PlayerOptions.FileName));
             Assert.Contains("\"fullscreen\": true", options);
+            Assert.Contains("\"ghosts\": false", options);
             Assert.DoesNotContain("fullscreen", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.OrdinalIgnoreCase);
 
             using var again = Boot(dataDir: dir);
             Assert.Same(Controller.Fullscreen_On_Texture, Controller.Btn_Fullscreen!.Texture);
             Assert.Same(Controller.Quality_High_Texture, Controller.Btn_Quality!.Texture);
             Assert.Same(Controller.Fps_On_Texture, Controller.Btn_Fps!.Texture);
+            Assert.Same(Controller.Ghosts_Off_Texture, Controller.Btn_Ghosts!.Texture);
         }
         finally
         {

@@ -259,6 +259,9 @@ public class RouteEditorTests
         Button(host, RouteEditorWords.Leave);
         host.Step(2);
         Assert.Equal(SceneFlow.Menu, host.SceneName);
+        // Back where the editor was opened from, once the main page has come in.
+        var menu = host.FindComponent<MenuGUI_FT>(SceneObjects.MenuRoot)!;
+        Assert.True(host.StepUntil(() => menu.PageLive(MenuStates.MyRoutes), 600), $"the menu stayed on '{menu.IamIn}'");
     }
 
     [Fact]

@@ -93,6 +93,26 @@ public class RouteMapTests
         Assert.True(host.Engine.PlayerOptions.ShowMap);
     }
 
+    [Fact]
+    public void The_map_follows_the_key_the_player_bound_to_it()
+    {
+        using var host = LevelGame.Drive("LEVEL1_1");
+        Assert.True(host.Engine.PlayerOptions.Bindings.BindKey(InputAction.ToggleMap, Key.N, swap: false));
+        host.Step(3);
+        void Tap(Key k)
+        {
+            host.KeyDown(k);
+            host.Step();
+            host.KeyUp(k);
+            host.Step();
+        }
+        Tap(Key.M);
+        Assert.True(host.Engine.PlayerOptions.ShowMap);
+        Tap(Key.N);
+        Assert.False(host.Engine.PlayerOptions.ShowMap);
+        Assert.Null(host.Find("RouteMapView"));
+    }
+
     [Theory]
     [InlineData(1280, 800)]
     [InlineData(2560, 1080)]

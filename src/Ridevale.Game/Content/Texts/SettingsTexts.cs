@@ -76,7 +76,6 @@ public static class SettingsTexts
     public static string SoundView => Texts.Get("card.view_sound");
     public static string DrivingView => Texts.Get("card.view_driving");
     public static string Reset => Texts.Get("card.reset");
-    public static string MapKey => Texts.Get("card.map_key");
     public static string PressKey => Texts.Get("card.press_key");
     public static string Master => Texts.Get("card.master");
     public static string Music => Texts.Get("card.music");

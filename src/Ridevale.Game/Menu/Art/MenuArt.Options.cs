@@ -12,6 +12,8 @@ internal static partial class MenuArt
     public const string QualityFast = "MenuQualityFast";
     public const string FpsOn = "MenuFpsOn";
     public const string FpsOff = "MenuFpsOff";
+    public const string GhostsOn = "MenuGhostsOn";
+    public const string GhostsOff = "MenuGhostsOff";
     public const string MapHeading = "MenuMapHeading";
     public const string MapNorth = "MenuMapNorth";
     public const string MapOff = "MenuMapOff";
@@ -50,6 +52,8 @@ internal static partial class MenuArt
         r.RegisterTexture(MapHeading, () => Toggle(MapHeading, true, Texts.Get("menu.map_heading"), MapIcon));
         r.RegisterTexture(MapNorth, () => Toggle(MapNorth, true, Texts.Get("menu.map_north"), MapIcon));
         r.RegisterTexture(MapOff, () => Toggle(MapOff, false, Texts.Get("menu.map_off"), MapIcon));
+        r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, "GHOST BUS: ON", GhostIcon));
+        r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, "GHOST BUS: OFF", GhostIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
         // The card's rows are buttons the card itself draws: clear pictures the size of a row.
         // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.
@@ -123,6 +127,17 @@ internal static partial class MenuArt
         t.Circle(hub, s * 0.2f, MenuPaint.White);
     }
 
+    /// <summary>A bus side-on, half see-through, with a solid one ahead of it.</summary>
+    private static void GhostIcon(Texture2D t, Vector2 c, float s)
+    {
+        var faint = new Color(1, 1, 1, 0.45f);
+        t.FillRoundedRect(new Rect(c.X - s * 1.1f, c.Y - s * 0.75f, s * 1.3f, s * 1.0f), s * 0.2f, faint);
+        t.FillRoundedRect(new Rect(c.X - s * 0.3f, c.Y - s * 0.45f, s * 1.35f, s * 1.0f), s * 0.2f, MenuPaint.White);
+        t.FillRect(new Rect(c.X - s * 0.15f, c.Y - s * 0.3f, s * 1.05f, s * 0.3f), MenuPaint.Shade(MenuPaint.Blue, 0.8f));
+        t.Circle(c + new Vector2(s * 0.05f, s * 0.6f), s * 0.17f, MenuPaint.White);
+        t.Circle(c + new Vector2(s * 0.8f, s * 0.6f), s * 0.17f, MenuPaint.White);
+    }
+
     /// <summary>The settings page's panel: options on the left, the controls card and more games on the right.</summary>
     private static Texture2D SettingsPanelArt()
     {
@@ -133,7 +148,7 @@ internal static partial class MenuArt
         MenuPaint.Caption(t, Texts.Get("menu.game_options"), new Vector2(330, 40), MenuLettering.Fit(Texts.Get("menu.game_options"), 28, 390));
         t.FillRect(new Rect(40, 70, 520, 3), new Color(1, 1, 1, 0.3f));
         t.FillRect(new Rect(588, 30, 3, h - 70), new Color(1, 1, 1, 0.18f));
-        t.Text(Texts.Get("menu.quality_note"), new Vector2(290, 494), 20, new Color(1, 1, 1, 0.7f), maxWidth: 520);
+        t.Text(Texts.Get("menu.quality_note"), new Vector2(875, 502), 20, new Color(1, 1, 1, 0.7f), maxWidth: 520);
         return t;
     }
 
