@@ -228,4 +228,13 @@ public class LanguageTests
             Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
         });
     }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_star_captions_keep_clear_of_each_other(string code)
+    {
+        // The three captions stand 135 page pixels apart at 16 px on the level-complete page.
+        foreach (string caption in new[] { Texts.Get("stars.finished", code), Texts.Get("stars.no_knocks", code), string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get("stars.par", code), "12:35") })
+            Assert.True(Font.Measure(caption, 16) <= 128, $"{code}: \"{caption}\" is {Font.Measure(caption, 16):0} px wide");
+    }
 }
