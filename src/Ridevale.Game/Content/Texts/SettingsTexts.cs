@@ -23,9 +23,12 @@ public static class SettingsTexts
         _ => null,
     };
 
-    public static string KeyName(Key k) => k switch
+    /// <summary>A key's name as the card shows it: the few named keys in the current language, the rest as printed on the key.</summary>
+    public static string KeyName(Key k) => KeyName(k, Texts.Current);
+
+    public static string KeyName(Key k, string language) => k switch
     {
-        Key.Escape => "Esc",
+        Key.Escape or Key.Space or Key.Enter or Key.Up or Key.Down or Key.Left or Key.Right => Texts.Get("key." + k.ToString().ToLowerInvariant(), language),
         >= Key.Num1 and <= Key.Num5 or Key.Num0 or >= Key.Num6 and <= Key.Num9 => k.ToString()[3..],
         Key.LeftShift => "L-Shift",
         Key.RightShift => "R-Shift",
@@ -103,7 +106,7 @@ public static class SettingsTexts
         {
             var pads = d.Pads(r.Action).Select(PadName).ToList();
             if (Analogue(r.Action) is { } an) pads.Add(an);
-            sb.Append($"| {Action(r.Action, Texts.English)} | {string.Join(" or ", d.Keys(r.Action).Select(KeyName))} | {string.Join(" or ", pads)} |\n");
+            sb.Append($"| {Action(r.Action, Texts.English)} | {string.Join(" or ", d.Keys(r.Action).Select(k => KeyName(k, Texts.English)))} | {string.Join(" or ", pads)} |\n");
         }
         return sb.ToString();
     }
