@@ -30,7 +30,7 @@ public sealed class PauseRouteMap : Behaviour
         t.Clear(Color.Clear);
         t.FillRoundedRect(new Rect(0, 0, Width, Height), 36, new Color(0.06f, 0.08f, 0.16f, 0.92f));
         t.OutlineRoundedRect(new Rect(2, 2, Width - 4, Height - 4), 34, 5, new Color(1f, 0.85f, 0.4f, 0.9f));
-        t.Text("YOUR ROUTE", new Vector2(Width / 2f, 44), 40, new Color(1f, 0.85f, 0.3f));
+        t.Text(Texts.Get("report.route"), new Vector2(Width / 2f, 44), 40, new Color(1f, 0.85f, 0.3f));
         var area = new Rect(24, 84, Width - 48, Height - 108);
         t.FillRoundedRect(area, 22, RouteMapArt.Ground);
         _frame = MapFrame.Fit(Plan, new Rect(area.X + 16, area.Y + 16, area.Width - 32, area.Height - 32), 10f);

@@ -16,6 +16,15 @@ public sealed class RunRecorder : Behaviour
 {
     public const string ThreeKnocks = "Three knocks", IntoTheWater = "Fell into the harbour", FailObstacle = "Hit a fail obstacle";
 
+    /// <summary>A reason as the player's language words it; the trace keeps the English one.</summary>
+    public static string Shown(string why) => why switch
+    {
+        ThreeKnocks => Texts.Get("report.three_knocks"),
+        IntoTheWater => Texts.Get("report.water"),
+        FailObstacle => Texts.Get("report.fail_obstacle"),
+        _ => why,
+    };
+
     /// <summary>The latest run's trace, from its level's start until the next level starts; the results pages draw it.</summary>
     public static RunTrace? LastRun;
 

@@ -61,7 +61,7 @@ public static class RunReportArt
         var t = New(name);
         var plan = trace.Plan;
         bool failed = trace.End is { Kind: RunEndKind.Failed };
-        t.Text(failed ? "WHERE IT ENDED" : "YOUR ROUTE", new Vector2(Width / 2f, 40), 34, Yellow);
+        t.Text(Texts.Get(failed ? "report.ended" : "report.route"), new Vector2(Width / 2f, 40), 34, Yellow, maxWidth: Width - 40);
         var area = new Rect(30, 72, Width - 60, Width - 60);
         t.FillRoundedRect(area, 18, RouteMapArt.Ground);
         var inner = new Rect(area.X + 10, area.Y + 10, area.Width - 20, area.Height - 20);
@@ -85,8 +85,8 @@ public static class RunReportArt
 
         // Legend: the speed colours, then what the icons are.
         float y = area.YMax + 38;
-        t.Text("slow", new Vector2(22, y - 14), 24, Soft, centred: false);
-        t.Text("fast", new Vector2(Width - 22 - 50, y - 14), 24, Soft, centred: false);
+        t.Text(Texts.Get("report.slow"), new Vector2(22, y - 14), 24, Soft, centred: false, maxWidth: 64);
+        t.Text(Texts.Get("report.fast"), new Vector2(Width - 22 - 50, y - 14), 24, Soft, centred: false, maxWidth: 68);
         for (int i = 0; i < 40; i++)
         {
             float x0 = 90 + i * (Width - 200) / 40f;
@@ -96,19 +96,19 @@ public static class RunReportArt
         t.Text(string.Create(Inv, $"{top:0} km/h"), new Vector2(Width - 110, y + 26), 20, Soft);
         y += 70;
         KnockIcon(t, new Vector2(40, y), 14);
-        t.Text("knock", new Vector2(64, y - 12), 24, Soft, centred: false);
+        t.Text(Texts.Get("report.knock"), new Vector2(64, y - 12), 24, Soft, centred: false, maxWidth: 116);
         RouteMapArt.PaintStop(t, new Vector2(200, y), 1, 14);
-        t.Text("stop", new Vector2(224, y - 12), 24, Soft, centred: false);
+        t.Text(Texts.Get("report.stop"), new Vector2(224, y - 12), 24, Soft, centred: false, maxWidth: 104);
         if (failed)
         {
             EndIcon(t, new Vector2(350, y), 16);
-            t.Text("run ended", new Vector2(376, y - 12), 24, Soft, centred: false);
-            t.Text(trace.End!.Value.Why, new Vector2(Width / 2f, y + 50), 32, KnockRed);
+            t.Text(Texts.Get("report.run_ended"), new Vector2(376, y - 12), 24, Soft, centred: false, maxWidth: Width - 390);
+            t.Text(RunRecorder.Shown(trace.End!.Value.Why), new Vector2(Width / 2f, y + 50), 32, KnockRed, maxWidth: Width - 30);
         }
         else
         {
             RouteMapArt.PaintFlag(t, new Vector2(350, y), 34);
-            t.Text("terminus", new Vector2(376, y - 12), 24, Soft, centred: false);
+            t.Text(Texts.Get("report.terminus"), new Vector2(376, y - 12), 24, Soft, centred: false, maxWidth: Width - 390);
         }
         return t;
     }
@@ -188,7 +188,7 @@ public static class RunReportArt
     public static Texture2D TracePicture(RunTrace trace, string name)
     {
         var t = New(name);
-        t.Text("SPEED", new Vector2(Width / 2f, 40), 34, Yellow);
+        t.Text(Texts.Get("report.speed"), new Vector2(Width / 2f, 40), 34, Yellow, maxWidth: Width - 40);
         var chart = new Rect(84, 86, Width - 84 - 28, 300);
         float top = ScaleTop(trace);
         float duration = MathF.Max(10f, trace.End?.Clock ?? trace.Duration);
@@ -252,9 +252,9 @@ public static class RunReportArt
     private static void StopTable(Texture2D t, RunTrace trace, float y)
     {
         t.FillRect(new Rect(22, y - 24, Width - 44, 2), Line);
-        t.Text("STOP", new Vector2(40, y), 22, Yellow, centred: false);
-        t.Text("ARRIVED", new Vector2(200, y), 22, Yellow, centred: false);
-        t.Text("LEG", new Vector2(380, y), 22, Yellow, centred: false);
+        t.Text(Texts.Get("report.stop_col"), new Vector2(40, y), 22, Yellow, centred: false, maxWidth: 150);
+        t.Text(Texts.Get("report.arrived"), new Vector2(200, y), 22, Yellow, centred: false, maxWidth: 170);
+        t.Text(Texts.Get("report.leg"), new Vector2(380, y), 22, Yellow, centred: false, maxWidth: Width - 400);
         y += 46;
         float previous = 0;
         for (int i = 0; i < trace.StopCount; i++)
@@ -270,13 +270,13 @@ public static class RunReportArt
         }
         if (trace.StopCount == 0)
         {
-            t.Text("No stop reached", new Vector2(40, y), 26, Soft, centred: false);
+            t.Text(Texts.Get("report.no_stop"), new Vector2(40, y), 26, Soft, centred: false, maxWidth: Width - 60);
             y += 52;
         }
         if (trace.End is { } end)
         {
             bool failed = end.Kind == RunEndKind.Failed;
-            t.Text(failed ? "ENDED" : "FINISH", new Vector2(40, y), 22, failed ? KnockRed : new Color(0.4f, 0.9f, 0.45f), centred: false);
+            t.Text(Texts.Get(failed ? "report.ended_row" : "report.finish"), new Vector2(40, y), 22, failed ? KnockRed : new Color(0.4f, 0.9f, 0.45f), centred: false, maxWidth: 150);
             t.Text(Clock(end.Clock), new Vector2(200, y), 28, Color.White, centred: false);
             t.Text("+" + Clock(end.Clock - previous), new Vector2(380, y), 28, Soft, centred: false);
         }
