@@ -610,7 +610,7 @@ public class RouteEditor : Behaviour
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Theme], RouteEditorWords.Theme(shown.Theme), false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Seed], RouteEditorWords.Seed(shown.Seed), false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.NameField], RouteEditorWords.Name(TypingName ? _typed : S.FileName.Length > 0 ? S.FileName : RouteEditorWords.NoName, TypingName), TypingName);
-            foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], name, Tool == tool);
+            foreach (var (tool, name) in RouteEditorButtons.Tools) RouteEditorButtons.Paint(ButtonFaces[name], RouteEditorWords.Label(name), Tool == tool);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Ends], street != null ? RouteEditorWords.Ends(street.Pads.Contains(StreetEnd.End), street.Closed.Contains(StreetEnd.End)) : RouteEditorWords.NoStreetEnd, false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Cars], RouteEditorWords.Cars(CarsOnTarget), false);
             RouteEditorButtons.Paint(ButtonFaces[RouteEditorButtons.Prop], RouteEditorWords.Prop(PropKind), Tool == EditorTool.Prop);

@@ -37,6 +37,6 @@ public static class RouteEditorButtons
         t.Clear(Color.Clear)
             .FillRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, active ? Active : field ? Field : Idle)
             .OutlineRoundedRect(new Rect(1, 1, t.Width - 2, t.Height - 2), 10, 2, Color.White)
-            .Text(label, new Vector2(t.Width / 2f, t.Height / 2f), name ? 20 : 18, Color.White);
+            .Text(label, new Vector2(t.Width / 2f, t.Height / 2f), name ? 20 : 18, Color.White, maxWidth: t.Width - 10);
     }
 }

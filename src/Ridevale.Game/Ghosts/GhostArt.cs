@@ -36,11 +36,11 @@ public static class GhostArt
         int w = (int)WatchReplaySize.X, h = (int)WatchReplaySize.Y;
         var t = new Texture2D(WatchReplay, w, h) { Repeat = false };
         ResultsPaint.Pill(t, new Rect(0, 0, w, h), Color.Hex("#14a3b8"), 26);
-        const string caption = "WATCH REPLAY";
-        float textWidth = Font.Measure(caption, 24);
+        string caption = Texts.Get("ghost.watch_replay");
+        float textWidth = MathF.Min(Font.Measure(caption, 24), w - 60);
         float left = (w - (textWidth + 40)) / 2;
         ResultsPaint.Play(t, new Vector2(left + 14, (h - 9) / 2f), 30, Color.White);
-        ResultsPaint.ShadowText(t, caption, new Vector2(left + 40 + textWidth / 2, (h - 9) / 2f), 24, Color.White, 2);
+        ResultsPaint.ShadowText(t, caption, new Vector2(left + 40 + textWidth / 2, (h - 9) / 2f), 24, Color.White, 2, w - 60);
         return t;
     }
 }

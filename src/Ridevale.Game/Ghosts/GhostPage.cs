@@ -40,7 +40,7 @@ public sealed class GhostPage : Behaviour
         // report), and the button on the strip between More games and the share tray.
         g.Card = PageLayout.Sprite("Ghost_Card", GhostArt.ReplayPanel, RowCentre, RowSize, 1, go.Transform);
         int font = Math.Max(1, Screen.Height / 36);
-        g.Title = PageLayout.Label("Ghost_Title", "SPLITS", RowCentre, font, 2, go.Transform);
+        g.Title = PageLayout.Label("Ghost_Title", Texts.Get("ghost.splits"), RowCentre, font, 2, go.Transform);
         g.Title.Color = Color.Hex("#9ec8ff");
         for (int i = 0; i < Rows; i++)
             g.Lines.Add(PageLayout.Label($"Ghost_Split{i + 1}", "", RowCentre, font, 2, go.Transform));
@@ -92,15 +92,15 @@ public sealed class GhostPage : Behaviour
         }
         if (run.Best == null)
         {
-            Title.Text = "YOUR GHOST";
-            Line("First run kept: race it next time", Color.White);
+            Title.Text = Texts.Get("ghost.yours");
+            Line(Texts.Get("ghost.first_kept"), Color.White);
             Spread(row);
             return;
         }
-        Title.Text = run.NewBest ? "NEW BEST RUN" : "SPLITS";
+        Title.Text = Texts.Get(run.NewBest ? "ghost.new_best" : "ghost.splits");
         for (int k = 1; k <= run.Stops.Count && row < Lines.Count - 1; k++)
-            if (run.SplitAt(k) is { } s) Line($"Stop {k} {GhostRecorder.SplitText(s)}", s < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
-        if (run.FinishSplit is { } f) Line($"Total {GhostRecorder.SplitText(f)}", f < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
+            if (run.SplitAt(k) is { } s) Line(Texts.Format("ghost.stop_split", k, GhostRecorder.SplitText(s)), s < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
+        if (run.FinishSplit is { } f) Line(Texts.Format("ghost.total_split", GhostRecorder.SplitText(f)), f < 0 ? GhostRecorder.Ahead : GhostRecorder.Behind);
         Spread(row);
     }
 

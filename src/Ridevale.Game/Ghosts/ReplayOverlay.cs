@@ -23,12 +23,12 @@ internal sealed class ReplayOverlay : Behaviour
         float barW = w * 0.54f, barH = Math.Max(8, h / 60f);
         o._bar = GuiSprite.Create("ReplayBar", Resources.Texture(GhostArt.Bar), new Vector3(0.5f, 0.826f, 40), new Rect(-barW / 2, -barH / 2, barW, barH), go.Transform);
         o._fill = GuiSprite.Create("ReplayBarFill", Resources.Texture(GhostArt.BarFill), new Vector3(0.5f, 0.826f, 41), new Rect(-barW / 2, -barH / 2, 0, barH), go.Transform);
-        o._title = GuiLabel.Create("ReplayTitle", "REPLAY", new Vector3(0.5f, 0.862f, 42), Math.Max(1, h / 30), go.Transform);
-        GuiLabel.Create("ReplayKeys", "Space pause   Left / Right 5 s   1 2 4 speed   C view   Esc back",
+        o._title = GuiLabel.Create("ReplayTitle", Texts.Get("ghost.replay"), new Vector3(0.5f, 0.862f, 42), Math.Max(1, h / 30), go.Transform);
+        GuiLabel.Create("ReplayKeys", Texts.Get("ghost.replay_keys"),
             new Vector3(0.5f, 0.794f, 42), Math.Max(1, h / 44), go.Transform);
         float bw = w * 0.09f, bh = h * 0.06f;
         o._back = GuiSprite.Create("ReplayBack", Resources.Texture(GhostArt.SplitBack), new Vector3(0.09f, 0.83f, 40), new Rect(-bw / 2, -bh / 2, bw, bh), go.Transform);
-        GuiLabel.Create("ReplayBackText", "BACK", new Vector3(0.09f, 0.83f, 42), Math.Max(1, h / 36), go.Transform);
+        GuiLabel.Create("ReplayBackText", Texts.Get("ghost.back"), new Vector3(0.09f, 0.83f, 42), Math.Max(1, h / 36), go.Transform);
         o.Show();
         return o;
     }
@@ -51,9 +51,9 @@ internal sealed class ReplayOverlay : Behaviour
         var bar = _bar.PixelInset;
         _fill.PixelInset = new Rect(bar.X, bar.Y, bar.Width * fraction, bar.Height);
         string time = Clock(r.Watched?.RunTime ?? 0) + " / " + Clock(run.FinishTime ?? 0);
-        _title.Text = r.CatchUpProgress is { } p ? $"REPLAY   catching up … {(int)(p * 100)} %"
-            : r.Paused ? $"REPLAY   {time}   PAUSED"
-            : $"REPLAY   {time}   ×{r.Speed}";
+        _title.Text = r.CatchUpProgress is { } p ? Texts.Format("ghost.catching_up", (int)(p * 100))
+            : r.Paused ? Texts.Format("ghost.paused", time)
+            : Texts.Format("ghost.playing", time, r.Speed);
     }
 
     private static string Clock(double seconds)

@@ -301,7 +301,7 @@ public partial class MenuGUI_FT
         t.FillRoundedRect(new Rect(0, 0, w, h), 24, new Color(0.03f, 0.06f, 0.16f, 0.55f));
         t.OutlineRoundedRect(new Rect(1, 1, w - 2, h - 2), 23, 2f, new Color(1, 1, 1, 0.35f));
         string title = _view switch { CardView.Controls => SettingsTexts.ControlsView, CardView.Sound => SettingsTexts.SoundView, _ => SettingsTexts.DrivingView };
-        MenuPaint.Caption(t, title, new Vector2(w / 2f, 30), 26, MenuPaint.Yellow);
+        MenuPaint.Caption(t, title, new Vector2(w / 2f, 30), MenuLettering.Fit(title, 26, w - 140), MenuPaint.Yellow);
         // The arrows either side say the title switches the view.
         t.Triangle(new Vector2(40, 30), new Vector2(56, 18), new Vector2(56, 42), MenuPaint.Yellow);
         t.Triangle(new Vector2(w - 40, 30), new Vector2(w - 56, 18), new Vector2(w - 56, 42), MenuPaint.Yellow);
@@ -320,19 +320,19 @@ public partial class MenuGUI_FT
                 if (i == ControlTable.Rows.Length)
                 {
                     t.FillRoundedRect(new Rect(150, y + 2, w - 300, RowHeight - 2), 8, MenuPaint.Shade(MenuPaint.Blue, 0.9f));
-                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy - 2), 16, MenuPaint.White);
+                    t.Text(SettingsTexts.Reset, new Vector2(w / 2f, cy - 2), 16, MenuPaint.White, maxWidth: w - 312);
                     continue;
                 }
                 var a = (InputAction)i;
                 bool capturing = _capturing == a;
                 if (capturing) t.FillRoundedRect(new Rect(12, y, w - 24, RowHeight), 6, new Color(0.96f, 0.72f, 0.18f, 0.35f));
-                t.Text(SettingsTexts.Action(a), new Vector2(actionX, ty), 16, dim, centred: false);
+                t.Text(SettingsTexts.Action(a), new Vector2(actionX, ty), 16, dim, centred: false, maxWidth: keysX - actionX - 6);
                 if (capturing)
                 {
                     string prompt = _swap is { } s
                         ? SettingsTexts.SwapPrompt(s.Pad is { } p ? SettingsTexts.PadName(p) : SettingsTexts.KeyName(s.Key), s.Other)
                         : SettingsTexts.PressKey;
-                    t.Text(prompt, new Vector2(keysX - 30, ty), 14, MenuPaint.White, centred: false);
+                    t.Text(prompt, new Vector2(keysX - 30, ty), 14, MenuPaint.White, centred: false, maxWidth: w - keysX + 30 - 16);
                     continue;
                 }
                 t.Text(SettingsTexts.Keys(Options.Bindings, a), new Vector2(keysX, ty), 16, MenuPaint.White, centred: false);
@@ -350,7 +350,7 @@ public partial class MenuGUI_FT
                 (_, 3) => SettingsTexts.PadCurve,
                 _ => SettingsTexts.DeadZone,
             };
-            t.Text(label, new Vector2(actionX, ty), 16, dim, centred: false);
+            t.Text(label, new Vector2(actionX, ty), 16, dim, centred: false, maxWidth: w * SliderFrom - 84 - actionX - 6);
             if (_view == CardView.Driving && i == 0)
             {
                 bool direct = Options.Mouse == MouseScheme.Direct;
@@ -371,7 +371,7 @@ public partial class MenuGUI_FT
                 (_, 4) => SettingsTexts.Percent(v),
                 _ => SettingsTexts.Times(v),
             };
-            t.Text(shown, new Vector2(x0 - 84, ty), 16, head, centred: false);
+            t.Text(shown, new Vector2(x0 - 84, ty), 16, head, centred: false, maxWidth: 78);
         }
     }
 
@@ -379,7 +379,7 @@ public partial class MenuGUI_FT
     {
         var r = new Rect(x, y + 1, 110, RowHeight - 2);
         t.FillRoundedRect(r, 10, on ? MenuPaint.Green : new Color(1, 1, 1, 0.15f));
-        t.Text(text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 16, MenuPaint.White);
+        t.Text(text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 16, MenuPaint.White, maxWidth: r.Width - 10);
     }
 
     /// <summary>Rows are 23 px apart under the title, 22 high, in every view (eleven controls and the reset fit the card).</summary>

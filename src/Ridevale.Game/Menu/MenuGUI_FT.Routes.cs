@@ -70,7 +70,7 @@ public partial class MenuGUI_FT
         for (int i = 0; i < RouteEdits.Length; i++)
             RouteEdits[i].Texture = Resources.Texture(RouteInRow(i) is { Loads: true } ? MenuArt.RouteEdit : MenuArt.RouteEditBlank);
         Routes_Hint!.Texture = RouteCount == 0 ? MenuArt.RoutesHint(RoutesFolder) : Resources.Texture(MenuArt.RoutesHintBlank);
-        string? note = _routesProblem ?? Join(Where(), RouteListing?.Note);
+        string? note = _routesProblem ?? Join(Where(), RouteListing is { } l && l.TotalFiles > l.Files.Count ? Texts.Format("routes.showing_files", l.Files.Count, l.TotalFiles) : null);
         Routes_Note!.Texture = note != null ? MenuArt.RoutesNote(note) : Resources.Texture(MenuArt.RoutesNoteBlank);
         // The arrows show only while there is somewhere to go.
         Btn_Up_Routes!.Texture = Resources.Texture(CanScrollUp ? MenuArt.UpArrow : MenuArt.ArrowBlank);
@@ -79,7 +79,7 @@ public partial class MenuGUI_FT
 
     /// <summary>Which rows of how many show, once the list is longer than the page.</summary>
     private string? Where() => RouteCount > RouteRowsShown
-        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Routes {RouteScroll + 1}-{Math.Min(RouteCount, RouteScroll + RouteRowsShown)} of {RouteCount}")
+        ? Texts.Format("routes.showing_rows", RouteScroll + 1, Math.Min(RouteCount, RouteScroll + RouteRowsShown), RouteCount)
         : null;
 
     private static string? Join(string? a, string? b) => a == null ? b : b == null ? a : $"{a}   ({b})";
@@ -227,9 +227,9 @@ public partial class MenuGUI_FT
     private void AddExamples()
     {
         string? folder = RoutesFolder;
-        var (copied, problem) = folder != null ? PlayerRouteFiles.CopyExamples(folder) : (0, "this run has no data folder");
-        _routesProblem = problem != null ? "Could not copy the examples: " + problem
-            : copied == 0 ? "The examples are already in the folder" : null;
+        var (copied, problem) = folder != null ? PlayerRouteFiles.CopyExamples(folder) : (0, Texts.Get("routes.no_data_folder"));
+        _routesProblem = problem != null ? Texts.Format("routes.copy_failed", problem)
+            : copied == 0 ? Texts.Get("routes.examples_there") : null;
         Log.Info(problem != null ? "routes: examples not copied: " + problem : $"routes: {copied} examples copied to {folder}");
         ReadRoutes();
     }

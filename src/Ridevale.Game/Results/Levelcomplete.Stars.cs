@@ -34,7 +34,7 @@ public partial class Levelcomplete
         bool[] lit = [Stars.Finished, Stars.NoKnocks, Stars.UnderPar];
         GuiSprite[] stars = [Star1, Star2, Star3];
         GuiLabel?[] captions = [starCaption1, starCaption2, starCaption3];
-        string[] texts = ["FINISHED", "NO KNOCKS", Par > 0 ? "PAR " + LevelStars.Clock(Par) : "PAR --:--"];
+        string[] texts = [Texts.Get("stars.finished"), Texts.Get("stars.no_knocks"), Texts.Format("stars.par", Par > 0 ? LevelStars.Clock(Par) : "--:--")];
         for (int i = 0; i < 3; i++)
         {
             if (!lit[i]) stars[i].Color = DarkStar.WithAlpha(stars[i].Color.A);

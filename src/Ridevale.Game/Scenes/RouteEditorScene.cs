@@ -22,7 +22,7 @@ internal static class RouteEditorScene
         foreach (var name in RouteEditorButtons.Toolbar)
         {
             var face = new Texture2D("RouteEditor_" + name, (int)RouteEditorButtons.Size.X, (int)RouteEditorButtons.Size.Y) { Repeat = false };
-            RouteEditorButtons.Paint(face, name, false);
+            RouteEditorButtons.Paint(face, RouteEditorWords.Label(name), false);
             faces[name] = face;
             buttons[name] = Sprite("Btn_Editor_" + name, face, x, h - 12 - face.Height, 2, root.Transform);
             x += face.Width + 8;
@@ -41,12 +41,12 @@ internal static class RouteEditorScene
 
         var prompt = new Texture2D("RouteEditor_Prompt", 560, 200) { Repeat = false };
         prompt.Clear(Color.Clear).FillRoundedRect(new Rect(0, 0, 560, 200), 18, new Color(0.1f, 0.12f, 0.16f, 0.92f))
-            .Text(RouteEditorWords.Unsaved, new Vector2(280, 60), 24, Color.White);
+            .Text(RouteEditorWords.Unsaved, new Vector2(280, 60), 24, Color.White, maxWidth: 530);
         var promptSprite = Sprite("RouteEditorPrompt", prompt, (w - 560) / 2f, (h - 200) / 2f, 5, root.Transform);
         foreach (var (name, dx) in new[] { (RouteEditorWords.Stay, -90f), (RouteEditorWords.Leave, 90f) })
         {
             var face = new Texture2D("RouteEditor_" + name, (int)RouteEditorButtons.Size.X, (int)RouteEditorButtons.Size.Y) { Repeat = false };
-            RouteEditorButtons.Paint(face, name, false);
+            RouteEditorButtons.Paint(face, RouteEditorWords.Label(name), false);
             buttons[name] = Sprite("Btn_Editor_" + name, face, w / 2f + dx - face.Width / 2f, h / 2f - 70, 6, root.Transform);
             buttons[name].GameObject.SetActive(false);
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridevale.Engine;
+using Ridevale.Game.Levels;
+using Ridevale.Game.Menu;
 using Ridevale.Game.Tests.Menu;
 
 namespace Ridevale.Game.Tests.Gui;
@@ -140,5 +142,99 @@ public class LanguageTests
             var all = pages.SelectMany(p => p.Seen.Select(o => $"{p.Page}: {o}")).Distinct().ToList();
             Assert.True(all.Count == 0, string.Join("\n", all));
         });
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_routes_page_and_editor_keep_their_words_inside_empty_listed_and_noted(string code)
+    {
+        OnMachine(code, () =>
+        {
+            string data = TestGame.NewDataDir();
+            using var host = MenuKit.Boot(dataDir: data);
+            MenuKit.ToModePage(host);
+            host.StepSeconds(1f);
+            var seen = Overflows(host).Select(o => "mode: " + o).ToList();
+            MenuKit.Tap(host, MenuKit.Controller.selectMode_RoutesBtn!);
+            MenuKit.WaitFor(host, MenuStates.MyRoutes);
+            host.StepSeconds(1.5f);
+            Assert.Equal(code, Texts.Current);
+            Assert.Equal(MenuArt.RoutesHintSize.X, MenuKit.Controller.Routes_Hint!.Texture!.Width);
+            seen.AddRange(Overflows(host).Select(o => "empty: " + o));
+            // A file that cannot be driven beside the examples, then the examples asked for twice: the note.
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(PlayerRouteFiles.FolderIn(data)).FullName, "broken.json"), "this is not a route");
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Examples_Routes!);
+            host.StepSeconds(1f);
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Examples_Routes!);
+            host.StepSeconds(1f);
+            Assert.Equal(3, MenuKit.Controller.RouteListing!.Files.Count);
+            Assert.Contains(MenuKit.Controller.RouteListing.Files, f => !f.Loads);
+            Assert.Equal("MenuRoutesNote", MenuKit.Controller.Routes_Note!.Texture!.Name);
+            seen.AddRange(Overflows(host).Select(o => "listed: " + o));
+            // NEW opens the editor, its buttons and lines in the same language.
+            MenuKit.Tap(host, MenuKit.Controller.Btn_New_Routes!);
+            Assert.True(host.StepUntil(() => host.SceneName == RouteEditor.SceneName, 120), host.SceneName);
+            host.Step(2);
+            Assert.Equal(Texts.Get("editor.help"), host.FindComponent<GuiLabel>("RouteEditorHelp")!.Text);
+            seen.AddRange(Overflows(host).Select(o => "editor: " + o));
+            Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_settings_card_keeps_its_words_inside_in_every_view_and_while_asking_for_a_key(string code)
+    {
+        OnMachine(code, () =>
+        {
+            using var host = MenuKit.Boot(dataDir: TestGame.NewDataDir());
+            var p = new KeyPlayer(host);
+            p.StepUntil(() => MenuKit.Controller.Btn_Mg.Color.A >= 0.5f, 300);
+            p.Step(30);
+            MenuKit.Tap(host, MenuKit.Controller.Btn_Set);
+            MenuKit.WaitFor(host, "settings");
+            p.Step();
+            Assert.Equal(code, Texts.Current);
+            var seen = new List<string>();
+            void look(string what)
+            {
+                seen.AddRange(Overflows(host).Select(o => $"{what}: {o}"));
+                // English reads as it always has: no card word is shrunk.
+                if (code != Texts.English) return;
+                host.Engine.ForEach<GuiSprite>(s =>
+                {
+                    if (s.Texture is not { Name: "MenuControlsCardLive" } t) return;
+                    foreach (var c in t.Commands)
+                        if (c.Kind == TexOp.Text && c.MaxWidth > 0 && Font.Measure(c.Text ?? "", c.Size) > c.MaxWidth)
+                            seen.Add($"{what}: \"{c.Text}\" is shrunk in English");
+                });
+            }
+            look("controls");
+            p.FocusTo(MenuKit.Controller.CurrentFocus!, MenuKit.Controller.Btn_CardTab!, Key.Right);
+            p.Press(Key.Enter);
+            Assert.Equal("Sound", MenuKit.Controller.CardViewName);
+            look("sound");
+            p.Press(Key.Enter);
+            Assert.Equal("Driving", MenuKit.Controller.CardViewName);
+            look("driving");
+            p.Press(Key.Enter);
+            Assert.Equal("Controls", MenuKit.Controller.CardViewName);
+            p.FocusTo(MenuKit.Controller.CurrentFocus!, MenuKit.Controller.CardRows[(int)InputAction.IndicateRight], Key.Down);
+            p.Press(Key.Enter);
+            look("asking");
+            p.Press(Key.C);
+            Assert.True(MenuKit.Controller.CardAsksToSwap);
+            look("swap");
+            Assert.True(seen.Count == 0, string.Join("\n", seen.Distinct()));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_star_captions_keep_clear_of_each_other(string code)
+    {
+        // The three captions stand 135 page pixels apart at 16 px on the level-complete page.
+        foreach (string caption in new[] { Texts.Get("stars.finished", code), Texts.Get("stars.no_knocks", code), string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get("stars.par", code), "12:35") })
+            Assert.True(Font.Measure(caption, 16) <= 128, $"{code}: \"{caption}\" is {Font.Measure(caption, 16):0} px wide");
     }
 }

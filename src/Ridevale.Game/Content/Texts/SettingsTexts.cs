@@ -9,23 +9,10 @@ namespace Ridevale.Game;
 /// </summary>
 public static class SettingsTexts
 {
-    public static string Action(InputAction a) => a switch
-    {
-        InputAction.Throttle => "Throttle",
-        InputAction.Brake => "Brake / reverse",
-        InputAction.Left => "Steer left",
-        InputAction.Right => "Steer right",
-        InputAction.Handbrake => "Handbrake",
-        InputAction.Pause => "Pause",
-        InputAction.Camera => "Camera view",
-        InputAction.FlipBack => "Back on wheels",
-        InputAction.Horn => "Horn",
-        InputAction.IndicateLeft => "Indicator left",
-        InputAction.IndicateRight => "Indicator right",
-        InputAction.ToggleMap => "Route map",
-        InputAction.ToggleGhost => "Ghost bus",
-        _ => a.ToString(),
-    };
+    /// <summary>An action's name in the current language (the README's table reads it in English).</summary>
+    public static string Action(InputAction a) => Action(a, Texts.Current);
+
+    public static string Action(InputAction a, string language) => Texts.Get("card." + ControlTable.Row(a).Id, language);
 
     /// <summary>The pad's analogue control that works an action beside its buttons, if any.</summary>
     public static string? Analogue(InputAction a) => a switch
@@ -36,9 +23,12 @@ public static class SettingsTexts
         _ => null,
     };
 
-    public static string KeyName(Key k) => k switch
+    /// <summary>A key's name as the card shows it: the few named keys in the current language, the rest as printed on the key.</summary>
+    public static string KeyName(Key k) => KeyName(k, Texts.Current);
+
+    public static string KeyName(Key k, string language) => k switch
     {
-        Key.Escape => "Esc",
+        Key.Escape or Key.Space or Key.Enter or Key.Up or Key.Down or Key.Left or Key.Right => Texts.Get("key." + k.ToString().ToLowerInvariant(), language),
         >= Key.Num1 and <= Key.Num5 or Key.Num0 or >= Key.Num6 and <= Key.Num9 => k.ToString()[3..],
         Key.LeftShift => "L-Shift",
         Key.RightShift => "R-Shift",
@@ -85,20 +75,27 @@ public static class SettingsTexts
         return parts.Count == 0 ? "-" : string.Join(", ", parts);
     }
 
-    public const string ControlsView = "CONTROLS", SoundView = "SOUND", DrivingView = "DRIVING";
-    public const string Keyboard = "Keyboard", Gamepad = "Gamepad";
-    public const string Reset = "RESET TO DEFAULTS";
-    public const string PressKey = "Press a key or pad button  (Esc cancels)";
-    public const string Master = "Master", Music = "Music", Effects = "Effects";
-    public const string MouseLabel = "Mouse", MouseWheel = "WHEEL", MouseDirect = "DIRECT";
-    public const string KeySteer = "Key steering", WheelLock = "Wheel to full lock", PadCurve = "Stick curve", DeadZone = "Stick dead zone";
-    public const string ViewHint = "< >  change view";
+    public static string ControlsView => Texts.Get("card.view_controls");
+    public static string SoundView => Texts.Get("card.view_sound");
+    public static string DrivingView => Texts.Get("card.view_driving");
+    public static string Reset => Texts.Get("card.reset");
+    public static string PressKey => Texts.Get("card.press_key");
+    public static string Master => Texts.Get("card.master");
+    public static string Music => Texts.Get("card.music");
+    public static string Effects => Texts.Get("card.effects");
+    public static string MouseLabel => Texts.Get("card.mouse");
+    public static string MouseWheel => Texts.Get("card.mouse_wheel");
+    public static string MouseDirect => Texts.Get("card.mouse_direct");
+    public static string KeySteer => Texts.Get("card.key_steer");
+    public static string WheelLock => Texts.Get("card.wheel_lock");
+    public static string PadCurve => Texts.Get("card.pad_curve");
+    public static string DeadZone => Texts.Get("card.dead_zone");
 
-    public static string SwapPrompt(string key, InputAction other) => $"{key} is {Action(other)}'s: Enter swaps, Esc cancels";
+    public static string SwapPrompt(string key, InputAction other) => Texts.Format("card.swap", key, Action(other));
 
     public static string Percent(float v) => $"{MathF.Round(v * 100f)}%";
     public static string Times(float v) => $"x{v:0.0#}";
-    public static string Degrees(float v) => $"{MathF.Round(v)} deg";
+    public static string Degrees(float v) => Texts.Format("card.degrees", MathF.Round(v));
 
     /// <summary>The README's controls table, made from the bindings' defaults.</summary>
     public static string ReadmeTable()
@@ -109,7 +106,7 @@ public static class SettingsTexts
         {
             var pads = d.Pads(r.Action).Select(PadName).ToList();
             if (Analogue(r.Action) is { } an) pads.Add(an);
-            sb.Append($"| {Action(r.Action)} | {string.Join(" or ", d.Keys(r.Action).Select(KeyName))} | {string.Join(" or ", pads)} |\n");
+            sb.Append($"| {Action(r.Action, Texts.English)} | {string.Join(" or ", d.Keys(r.Action).Select(k => KeyName(k, Texts.English)))} | {string.Join(" or ", pads)} |\n");
         }
         return sb.ToString();
     }

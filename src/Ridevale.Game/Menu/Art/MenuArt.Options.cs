@@ -52,8 +52,8 @@ internal static partial class MenuArt
         r.RegisterTexture(MapHeading, () => Toggle(MapHeading, true, Texts.Get("menu.map_heading"), MapIcon));
         r.RegisterTexture(MapNorth, () => Toggle(MapNorth, true, Texts.Get("menu.map_north"), MapIcon));
         r.RegisterTexture(MapOff, () => Toggle(MapOff, false, Texts.Get("menu.map_off"), MapIcon));
-        r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, "GHOST BUS: ON", GhostIcon));
-        r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, "GHOST BUS: OFF", GhostIcon));
+        r.RegisterTexture(GhostsOn, () => Toggle(GhostsOn, true, Texts.Get("menu.ghosts_on"), GhostIcon));
+        r.RegisterTexture(GhostsOff, () => Toggle(GhostsOff, false, Texts.Get("menu.ghosts_off"), GhostIcon));
         r.RegisterTexture(ControlsCard, ControlsCardArt);
         // The card's rows are buttons the card itself draws: clear pictures the size of a row.
         // A little lower than the row, so the focus ring round one keeps clear of its neighbours' text.

@@ -35,11 +35,11 @@ internal static partial class MenuArt
 
     private static void RegisterRoutes(ResourceStore r)
     {
-        r.RegisterTexture(RoutesButton, () => PlainSlab(RoutesButton, RoutesButtonSize, MenuPaint.Orange, "MY ROUTES", 28));
-        r.RegisterTexture(RoutesTitle, () => MenuPaint.Ribbon(RoutesTitle, 560, 120, "MY ROUTES"));
-        r.RegisterTexture(RoutesExamples, () => PlainSlab(RoutesExamples, new Vector2(330, 80), MenuPaint.Blue, "ADD EXAMPLES", 26));
-        r.RegisterTexture(RoutesNew, () => PlainSlab(RoutesNew, new Vector2(180, 80), MenuPaint.Orange, "NEW", 28));
-        r.RegisterTexture(RouteEdit, () => PlainSlab(RouteEdit, RouteEditSize, MenuPaint.Blue, "EDIT", 24));
+        r.RegisterTexture(RoutesButton, () => PlainSlab(RoutesButton, RoutesButtonSize, MenuPaint.Orange, Texts.Get("routes.title"), 28));
+        r.RegisterTexture(RoutesTitle, () => MenuPaint.Ribbon(RoutesTitle, 560, 120, Texts.Get("routes.title")));
+        r.RegisterTexture(RoutesExamples, () => PlainSlab(RoutesExamples, new Vector2(330, 80), MenuPaint.Blue, Texts.Get("routes.add_examples"), 26));
+        r.RegisterTexture(RoutesNew, () => PlainSlab(RoutesNew, new Vector2(180, 80), MenuPaint.Orange, Texts.Get("routes.new"), 28));
+        r.RegisterTexture(RouteEdit, () => PlainSlab(RouteEdit, RouteEditSize, MenuPaint.Blue, Texts.Get("routes.edit"), 24));
         r.RegisterTexture(RouteEditBlank, () => MenuPaint.New(RouteEditBlank, (int)RouteEditSize.X, (int)RouteEditSize.Y));
         r.RegisterTexture(UpArrow, () => MenuPaint.RoundButton(UpArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: true)));
         r.RegisterTexture(DownArrow, () => MenuPaint.RoundButton(DownArrow, 96, MenuPaint.Blue, (t, c, s) => UpDownIcon(t, c, s, up: false)));
@@ -70,9 +70,9 @@ internal static partial class MenuArt
             t.Text(file.Name, new Vector2(26, 11), 28, MenuPaint.White, centred: false);
             var layout = file.Layout!;
             string facts = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{PlayerRouteFiles.ThemeName(layout.Theme)}   {file.Length:0} m   {layout.Stops.Count} stops   {file.FileName}");
-            t.Text(facts, new Vector2(26, 45), 17, new Color(1, 1, 1, 0.75f), centred: false);
-            t.Text("BEST", new Vector2(w - 190, 14), 16, MenuPaint.Yellow, centred: false);
+                $"{RouteLook(layout.Theme)}   {file.Length:0} m   {Texts.Format("routes.stops", layout.Stops.Count)}   {file.FileName}");
+            t.Text(facts, new Vector2(26, 45), 17, new Color(1, 1, 1, 0.75f), centred: false, maxWidth: w - 226);
+            t.Text(Texts.Get("routes.best"), new Vector2(w - 190, 14), 16, MenuPaint.Yellow, centred: false, maxWidth: 176);
             t.Text(best, new Vector2(w - 190, 32), 30, MenuPaint.White, centred: false);
         }
         else
@@ -80,7 +80,7 @@ internal static partial class MenuArt
             var grey = new Color(0.32f, 0.34f, 0.38f, 0.88f);
             t.FillRoundedRect(body, 18, grey);
             t.OutlineRoundedRect(body, 18, 2f, new Color(1, 1, 1, 0.3f));
-            t.Text(file.Name + "  (cannot be driven)", new Vector2(26, 8), 22, new Color(1, 1, 1, 0.7f), centred: false);
+            t.Text(file.Name + "  " + Texts.Get("routes.cannot_drive"), new Vector2(26, 8), 22, new Color(1, 1, 1, 0.7f), centred: false, maxWidth: w - 52);
             var lines = Wrap((file.Error ?? "").Replace("…", "...", StringComparison.Ordinal), ErrorLineChars, 2);
             for (int i = 0; i < lines.Count; i++)
                 t.Text(lines[i], new Vector2(26, 36 + i * 17), 15, new Color(1f, 0.86f, 0.8f, 0.9f), centred: false);
@@ -88,19 +88,23 @@ internal static partial class MenuArt
         return t;
     }
 
+    /// <summary>A layout's look as its row names it, in small letters.</summary>
+    private static string RouteLook(int theme) => Texts.Get(theme is >= 1 and <= 4 ? $"routes.look{theme}" : "routes.look0");
+
     /// <summary>What an empty routes folder shows: where to put files, with the real path.</summary>
     public static Texture2D RoutesHint(string? folder)
     {
         int w = (int)RoutesHintSize.X, h = (int)RoutesHintSize.Y;
         var t = MenuPaint.New("MenuRoutesHint", w, h);
         MenuPaint.Panel(t, new Rect(0, 0, w, h), 28);
-        MenuPaint.Caption(t, "NO ROUTES YET", new Vector2(w / 2f, 40), 26, MenuPaint.Yellow);
+        string title = Texts.Get("routes.none_yet");
+        MenuPaint.Caption(t, title, new Vector2(w / 2f, 40), MenuLettering.Fit(title, 26, w - 60), MenuPaint.Yellow);
         string text = folder != null
-            ? $"Put route files in {folder} to drive them here"
-            : "Routes need a data folder, and this run has none";
+            ? Texts.Format("routes.put_files", folder)
+            : Texts.Get("routes.need_folder");
         var lines = Wrap(text, 70, 4);
-        for (int i = 0; i < lines.Count; i++) t.Text(lines[i], new Vector2(w / 2f, 92 + i * 28), 22, MenuPaint.White);
-        t.Text("ADD EXAMPLES copies two routes there to start from", new Vector2(w / 2f, 92 + lines.Count * 28 + 14), 18, new Color(1, 1, 1, 0.7f));
+        for (int i = 0; i < lines.Count; i++) t.Text(lines[i], new Vector2(w / 2f, 92 + i * 28), 22, MenuPaint.White, maxWidth: w - 40);
+        t.Text(Texts.Get("routes.examples_hint"), new Vector2(w / 2f, 92 + lines.Count * 28 + 14), 18, new Color(1, 1, 1, 0.7f), maxWidth: w - 40);
         return t;
     }
 
@@ -110,7 +114,7 @@ internal static partial class MenuArt
         int w = (int)RoutesNoteSize.X, h = (int)RoutesNoteSize.Y;
         var t = MenuPaint.New("MenuRoutesNote", w, h);
         t.FillRoundedRect(new Rect(0, 0, w, h), 14, new Color(0.03f, 0.06f, 0.16f, 0.6f));
-        t.Text(Wrap(text, 100, 1)[0], new Vector2(w / 2f, h / 2f), 18, MenuPaint.White);
+        t.Text(Wrap(text, 100, 1)[0], new Vector2(w / 2f, h / 2f), 18, MenuPaint.White, maxWidth: w - 24);
         return t;
     }
 
