@@ -21,6 +21,9 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public bool BenchRender { get; private set; }
+
+    /// <summary>Every other frame drawn without motion between physics steps and without the chase camera's clearance, the two costs reported.</summary>
+    public bool BenchMotion { get; private set; }
     public bool ListScenes { get; private set; }
     public string? InputScript { get; private set; }
     public string? DumpState { get; private set; }
@@ -69,6 +72,9 @@ public sealed class CommandLine
           --bench-render         print frames per second and p50/p95/p99 frame time at the end
                                  (the window runs uncapped, without vsync, to measure frame cost)
                                  for the scene the run ends in, with worst draws and triangles
+          --bench-motion         with --bench-render in a window: every other frame drawn without
+                                 motion between physics steps and without the chase camera's
+                                 clearance; prints both frames' costs and the two pieces' own time
           --bench-trace FILE     write every frame's time, main-thread CPU and log lines to FILE;
                                  a window driven by --autopilot then ends 60 frames after the
                                  level is done with
@@ -121,6 +127,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": cl.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--bench-render": cl.BenchRender = true; break;
+                case "--bench-motion": cl.BenchMotion = true; break;
                 case "--bench-trace": cl.BenchTrace = Value(); break;
                 case "--max-fps": cl.MaxFps = Int(0); break;
                 case "--list-scenes": cl.ListScenes = true; break;

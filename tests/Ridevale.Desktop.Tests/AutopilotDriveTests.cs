@@ -11,10 +11,10 @@ namespace Ridevale.Desktop.Tests;
 
 /// <summary>
 /// Every registered level is driven from its start to the level-complete page by the keyboard
-/// autopilot, as a player at the keys would: with bus 1, and the first level of each theme with each
-/// of the five buses. Each drive is its own headless game process (the game's statics are
-/// process-wide), several at once; each must serve every stop in order, earn its fares and finish
-/// without failing or logging an exception. The finish times are written to the test output.
+/// autopilot, as a player at the keys would, with each of the five buses. Each drive is its own
+/// headless game process (the game's statics are process-wide), several at once; each must serve
+/// every stop in order, earn its fares and finish without a knock, without failing and without
+/// logging an exception. The finish times are written to the test output.
 /// </summary>
 public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
 {
@@ -27,12 +27,10 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
     private sealed record Result(Drive Drive, string? Problem, double Finish, int Hits, double Wall);
 
     [Fact]
-    public void The_keyboard_autopilot_finishes_every_level_with_bus_1_and_a_level_of_each_theme_with_every_bus()
+    public void The_keyboard_autopilot_finishes_every_level_with_every_bus_without_a_knock()
     {
         var layouts = LevelScenes.Names.ToDictionary(s => s, s => LevelLayoutLoader.Load(s, LevelScenes.StopsOf(s)));
-        var drives = LevelScenes.Names.Select(s => new Drive(s, 1, layouts[s].Stops.Count)).ToList();
-        foreach (var first in LevelScenes.Names.GroupBy(s => layouts[s].Theme).Select(g => g.First()))
-            foreach (int bus in BusCatalogue.All.Skip(1).Select(b => b.Number)) drives.Add(new Drive(first, bus, layouts[first].Stops.Count));
+        var drives = LevelScenes.Names.SelectMany(s => BusCatalogue.All.Select(b => new Drive(s, b.Number, layouts[s].Stops.Count))).ToList();
 
         var clock = Stopwatch.StartNew();
         var results = new ConcurrentBag<Result>();
@@ -75,6 +73,7 @@ public class AutopilotDriveTests(ITestOutputHelper output) : IDisposable
             var expected = Enumerable.Range(1, d.Stops).Select(k => k.ToString(CultureInfo.InvariantCulture)).ToList();
             if (!stops.SequenceEqual(expected)) return $"stops served: {string.Join(", ", stops)}; expected 1 to {d.Stops}";
             if (log.FirstOrDefault(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase)) is { } ex) return ex;
+            if (hits > 0) return string.Join("; ", log.Where(l => l.StartsWith("hit ", StringComparison.Ordinal)));
             int coins = root.GetProperty("prefs").TryGetProperty("Score", out var s) ? s.GetInt32() : 0;
             if (coins != openDoors.Fare * d.Stops) return $"{coins} coins for {d.Stops} stops";
             return null;

@@ -12,9 +12,9 @@ public class CommandLineTests
             "--scene", "RenderTest", "--frames", "200", "--seed", "7", "--data-dir", "/tmp/x", "--headless",
             "--screenshot", "a.png@10", "--screenshot", "shot@2x.png", "--bench-render", "--input-script", "in.txt",
             "--dump-state", "s.json", "--size", "1024x640", "--fullscreen", "--msaa", "--no-ads",
-            "--bench-trace", "t.txt", "--max-fps", "60"]);
+            "--bench-trace", "t.txt", "--max-fps", "60", "--bench-motion"]);
         Assert.Equal(("RenderTest", 200, 7, "/tmp/x"), (cl.Scene, cl.Frames, cl.Seed, cl.DataDir));
-        Assert.True(cl.Headless && cl.BenchRender && cl.Fullscreen && cl.Msaa && cl.NoAds);
+        Assert.True(cl.Headless && cl.BenchRender && cl.BenchMotion && cl.Fullscreen && cl.Msaa && cl.NoAds);
         Assert.Equal([new ScreenshotRequest("a.png", 10), new ScreenshotRequest("shot@2x.png", null)], cl.Screenshots);
         Assert.Equal(("in.txt", "s.json", 1024, 640), (cl.InputScript, cl.DumpState, cl.Width, cl.Height));
         Assert.Equal(("t.txt", (int?)60), (cl.BenchTrace, cl.MaxFps));

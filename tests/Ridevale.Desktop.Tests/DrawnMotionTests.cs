@@ -13,14 +13,20 @@ namespace Ridevale.Desktop.Tests;
 /// physics leaves stands still on one frame in six; and a run drawn that way ends bit for bit where
 /// an undrawn one does.
 /// </summary>
-public class DrawnMotionTests(ITestOutputHelper output)
+public class DrawnMotionTests(ITestOutputHelper output) : IDisposable
 {
     private const int Window = 120;
 
-    private static GameHost Start(string scene)
+    // Each run its own data folder: the user's one may be locked by a game or another test run.
+    private readonly string _data = Directory.CreateTempSubdirectory("ridevale-drawn-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    private GameHost Start(string scene)
     {
         GameStatics.ResetAll();
-        var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads"]), 1280, 800);
+        string dir = Directory.CreateDirectory(Path.Combine(_data, Guid.NewGuid().ToString("N"))).FullName;
+        var host = GameSetup.CreateHost(CommandLine.Parse(["--headless", "--no-ads", "--data-dir", dir]), 1280, 800);
         host.Boot(scene);
         return host;
     }

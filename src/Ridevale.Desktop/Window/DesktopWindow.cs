@@ -45,6 +45,7 @@ public sealed class DesktopWindow : IDisposable
     private Task? _art;
     private readonly DrawBatch _batch;
     private readonly BetweenSteps _betweenSteps = new();
+    private readonly MotionBench? _motion;
     private bool _screenshotFailed;
     private long _drawCalls, _drawnFrames;
     private int _worstDraws, _worstTriangles;
@@ -75,6 +76,7 @@ public sealed class DesktopWindow : IDisposable
         _engine.Scenes.Loaded += _ => SweepCaches();
         _gate = new FirstDrawGate(_engine);
         _stats = cl.BenchRender ? new FrameStats() : null;
+        _motion = cl.BenchRender && cl.BenchMotion ? new MotionBench() : null;
         if (cl.BenchTrace != null) _trace = new BenchTrace(cl.BenchTrace, _engine.LogSink);
         if (cl.MaxFps is > 0) _pacer = new FramePacer(cl.MaxFps.Value);
         _fullscreenOption = _engine.PlayerOptions.Fullscreen;
@@ -130,7 +132,9 @@ public sealed class DesktopWindow : IDisposable
                 if (_cl.Frames is int last && frame >= last) break;
                 if (_trace != null && _pilot is { Outcome: not Ridevale.Game.AutopilotOutcome.Driving } && after-- <= 0) break;
                 _frame = ++frame;
+                _motion?.Begin(frame);
                 Frame(frame);
+                _motion?.End();
                 _pacer?.Wait();
                 _stats?.Tick();
                 _trace?.Frame(frame, _engine.Scenes.CurrentName);
@@ -148,6 +152,7 @@ public sealed class DesktopWindow : IDisposable
                 $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_msaa ? " msaa" : "")}, {(double)_drawCalls / Math.Max(1, _drawnFrames):0.0} draws a frame, worst {_worstDraws} draws {_worstTriangles} triangles");
             Console.WriteLine(_stats.Report(_engine.Scenes.CurrentName, mode));
             Console.WriteLine(_stats.CpuReport(_engine.Scenes.CurrentName));
+            if (_motion != null) Console.WriteLine(_motion.Report(_engine.Scenes.CurrentName));
             var shown = _shown.ToDictionary(x => x.Scene, x => x.AtMs);
             foreach (var (name, ms) in _built)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -265,9 +270,16 @@ public sealed class DesktopWindow : IDisposable
     private void DrawGame(int w, int h)
     {
         // Bodies drawn between their physics steps, put back before anything else runs.
-        _betweenSteps.Place(_engine);
+        long placing = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_motion is not { On: false }) _betweenSteps.Place(_engine);
+        _motion?.Placed(System.Diagnostics.Stopwatch.GetTimestamp() - placing);
         try { _scene.Draw(_engine, w, h); }
-        finally { _betweenSteps.Restore(); }
+        finally
+        {
+            placing = System.Diagnostics.Stopwatch.GetTimestamp();
+            _betweenSteps.Restore();
+            _motion?.Placed(System.Diagnostics.Stopwatch.GetTimestamp() - placing);
+        }
         _drawCalls += _scene.DrawCalls;
         _worstDraws = Math.Max(_worstDraws, _scene.DrawCalls);
         _worstTriangles = Math.Max(_worstTriangles, _scene.Triangles);
@@ -357,6 +369,7 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _motion?.Dispose();
         _audio.Dispose();
         _host.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

@@ -56,6 +56,21 @@ public sealed class ChaseClearance
     /// </summary>
     public Vector3 Clear(Vector3 wanted, Transform bus, BusGeometry geometry)
     {
+        if (!Enabled) return wanted;
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
+        var at = ClearOf(wanted, bus, geometry);
+        SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - from;
+        return at;
+    }
+
+    /// <summary>Off, the camera stands where it wants: the bench's alternate frames, to weigh the clearance.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Stopwatch ticks spent clearing the view so far.</summary>
+    public long SpentTicks { get; private set; }
+
+    private Vector3 ClearOf(Vector3 wanted, Transform bus, BusGeometry geometry)
+    {
         var look = bus.TransformPoint(geometry.Centre + new Vector3(0, geometry.Height * 0.6f, 0));
         var toCam = wanted - look;
         float reach = toCam.Length();

@@ -6,10 +6,12 @@ namespace Ridevale.Game;
 /// How a bus drives: the body's mass (kg), its top speed (km/h), the front wheels' steering lock
 /// (degrees: the turning circle grows with the wheelbase, the articulated bus's widest), the most the
 /// engine pulls (m/s²: less for more mass on about the same power), the service brake's torque per
-/// wheel (N m: 0.44-0.50 g from 40 km/h, the heaviest stopping longest) and how far the drawn body
-/// leans outward of a turn for each m/s² of sideways pull (degrees: the double-decker most).
+/// wheel (N m: 0.44-0.50 g from 40 km/h, the heaviest stopping longest), how far the drawn body
+/// leans outward of a turn for each m/s² of sideways pull (degrees: the double-decker most) and the
+/// engine's peak torque (N m: what pulls once the low gears are past the traction cap, so the
+/// coach's bigger engine makes it the quickest from about 50 km/h up).
 /// </summary>
-public readonly record struct BusTuning(float Mass, float TopKmh, float SteerLock, float Drive = 2.3f, float BrakeTorque = 6500f, float LeanPerMs2 = 0.1f);
+public readonly record struct BusTuning(float Mass, float TopKmh, float SteerLock, float Drive = 2.3f, float BrakeTorque = 6500f, float LeanPerMs2 = 0.1f, float EngineTorque = 2100f);
 
 /// <summary>One door leaf's move at a stop: which leaf, its open and its closed local y angle (degrees).</summary>
 public readonly record struct DoorMove(string Leaf, float Open, float Closed);
@@ -89,7 +91,7 @@ public static class BusCatalogue
         new()
         {
             Number = 5, DisplayName = "Coach", Price = 25000, UnlockKey = gameEnum.Truck5UnLocked,
-            Tuning = new(Mass: 13000f, TopKmh: 76f, SteerLock: 34f, Drive: 2.15f, BrakeTorque: 6750f),
+            Tuning = new(Mass: 13000f, TopKmh: 76f, SteerLock: 34f, Drive: 2.15f, BrakeTorque: 6750f, EngineTorque: 2600f),
             Doors = [Leaf(SceneObjects.FrontDoor1), Leaf(SceneObjects.BackDoor2), Leaf(SceneObjects.BackDoor1)],
             Design = BusDesigns.Coach,
         },

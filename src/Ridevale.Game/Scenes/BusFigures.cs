@@ -32,16 +32,17 @@ public sealed record BusFigures(float TopKmh, float ZeroTo50Seconds, float Lengt
     public static float SecondsTo(int bus, float kmh)
     {
         var tuning = BusCatalogue.Get(bus).Tuning;
-        return Accelerate(tuning.Mass, BusDesigns.Get(bus).WheelRadius, tuning.TopKmh, tuning.Drive, kmh);
+        return Accelerate(tuning.Mass, BusDesigns.Get(bus).WheelRadius, tuning.TopKmh, tuning.Drive, tuning.EngineTorque, kmh);
     }
 
     /// <summary>Full throttle from rest in the physics step, with the controller's gearbox and traction cap, the tyres' rolling resistance and body drag.</summary>
-    private static float Accelerate(float mass, float radius, float topKmh, float traction, float kmh)
+    private static float Accelerate(float mass, float radius, float topKmh, float traction, float engineTorque, float kmh)
     {
         const float dt = 1f / 50f, bodyDrag = 0.05f;
         float target = kmh / 3.6f;
         var probe = new VehicleController();
         var gearbox = probe.Gearbox;
+        gearbox.PeakTorque = engineTorque;
         float rolling = new WheelCollider().RollingResistance * 9.81f;
         float v = 0f, t = 0f, top = topKmh / 3.6f;
         while (v < target && t < 60f)

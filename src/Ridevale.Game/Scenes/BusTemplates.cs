@@ -80,6 +80,7 @@ public static class BusTemplates
         vehicle.TopSpeedKmh = top;
         vehicle.MaxSteerAngle = steerLock;
         vehicle.MaxDriveAcceleration = tuning.Drive;
+        vehicle.Gearbox.PeakTorque = tuning.EngineTorque;
         vehicle.BrakeTorque = tuning.BrakeTorque;
         // The body on its springs: the nose dips under braking and squats pulling away, then settles.
         var pitch = look.AddComponent<BodyPitch>();

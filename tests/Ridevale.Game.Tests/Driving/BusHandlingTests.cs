@@ -14,7 +14,7 @@ public class BusHandlingTests(ITestOutputHelper output)
 {
     private const string Yard = "HandlingYard";
 
-    public sealed record Figures(int Bus, float To30, float To50, float StopMetres, float StopG, float Circle, float Roll, float Dip);
+    public sealed record Figures(int Bus, float To30, float To50, float StopMetres, float StopG, float Circle, float Roll, float Dip, float From50 = 0);
 
     private static GameHost Start(int bus)
     {
@@ -105,8 +105,27 @@ public class BusHandlingTests(ITestOutputHelper output)
             }
             host.KeyUp(k);
         }
-        return new Figures(n, to30, to50, metres, g, circle, roll, dip);
+        return new Figures(n, to30, to50, metres, g, circle, roll, dip, TopEnd(n));
     }
+
+    /// <summary>Seconds from 50 to <see cref="TopEndKmh"/> at full throttle on a fresh run: the pull left near the slowest bus's top speed.</summary>
+    private static float TopEnd(int n)
+    {
+        using var host = Start(n);
+        var bus = host.FindAny("YardBus")!;
+        float at50 = 0;
+        host.KeyDown(Key.W);
+        for (int f = 1; f < 60 * 90; f++)
+        {
+            host.Step();
+            if (at50 == 0 && Kmh(bus) >= 50) at50 = f / 60f;
+            if (Kmh(bus) >= TopEndKmh) return f / 60f - at50;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>Just under the slowest bus's governor.</summary>
+    private const float TopEndKmh = 58f;
 
     /// <summary>Nose-down pitch, degrees.</summary>
     private static float Pitch(Transform t) => MathF.Asin(Math.Clamp(-t.Forward.Y, -1, 1)) * MathEx.Rad2Deg;
@@ -117,13 +136,14 @@ public class BusHandlingTests(ITestOutputHelper output)
     public void The_buses_differ_as_their_size_and_weight_say()
     {
         var f = Enumerable.Range(1, 5).Select(n => Measure(n, output)).ToList();
-        output.WriteLine("bus  0-30 s  0-50 s  stop 40->0 m  g     circle m  roll deg  dip deg");
+        output.WriteLine("bus  0-30 s  0-50 s  50-58 s  stop 40->0 m  g     circle m  roll deg  dip deg");
         foreach (var x in f)
-            output.WriteLine(FormattableString.Invariant($"{x.Bus,3}  {x.To30,6:0.00}  {x.To50,6:0.00}  {x.StopMetres,12:0.0}  {x.StopG,4:0.00}  {x.Circle,8:0.0}  {x.Roll,8:0.0}  {x.Dip,7:0.0}"));
+            output.WriteLine(FormattableString.Invariant($"{x.Bus,3}  {x.To30,6:0.00}  {x.To50,6:0.00}  {x.From50,7:0.00}  {x.StopMetres,12:0.0}  {x.StopG,4:0.00}  {x.Circle,8:0.0}  {x.Roll,8:0.0}  {x.Dip,7:0.0}"));
 
         var metro = f[0];
         Assert.InRange(metro.To50, 8f, 9.5f);
         Assert.All(f.Skip(1), x => Assert.True(x.To30 >= metro.To30 && x.To50 > metro.To50, $"bus {x.Bus} gathers speed as fast as the lightest"));
+        Assert.Equal(5, f.MinBy(x => x.From50)!.Bus);   // the coach pulls hardest from 50 km/h up
         Assert.All(f, x => Assert.InRange(x.StopG, 0.4f, 0.52f));   // about 0.4-0.5 g
         Assert.All(f, x => Assert.InRange(x.StopMetres, 12f, 16f));
         Assert.Equal(2, f.MaxBy(x => x.StopMetres)!.Bus);   // the heaviest stops longest
