@@ -72,7 +72,9 @@ public sealed class ScreenPins : Behaviour
         var cam = Camera.Main;
         float w = Screen.Width, h = Screen.Height, k = h / 800f;
         float ph = PinHeight * k, pw = ph * 256f / 300f;
-        float left = Margin * k, right = w - Margin * k - pw, bottom = Margin * k, top = h - TopBar * k - ph;
+        // Room at the side edges for the arrow that stands beside a held pin, not over its label.
+        float side = Margin * k + ArrowSize * k * 0.8f;
+        float left = side, right = w - side - pw, bottom = Margin * k, top = h - TopBar * k - ph;
         // Over the middle of the top edge nothing else is drawn; at the corners the bars are.
         float ClampY(float x, float y) =>
             Math.Clamp(y, bottom, x > MiddleFrom * k && x + pw < w - MiddleFrom * k ? h - Margin * k - ph : top);
@@ -128,8 +130,8 @@ public sealed class ScreenPins : Behaviour
             var r = p.Rect;
             var at = dir switch
             {
-                0 => new Rect(r.X - a * 0.2f, r.Y + r.Height * 0.55f - a / 2, a, a),
-                1 => new Rect(r.X + r.Width - a * 0.8f, r.Y + r.Height * 0.55f - a / 2, a, a),
+                0 => new Rect(r.X - a * 0.8f, r.Y + r.Height * 0.55f - a / 2, a, a),
+                1 => new Rect(r.X + r.Width - a * 0.2f, r.Y + r.Height * 0.55f - a / 2, a, a),
                 2 => new Rect(r.X + r.Width / 2 - a / 2, r.Y + r.Height - a * 0.6f, a, a),
                 _ => new Rect(r.X + r.Width / 2 - a / 2, r.Y - a * 0.4f, a, a),
             };
